@@ -1,0 +1,44 @@
+namespace Orbelian.Engine.Core;
+
+/// <summary>A part of a scene object. Plain components have no hooks; <see cref="Behaviour"/> adds them.</summary>
+public abstract class Component : EngineObject
+{
+    private GameObject? gameObject;
+
+    public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
+
+    public Transform Transform => GameObject.Transform;
+
+    public new string Name
+    {
+        get => GameObject.Name;
+        set => GameObject.Name = value;
+    }
+
+    public string Tag
+    {
+        get => GameObject.Tag;
+        set => GameObject.Tag = value;
+    }
+
+    internal override string NameForLog => gameObject is null ? GetType().Name : $"{gameObject.Name} ({GetType().Name})";
+
+    internal void Attach(GameObject owner) => gameObject = owner;
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    public bool TryGetComponent<T>(out T component) where T : class => GameObject.TryGetComponent(out component);
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInParent<T>(includeInactive);
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
+
+    public bool CompareTag(string tag) => GameObject.Tag == tag;
+
+    /// <summary>Called on the clone after every field of the tree has been copied, before any hook.</summary>
+    protected internal virtual void OnCloned()
+    {
+    }
+}

@@ -1,0 +1,6 @@
+namespace Orbelian.Engine.Logging;
+
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Orbelian.Engine.Core;
+
+namespace Orbelian.Engine.Rendering;
+
+/// <summary>A named region of a texture with a pivot; 100 pixels make one world unit.</summary>
+public sealed class Sprite : EngineObject
+{
+    public const float DefaultPixelsPerUnit = 100f;
+
+    public Sprite(string name, Texture texture, int x, int y, int width, int height, Vector2 pivot, float pixelsPerUnit = DefaultPixelsPerUnit)
+    {
+        Name = name;
+        Texture = texture;
+        X = x;
+        Y = y;
+        Width = width;
+        Height = height;
+        Pivot = pivot;
+        PixelsPerUnit = pixelsPerUnit;
+    }
+
+    public Texture Texture { get; }
+
+    /// <summary>Left edge of the region in texture pixels.</summary>
+    public int X { get; }
+
+    /// <summary>Top edge of the region in texture pixels.</summary>
+    public int Y { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>Pivot in the region, (0, 0) bottom-left to (1, 1) top-right.</summary>
+    public Vector2 Pivot { get; }
+
+    public float PixelsPerUnit { get; }
+
+    /// <summary>Size in world units.</summary>
+    public Vector2 WorldSize => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
+}

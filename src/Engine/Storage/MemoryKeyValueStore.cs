@@ -1,0 +1,15 @@
+namespace Orbelian.Engine.Storage;
+
+/// <summary>A store that lives only as long as the process: tests and runs without a data folder.</summary>
+public sealed class MemoryKeyValueStore : IKeyValueStore
+{
+    private readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
+
+    public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetString(string key, string value) => values[key] = value;
+
+    public void DeleteKey(string key) => values.Remove(key);
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+}
