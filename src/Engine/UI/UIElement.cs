@@ -7,10 +7,11 @@ namespace Orbelian.Engine.UI;
 /// <summary>
 /// A rectangle of the UI laid out in its parent's rectangle: anchors (fractions of the parent's rect),
 /// a size added to the anchors' span, a pivot and the pivot's position from the anchors.
-/// Units are canvas units (the canvas is 1080 × 1920), y up. The object's transform carries the position
-/// (so moving the transform moves the element); the anchored position is kept when the element is placed
-/// under another parent or its parent changes size. Several UI components on one object share the layout
-/// of the first. Subclasses that override <see cref="OnEnable"/> call the base.
+/// Units are canvas units (the canvas is 1080 × 1920), y up. The anchored position starts at zero and is
+/// kept when the element is first laid out, placed under another parent or its parent changes size; the
+/// object's transform follows it, and moving the transform of a laid-out element moves the element.
+/// Templates therefore place their elements with <see cref="AnchoredPosition"/>. Several UI components on
+/// one object share the layout of the first. Subclasses that override <see cref="OnEnable"/> call the base.
 /// </summary>
 public class UIElement : Behaviour
 {
@@ -21,7 +22,6 @@ public class UIElement : Behaviour
     private Vector2 pivot = Half;
     private Vector2 sizeDelta = new(100f, 100f);
     private Vector2 anchoredPosition;
-    private bool anchoredKnown;
     private bool raycastTarget;
 
     [NonSerialized] private bool synced;
@@ -151,15 +151,15 @@ public class UIElement : Behaviour
     }
 
     /// <summary>
-    /// Brings the transform and the anchored position into agreement: under a new parent or a parent of a
-    /// new shape the anchored position is kept and the transform moves; otherwise a moved transform gives
-    /// the new anchored position.
+    /// Brings the transform and the anchored position into agreement: at the first layout, under a new parent
+    /// or in a parent of a new shape the anchored position is kept and the transform moves; otherwise a moved
+    /// transform gives the new anchored position.
     /// </summary>
     internal void Sync(Rect parentRect)
     {
         var parent = Transform.Parent;
         var reference = ReferencePoint(parentRect);
-        if (anchoredKnown && (!synced || parent != syncedParent || parentRect != syncedParentRect))
+        if (!synced || parent != syncedParent || parentRect != syncedParentRect)
         {
             SetLocalXY(reference + anchoredPosition);
         }
@@ -168,7 +168,6 @@ public class UIElement : Behaviour
             var local = Transform.LocalPosition;
             anchoredPosition = new Vector2(local.X, local.Y) - reference;
         }
-        anchoredKnown = true;
         synced = true;
         syncedParent = parent;
         syncedParentRect = parentRect;
@@ -177,7 +176,6 @@ public class UIElement : Behaviour
     private void Place(Vector2 anchored, Rect parentRect)
     {
         anchoredPosition = anchored;
-        anchoredKnown = true;
         SetLocalXY(ReferencePoint(parentRect) + anchored);
     }
 
