@@ -3,5 +3,6 @@ public static class OrbelianStarter
 {
     public static void Start()
     {
+        Account.Instance.Load();
     }
 }
