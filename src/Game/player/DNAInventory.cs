@@ -8,8 +8,6 @@ public sealed class DNAInventory : SingletonComponent<DNAInventory>
 
     public DNAInventory() => Research = new ResearchTable<DnaId, DnaResearchData>(id => LevelUp(id));
 
-    public bool Initialized { get; private set; }
-
     public ResearchTable<DnaId, DnaResearchData> Research { get; }
 
     protected override void OnAwake() => DontDestroyOnLoad(GameObject);
@@ -17,7 +15,6 @@ public sealed class DNAInventory : SingletonComponent<DNAInventory>
     /// <summary>Files an upgrade for every saved entry that names a known kind.</summary>
     public void Initialize(PlayerData playerState)
     {
-        Initialized = true;
         if (playerState.Dnas is null) return;
         foreach (var saved in playerState.Dnas)
         {

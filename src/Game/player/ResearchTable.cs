@@ -10,8 +10,6 @@ public sealed class ResearchTable<TId, TRecord> where TId : struct, Enum where T
     /// <param name="levelUp">Raises the item one level when its research completes.</param>
     public ResearchTable(Action<TId> levelUp) => this.levelUp = levelUp;
 
-    public int Count => records.Count;
-
     /// <summary>Files the record under the id; none removes the id's research.</summary>
     public void Set(TId id, TRecord? record)
     {

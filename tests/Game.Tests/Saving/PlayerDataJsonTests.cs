@@ -7,7 +7,7 @@ namespace Orbelian.Game.Tests.Saving;
 public sealed class PlayerDataJsonTests
 {
     /// <summary>Every field off its default, with the values that trip number and text writers: fractions, Korean, quotes, extremes.</summary>
-    internal static PlayerData EveryRecordFilled() => new()
+    private static PlayerData EveryRecordFilled() => new()
     {
         WeaponStoreLevel = 3,
         TotalClearedPlanet = 2,
