@@ -56,11 +56,7 @@ public sealed class Account : SingletonComponent<Account>
     public void Load()
     {
         var state = ReadSavedGame();
-        if (state is null)
-        {
-            TotalClearedPlanet = 0;
-        }
-        else
+        if (state is not null)
         {
             MerchantLevel = state.WeaponStoreLevel;
             TotalClearedPlanet = state.TotalClearedPlanet;
