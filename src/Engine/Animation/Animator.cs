@@ -295,35 +295,9 @@ public sealed class Animator : Behaviour
         Publish(animationEvents, animationEvent);
     }
 
-    internal void RaiseStateEnter(int layer, ControllerLayout.State state, float normalizedTime)
-    {
-        var info = MakeStateInfo(state, normalizedTime);
-        var list = behaviours[state.GlobalIndex];
-        if (list is not null)
-        {
-            foreach (var behaviour in list)
-            {
-                try { behaviour.OnStateEnter(this, info, layer); }
-                catch (Exception e) { Guard.Report(e, this); }
-            }
-        }
-        Publish(stateEnters, new AnimatorStateEvent(info, layer));
-    }
+    internal void RaiseStateEnter(int layer, ControllerLayout.State state, float normalizedTime) => RaiseStateChange(layer, state, normalizedTime, entering: true);
 
-    internal void RaiseStateExit(int layer, ControllerLayout.State state, float normalizedTime)
-    {
-        var info = MakeStateInfo(state, normalizedTime);
-        var list = behaviours[state.GlobalIndex];
-        if (list is not null)
-        {
-            foreach (var behaviour in list)
-            {
-                try { behaviour.OnStateExit(this, info, layer); }
-                catch (Exception e) { Guard.Report(e, this); }
-            }
-        }
-        Publish(stateExits, new AnimatorStateEvent(info, layer));
-    }
+    internal void RaiseStateExit(int layer, ControllerLayout.State state, float normalizedTime) => RaiseStateChange(layer, state, normalizedTime, entering: false);
 
     internal void RaiseStateUpdate(int layer, ControllerLayout.State state, float normalizedTime)
     {
@@ -335,6 +309,25 @@ public sealed class Animator : Behaviour
             try { behaviour.OnStateUpdate(this, info, layer); }
             catch (Exception e) { Guard.Report(e, this); }
         }
+    }
+
+    private void RaiseStateChange(int layer, ControllerLayout.State state, float normalizedTime, bool entering)
+    {
+        var info = MakeStateInfo(state, normalizedTime);
+        var list = behaviours[state.GlobalIndex];
+        if (list is not null)
+        {
+            foreach (var behaviour in list)
+            {
+                try
+                {
+                    if (entering) behaviour.OnStateEnter(this, info, layer);
+                    else behaviour.OnStateExit(this, info, layer);
+                }
+                catch (Exception e) { Guard.Report(e, this); }
+            }
+        }
+        Publish(entering ? stateEnters : stateExits, new AnimatorStateEvent(info, layer));
     }
 
     private void Advance(float deltaTime)

@@ -11,10 +11,8 @@ public sealed class AnimatorController : RuntimeAnimatorController
 {
     private readonly List<AnimatorControllerParameter> parameters = new();
     private readonly List<AnimatorControllerLayer> layers = new();
-    private readonly List<AnimationClip> clips = new();
     private int version;
     private int clipVersion;
-    private int clipsListVersion = -1;
     private ControllerLayout? layout;
 
     public AnimatorController(string name = "AnimatorController")
@@ -25,24 +23,6 @@ public sealed class AnimatorController : RuntimeAnimatorController
     public IReadOnlyList<AnimatorControllerParameter> Parameters => parameters;
 
     public IReadOnlyList<AnimatorControllerLayer> Layers => layers;
-
-    public override IReadOnlyList<AnimationClip> AnimationClips
-    {
-        get
-        {
-            if (clipsListVersion == clipVersion) return clips;
-            clips.Clear();
-            foreach (var layer in layers)
-            {
-                foreach (var state in layer.States)
-                {
-                    if (state.Clip is not null && !clips.Contains(state.Clip)) clips.Add(state.Clip);
-                }
-            }
-            clipsListVersion = clipVersion;
-            return clips;
-        }
-    }
 
     internal override AnimatorController StateMachine => this;
 

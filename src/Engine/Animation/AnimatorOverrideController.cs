@@ -10,9 +10,7 @@ namespace Orbelian.Engine.Animation;
 public sealed class AnimatorOverrideController : RuntimeAnimatorController
 {
     private readonly Dictionary<string, AnimationClip> overrides = new();
-    private readonly List<AnimationClip> clips = new();
     private int overrideVersion;
-    private int clipsListVersion = -1;
 
     public AnimatorOverrideController(AnimatorController? baseController)
     {
@@ -49,25 +47,6 @@ public sealed class AnimatorOverrideController : RuntimeAnimatorController
                 overrides[originalClipName] = value;
             }
             overrideVersion++;
-        }
-    }
-
-    public override IReadOnlyList<AnimationClip> AnimationClips
-    {
-        get
-        {
-            if (clipsListVersion == ClipVersion) return clips;
-            clips.Clear();
-            if (BaseController is not null)
-            {
-                foreach (var original in BaseController.AnimationClips)
-                {
-                    var clip = Resolve(original)!;
-                    if (!clips.Contains(clip)) clips.Add(clip);
-                }
-            }
-            clipsListVersion = ClipVersion;
-            return clips;
         }
     }
 
