@@ -22,8 +22,6 @@ internal sealed class AnimatorSystem
         world.AddStageHandler(FrameStage.Update, StageOrder, Step);
     }
 
-    public int Count => animators.Count - holes;
-
     public static AnimatorSystem Of(World world) => world.GetService(static w => new AnimatorSystem(w));
 
     public void Add(Animator animator)
