@@ -53,14 +53,20 @@ public abstract class EngineObject
     }
 
     /// <summary>Deep clone of a template's tree into the active scene.</summary>
-    public static GameObject Instantiate(GameObject template, Transform? parent = null, bool worldPositionStays = false) =>
+    public static GameObject Instantiate(GameObject template) => ObjectCloner.InstantiateTree(template, null, null, null, false);
+
+    public static GameObject Instantiate(GameObject template, Transform? parent) => ObjectCloner.InstantiateTree(template, parent, null, null, false);
+
+    public static GameObject Instantiate(GameObject template, Transform? parent, bool worldPositionStays) =>
         ObjectCloner.InstantiateTree(template, parent, null, null, worldPositionStays);
 
     public static GameObject Instantiate(GameObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         ObjectCloner.InstantiateTree(template, parent, position, rotation, false);
 
     /// <summary>Instantiates the template and answers the clone's component that corresponds to the given one.</summary>
-    public static T Instantiate<T>(T original, Transform? parent = null) where T : EngineObject
+    public static T Instantiate<T>(T original) where T : EngineObject => Instantiate(original, null);
+
+    public static T Instantiate<T>(T original, Transform? parent) where T : EngineObject
     {
         switch (original)
         {

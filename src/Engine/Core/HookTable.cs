@@ -16,15 +16,16 @@ internal static class HookTable
         if (Overrides(type, "Update")) kinds |= HookKind.Update;
         if (Overrides(type, "LateUpdate")) kinds |= HookKind.LateUpdate;
         if (Overrides(type, "FixedUpdate")) kinds |= HookKind.FixedUpdate;
-        if (Overrides(type, "OnApplicationPause")) kinds |= HookKind.ApplicationPause;
+        if (Overrides(type, "OnApplicationPause", typeof(bool))) kinds |= HookKind.ApplicationPause;
         if (Overrides(type, "OnApplicationQuit")) kinds |= HookKind.ApplicationQuit;
-        if (Overrides(type, "OnApplicationFocus")) kinds |= HookKind.ApplicationFocus;
+        if (Overrides(type, "OnApplicationFocus", typeof(bool))) kinds |= HookKind.ApplicationFocus;
         return kinds;
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides(Type type, string name, params Type[] parameters)
     {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+        // Looked up by signature: a behaviour may have public overloads of a hook's name (an animator's Update(float)).
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Behaviour) && method.DeclaringType != typeof(Behaviour);
     }
 }

@@ -1,5 +1,4 @@
 using Orbelian.Engine.Core;
-using Orbelian.Engine.Logging;
 
 /// <summary>
 /// Base of the game's services that exist once. <see cref="Instance"/> creates the service on first use;
@@ -7,8 +6,6 @@ using Orbelian.Engine.Logging;
 /// </summary>
 public abstract class SingletonComponent<T> : Behaviour where T : SingletonComponent<T>, new()
 {
-    public const string DuplicateMessage = "중복된 singleton 생성입니다. {0}";
-
     private static T? instance;
 
     public static T Instance
@@ -32,7 +29,7 @@ public abstract class SingletonComponent<T> : Behaviour where T : SingletonCompo
     {
         if (instance is not null && !instance.IsDestroyed && instance != this)
         {
-            Log.Error(string.Format(DuplicateMessage, GetType().Name), this);
+            SingletonLog.Duplicate(this);
             Destroy(GameObject);
             return;
         }

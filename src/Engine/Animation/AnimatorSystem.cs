@@ -1,0 +1,72 @@
+using Orbelian.Engine.Core;
+
+namespace Orbelian.Engine.Animation;
+
+/// <summary>
+/// Steps every enabled animator of a world once a frame, after the per-frame hooks and before routines,
+/// so game code that sets parameters in its per-frame hook sees the result drawn in the same frame.
+/// </summary>
+internal sealed class AnimatorSystem
+{
+    public const int StageOrder = 0;
+
+    private readonly World world;
+
+    // Removal leaves a hole, filled in after the frame's stepping, so animators may come and go while it runs.
+    private readonly List<Animator?> animators = new();
+    private int holes;
+
+    private AnimatorSystem(World world)
+    {
+        this.world = world;
+        world.AddStageHandler(FrameStage.Update, StageOrder, Step);
+    }
+
+    public static AnimatorSystem Of(World world) => world.GetService(static w => new AnimatorSystem(w));
+
+    public void Add(Animator animator)
+    {
+        if (animator.SystemSlot >= 0) return;
+        animator.SystemSlot = animators.Count;
+        animators.Add(animator);
+    }
+
+    public void Remove(Animator animator)
+    {
+        var slot = animator.SystemSlot;
+        if (slot < 0 || slot >= animators.Count || !ReferenceEquals(animators[slot], animator)) return;
+        animators[slot] = null;
+        animator.SystemSlot = -1;
+        holes++;
+    }
+
+    public void Step()
+    {
+        var scaled = world.Time.DeltaTime;
+        var unscaled = world.Time.UnscaledDeltaTime;
+        // Animators enabled during the stepping start with the next frame.
+        var count = animators.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var animator = animators[i];
+            if (animator is null) continue;
+            try { animator.StepFrame(scaled, unscaled); }
+            catch (Exception e) { Guard.Report(e, animator); }
+        }
+        if (holes > 0) Compact();
+    }
+
+    private void Compact()
+    {
+        var kept = 0;
+        for (var i = 0; i < animators.Count; i++)
+        {
+            var animator = animators[i];
+            if (animator is null) continue;
+            animator.SystemSlot = kept;
+            animators[kept++] = animator;
+        }
+        animators.RemoveRange(kept, animators.Count - kept);
+        holes = 0;
+    }
+}

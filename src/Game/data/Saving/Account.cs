@@ -1,0 +1,233 @@
+using System.Globalization;
+using GameState;
+using Gift;
+using Orbelian.Engine.Core;
+using Orbelian.Engine.Logging;
+using Orbelian.Engine.Storage;
+using WeaponSockets;
+
+/// <summary>
+/// Owner of the saved game. At start-up it reads the one saved text and hands each piece to the
+/// inventory that owns it; every save gathers all pieces back and writes the whole text again. Changes
+/// that come in bursts only mark the account dirty and are written at the next convenient moment:
+/// when the basement panel closes, when the player quits, when the window is minimised, loses focus or closes.
+/// </summary>
+public sealed class Account : SingletonComponent<Account>
+{
+    public const string GameStateKey = "kGameState";
+
+    /// <summary>An unreadable saved text is kept under this prefix and the time it was found, never thrown away.</summary>
+    public const string UnreadableKeyPrefix = "kGameState.unreadable.";
+
+    /// <summary>The weapons the account holds until the weapon inventory takes them over; see <see cref="LoadWeapons"/>.</summary>
+    private List<UnitWeapon> weapons = new();
+
+    public int MerchantLevel { get; set; }
+
+    public int TotalClearedPlanet { get; set; }
+
+    public int TotalClearedZoneUnique { get; set; }
+
+    public int TotalClearedZone { get; set; }
+
+    /// <summary>Whole seconds played in zones, cleared or failed.</summary>
+    public int TotalZonePlayedTime { get; set; }
+
+    public string LastPlanetName { get; set; } = "";
+
+    public bool TutorialCleared { get; set; }
+
+    public bool NeedLobbyTutorial { get; set; }
+
+    /// <summary>When the merchant's next refill is free, in UTC; tick 0, like any past time, means now.</summary>
+    public DateTime MerchantRefillTime = RefillDue;
+
+    /// <summary>The merchant's offers; none until the first refill.</summary>
+    public List<UnitWeapon>? MerchantWeapons { get; set; }
+
+    /// <summary>There are changes not written yet.</summary>
+    public bool IsDirty { get; private set; }
+
+    private static DateTime RefillDue => new(0, DateTimeKind.Utc);
+
+    protected override void OnAwake() => DontDestroyOnLoad(GameObject);
+
+    /// <summary>Reads the saved game, or starts a fresh one, and fills every inventory.</summary>
+    public void Load()
+    {
+        var state = ReadSavedGame();
+        if (state is not null)
+        {
+            MerchantLevel = state.WeaponStoreLevel;
+            TotalClearedPlanet = state.TotalClearedPlanet;
+            TotalClearedZoneUnique = state.TotalClearedZoneUnique;
+            TotalClearedZone = state.TotalClearedZone;
+            TotalZonePlayedTime = state.TotalZonePlayedTime;
+            LastPlanetName = state.LastPlanetName;
+            TutorialCleared = state.TutorialCleared;
+            NeedLobbyTutorial = state.LobbyTutorialCleared;
+            MerchantRefillTime = RefillTimeFromTicks(state.MerchantRefillTime);
+            MerchantWeapons = state.MerchantWeapons;
+            GameCurrencyInventory.Instance.Set(GameCurrencyType.R1, state.EssenceCount);
+            CharacterInventory.Instance.Set(UnitId.Player, state.PlayerLevel);
+        }
+
+        var record = state ?? new PlayerData();
+        var skills = UnitSkillInventory.Instance;
+        foreach (var skill in record.Skills ?? StartingSkills()) skills.Set(skill.SkillId, skill);
+        foreach (var research in record.Research ?? new List<SkillResearchData>()) skills.SetResearch(research.SkillId, research);
+
+        GiftInventory.Instance.Initialize(record);
+
+        var dnas = DNAInventory.Instance;
+        dnas.Initialize(record);
+        foreach (var research in record.DnaResearch ?? new List<DnaResearchData>()) dnas.SetResearch(research.Id, research);
+
+        LoadWeapons(record);
+        PlanetZoneHistoryManager.Instance.Initialize(record);
+        IsDirty = false;
+    }
+
+    /// <summary>Gathers the whole game from every inventory and writes it at once.</summary>
+    public void Save()
+    {
+        var text = PlayerDataJson.Write(Gather());
+        try
+        {
+            PersistentStore.Store.SetString(GameStateKey, text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Stay dirty: the next save point tries again, and the text stored before is untouched.
+            IsDirty = true;
+            Log.Error($"The game could not be saved ({e.Message}); the previous saved game stays and the next save tries again");
+            return;
+        }
+        IsDirty = false;
+    }
+
+    public void SetDirty() => IsDirty = true;
+
+    public void SaveIfDirty()
+    {
+        if (IsDirty) Save();
+    }
+
+    /// <summary>Records a cleared visit of the zone (which saves) and raises the merchant's level; a rise makes a refill due.</summary>
+    public void CompleteZone(string planetName, string zoneName, float playTime)
+    {
+        PlanetZoneHistoryManager.Instance.UpdateZone(planetName, zoneName, true, playTime);
+        var newLevel = MerchantLevelAfterClear();
+        if (newLevel > MerchantLevel) MerchantRefillTime = RefillDue;
+        MerchantLevel = newLevel;
+    }
+
+    /// <summary>Records a failed visit of the zone, which saves.</summary>
+    public void FailZone(string planetName, string zoneName, float playTime) =>
+        PlanetZoneHistoryManager.Instance.UpdateZone(planetName, zoneName, false, playTime);
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) SaveIfDirty();
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused) SaveIfDirty();
+    }
+
+    protected override void OnApplicationQuit() => SaveIfDirty();
+
+    private PlayerData Gather()
+    {
+        var skills = UnitSkillInventory.Instance;
+        // Due research settles before the skill list is taken: a research that completes now may bring a
+        // skill the player did not own, and the list must hold it.
+        var research = skills.GetResearch(true);
+        var dnas = DNAInventory.Instance;
+        var history = PlanetZoneHistoryManager.Instance;
+        return new PlayerData
+        {
+            WeaponStoreLevel = MerchantLevel,
+            TotalClearedPlanet = TotalClearedPlanet,
+            TotalClearedZoneUnique = TotalClearedZoneUnique,
+            TotalClearedZone = TotalClearedZone,
+            TotalZonePlayedTime = TotalZonePlayedTime,
+            EssenceCount = GameCurrencyInventory.Instance.Get(GameCurrencyType.R1),
+            PlayerLevel = CharacterInventory.Instance.Get(UnitId.Player),
+            LastPlanetName = LastPlanetName,
+            TutorialCleared = TutorialCleared,
+            LobbyTutorialCleared = NeedLobbyTutorial,
+            MerchantRefillTime = RefillTicks(MerchantRefillTime),
+            Skills = skills.Get(),
+            Gifts = GiftInventory.Instance.GetGifts().Select(g => new GiftData { Id = g.Id, Level = g.Level }).ToList(),
+            Dnas = dnas.Get().Select(d => new DnaData { Id = d.Data.Id, Level = d.Level }).ToList(),
+            DnaResearch = dnas.GetResearch(false),
+            Weapons = GatherWeapons(),
+            MerchantWeapons = MerchantWeapons,
+            Research = research,
+            PlanetHistories = history.GetPlanets(),
+            ZoneHistories = history.GetZones(),
+        };
+    }
+
+    /// <summary>The saved game, or none to start fresh. An unreadable text is kept aside under a new key, never deleted.</summary>
+    private static PlayerData? ReadSavedGame()
+    {
+        var store = PersistentStore.Store;
+        var text = store.GetString(GameStateKey, "");
+        if (text.Length == 0) return null;
+        if (PlayerDataJson.TryRead(text, out var state, out var error)) return state;
+
+        var asideKey = FreeAsideKey(store);
+        store.SetString(asideKey, text);
+        store.DeleteKey(GameStateKey);
+        Log.Error($"The saved game could not be read ({error}); it is kept under the key \"{asideKey}\" and a fresh game starts");
+        return null;
+    }
+
+    private static string FreeAsideKey(IKeyValueStore store)
+    {
+        var key = UnreadableKeyPrefix + Time.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var candidate = key;
+        for (var n = 2; store.HasKey(candidate); n++) candidate = key + "-" + n.ToString(CultureInfo.InvariantCulture);
+        return candidate;
+    }
+
+    private static List<SkillData> StartingSkills() => new()
+    {
+        new SkillData { SkillId = UnitSkillId.Bomb, Level = 1, SlotIndex = 0 },
+        new SkillData { SkillId = UnitSkillId.Beam, Level = 1, SlotIndex = 1 },
+        new SkillData { SkillId = UnitSkillId.Heal, Level = 1, SlotIndex = 2 },
+    };
+
+    private static DateTime RefillTimeFromTicks(long ticks)
+    {
+        if (ticks >= 0 && ticks <= DateTime.MaxValue.Ticks) return new DateTime(ticks, DateTimeKind.Utc);
+        Log.Warning($"The saved merchant refill time {ticks} is no time; the refill is due now");
+        return RefillDue;
+    }
+
+    private static long RefillTicks(DateTime time) => (time.Kind == DateTimeKind.Local ? time.ToUniversalTime() : time).Ticks;
+
+    /// <summary>
+    /// The one place the account hands saved weapons to their owner. Until the weapon inventory exists the
+    /// account keeps them itself, with the rule that every player owns at least a Common rifle in slot 0;
+    /// then this becomes <c>WeaponInventory.Instance.Initialize(record)</c>.
+    /// </summary>
+    private void LoadWeapons(PlayerData record)
+    {
+        weapons = record.Weapons ?? new List<UnitWeapon>();
+        if (weapons.Count == 0) weapons.Add(UnitWeapon.Create(WeaponId.Rifle, WeaponGrade.Common, Array.Empty<WeaponSocketPacket>(), 0));
+    }
+
+    /// <summary>The one place the account takes the owned weapons back; it becomes <c>new List&lt;UnitWeapon&gt;(WeaponInventory.Instance.Get())</c>.</summary>
+    private List<UnitWeapon> GatherWeapons() => new(weapons);
+
+    /// <summary>
+    /// The one place the account asks the weapon catalogue for the merchant's level after a clear. Until the
+    /// catalogue with its merchant levels exists the level stays; it becomes
+    /// <c>WeaponManager.Instance.LevelUpMerchant(TotalClearedZoneUnique, MerchantLevel)</c>.
+    /// </summary>
+    private int MerchantLevelAfterClear() => MerchantLevel;
+}

@@ -1,0 +1,8 @@
+/// <summary>The game's start-up, run once when the lobby is first loaded from the start scene.</summary>
+public static class OrbelianStarter
+{
+    public static void Start()
+    {
+        Account.Instance.Load();
+    }
+}

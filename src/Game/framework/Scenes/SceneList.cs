@@ -1,0 +1,7 @@
+namespace Scenes;
+
+public static class SceneList
+{
+    public static readonly string MapName = "Main";
+    public static readonly string LobbyName = "Lobby";
+}

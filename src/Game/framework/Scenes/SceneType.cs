@@ -1,0 +1,7 @@
+namespace Scenes;
+
+public enum SceneType
+{
+    Lobby = 0,
+    Map = 1,
+}

@@ -1,0 +1,19 @@
+namespace Gift;
+
+/// <summary>An owned gift at a level, counted from 1.</summary>
+public abstract class GiftDefault
+{
+    protected GiftDefault(string id, int level, GiftViewData? info)
+    {
+        Id = id;
+        Level = level;
+        Info = info ?? new GiftViewData();
+    }
+
+    /// <summary>The ID of the gift's prototype.</summary>
+    public string Id { get; }
+
+    public int Level { get; }
+
+    public GiftViewData Info { get; }
+}

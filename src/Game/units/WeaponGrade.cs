@@ -1,0 +1,7 @@
+public enum WeaponGrade
+{
+    Common = 1,
+    Rare = 2,
+    Epic = 3,
+    Legendary = 4,
+}
