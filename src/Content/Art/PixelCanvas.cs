@@ -2,38 +2,20 @@ using Orbelian.Engine.Rendering;
 
 namespace Orbelian.Content.Art;
 
-/// <summary>An RGBA image that the art generators paint into, pixel by pixel, top row first.</summary>
+/// <summary>Paints shapes into an image, pixel by pixel, top row first.</summary>
 public sealed class PixelCanvas
 {
-    public PixelCanvas(int width, int height)
-    {
-        Width = width;
-        Height = height;
-        Pixels = new byte[width * height * 4];
-    }
+    public PixelCanvas(int width, int height) => Image = new PixelImage(width, height);
 
-    public int Width { get; }
+    public PixelImage Image { get; }
 
-    public int Height { get; }
+    public int Width => Image.Width;
 
-    public byte[] Pixels { get; }
+    public int Height => Image.Height;
 
-    public void Set(int x, int y, Color color)
-    {
-        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
-        var i = (y * Width + x) * 4;
-        Pixels[i] = ToByte(color.R);
-        Pixels[i + 1] = ToByte(color.G);
-        Pixels[i + 2] = ToByte(color.B);
-        Pixels[i + 3] = ToByte(color.A);
-    }
+    public void Set(int x, int y, Color color) => Image.SetPixel(x, y, color);
 
-    public Color Get(int x, int y)
-    {
-        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return Color.Clear;
-        var i = (y * Width + x) * 4;
-        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
-    }
+    public Color Get(int x, int y) => Image.GetPixel(x, y);
 
     /// <summary>Paints over what is there, mixing by the colour's alpha.</summary>
     public void Blend(int x, int y, Color color)
@@ -124,7 +106,7 @@ public sealed class PixelCanvas
         var painted = new bool[Width * Height];
         for (var y = 0; y < Height; y++)
         {
-            for (var x = 0; x < Width; x++) painted[y * Width + x] = Pixels[(y * Width + x) * 4 + 3] > 0;
+            for (var x = 0; x < Width; x++) painted[y * Width + x] = Image.Pixels[(y * Width + x) * 4 + 3] > 0;
         }
         for (var y = 0; y < Height; y++)
         {
@@ -147,6 +129,4 @@ public sealed class PixelCanvas
         var dy = j - cy;
         return dx * dx + dy * dy > radius * radius;
     }
-
-    private static byte ToByte(float value) => (byte)Math.Clamp(MathF.Round(value * 255f), 0f, 255f);
 }

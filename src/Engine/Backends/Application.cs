@@ -9,10 +9,17 @@ public static class Application
     {
         public int TargetFrameRate = DefaultFrameRate;
         public bool QuitRequested;
+        public int SleepTimeout = SystemSleep;
         public string PersistentDataPath = "";
     }
 
     public const int DefaultFrameRate = 60;
+
+    /// <summary>The screen never dims while the game runs.</summary>
+    public const int NeverSleep = -1;
+
+    /// <summary>The screen dims as the system's settings say.</summary>
+    public const int SystemSleep = -2;
 
     private static State Current => Runtime.World.GetService(static _ => new State());
 
@@ -28,6 +35,13 @@ public static class Application
     {
         get => Current.PersistentDataPath;
         set => Current.PersistentDataPath = value ?? "";
+    }
+
+    /// <summary>Whether the screen may dim; a desktop window keeps the screen awake only while the game asks.</summary>
+    public static int SleepTimeout
+    {
+        get => Current.SleepTimeout;
+        set => Current.SleepTimeout = value;
     }
 
     public static bool IsQuitRequested => Current.QuitRequested;

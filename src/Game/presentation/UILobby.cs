@@ -1,0 +1,5 @@
+/// <summary>The lobby's root screen; its first frame ends the loading screen.</summary>
+public sealed class UILobby : SingletonComponent<UILobby>
+{
+    protected override void Start() => StaticScene.Existing?.ClearLoadOperation();
+}

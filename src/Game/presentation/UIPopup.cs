@@ -1,0 +1,47 @@
+using Orbelian.Engine.Core;
+using Orbelian.Engine.Input;
+using Orbelian.Engine.UI;
+
+/// <summary>The one modal popup: a label and up to two buttons; the back key may hide it.</summary>
+public sealed class UIPopup : Behaviour
+{
+    public Text? Label;
+    public Text? RightLabel;
+    public Button? Right;
+    public Text? LeftLabel;
+    public Button? Left;
+    public bool hideWithBackButton = true;
+
+    public bool IsShowing => GameObject.ActiveSelf;
+
+    public void Show(string label, string rightButtonLabel, Action? onClickRight, string leftButtonLabel, Action? onClickLeft, bool backbtnToHide)
+    {
+        GameObject.SetActive(true);
+        if (Label is not null) Label.Value = label;
+        hideWithBackButton = backbtnToHide;
+        SetUpButton(Right, RightLabel, rightButtonLabel, onClickRight);
+        SetUpButton(Left, LeftLabel, leftButtonLabel, onClickLeft);
+    }
+
+    public void Hide()
+    {
+        GameObject.SetActive(false);
+        Right?.OnClick.RemoveAllListeners();
+        Left?.OnClick.RemoveAllListeners();
+    }
+
+    protected override void Update()
+    {
+        if (hideWithBackButton && Input.GetKeyUp(Key.Escape)) Hide();
+    }
+
+    private static void SetUpButton(Button? button, Text? label, string text, Action? onClick)
+    {
+        if (button is null) return;
+        var shown = onClick is not null;
+        button.GameObject.SetActive(shown);
+        if (!shown) return;
+        if (label is not null) label.Value = text;
+        button.OnClick.AddListener(onClick!);
+    }
+}
