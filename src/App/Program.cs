@@ -78,7 +78,7 @@ public static class Program
         FontLibrary.Current.UseFile(new FontLocator().Find(options.Font));
         using var host = new GameHost(world, renderer, input, frameTime);
         ContentBootstrap.Install(world);
-        SceneManager.LoadScene(ContentBootstrap.StartSceneName);
+        SceneManager.LoadScene("Start");
         host.Run(options.Frames, options.Screenshot);
         Runtime.Reset();
         return options.Screenshot is not null && !host.ScreenshotWritten && options.Frames > 0 ? 1 : 0;

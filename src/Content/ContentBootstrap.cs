@@ -8,13 +8,12 @@ namespace Orbelian.Content;
 /// <summary>Registers the game's content with the world: scenes, templates, atlases and the texts whose glyphs the font needs.</summary>
 public static class ContentBootstrap
 {
-    public const string StartSceneName = "Start";
     private const string Title = "오르벨리안";
 
     public static void Install(World world)
     {
         FontLibrary.Current.RegisterText(Title);
-        world.Scenes.Register(StartSceneName, BuildStart);
+        world.Scenes.Register("Start", BuildStart);
     }
 
     private static void BuildStart(Scene scene)
