@@ -1,10 +1,96 @@
+using Orbelian.Content;
+using Orbelian.Engine.Backends;
+using Orbelian.Engine.Backends.Headless;
+using Orbelian.Engine.Backends.Raylib;
+using Orbelian.Engine.Core;
+using Orbelian.Engine.Logging;
+using Orbelian.Engine.Rendering;
+
 namespace Orbelian.App;
 
 public static class Program
 {
+    private const string Title = "Orbelian";
+    private const string LogFileName = "orbelian.log";
+    private const float HeadlessFrameTime = 1f / 60f;
+
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("The window is not wired yet.");
-        return 1;
+        var options = CommandLine.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"Orbelian: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (!options.Headless && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("Orbelian: no display (DISPLAY is not set). Run it in a desktop session, under xvfb-run, or with --headless.");
+            return 3;
+        }
+
+        var dataDirectory = options.DataDirectory ?? DefaultDataDirectory();
+        Directory.CreateDirectory(dataDirectory);
+        Log.ForceEnabled = options.KeepLog;
+        var console = new ConsoleLogSink();
+        Log.AddSink(console);
+        using var file = new FileLogSink(Path.Combine(dataDirectory, LogFileName));
+        Log.AddSink(file);
+        try
+        {
+            return options.Headless ? RunHeadless(options, dataDirectory) : RunWindowed(options, dataDirectory);
+        }
+        finally
+        {
+            Log.RemoveSink(console);
+        }
+    }
+
+    private static int RunWindowed(CommandLine options, string dataDirectory)
+    {
+        RaylibWindow window;
+        try
+        {
+            window = RaylibWindow.Open(options.Width, options.Height, Title);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"Orbelian: {e.Message}");
+            return 3;
+        }
+        using (window)
+        {
+            return Run(options, dataDirectory, window.Renderer, window.Input, frameTime: null);
+        }
+    }
+
+    private static int RunHeadless(CommandLine options, string dataDirectory)
+    {
+        using var renderer = new HeadlessRenderBackend();
+        var input = new HeadlessInputBackend(options.Width, options.Height);
+        return Run(options, dataDirectory, renderer, input, HeadlessFrameTime);
+    }
+
+    private static int Run(CommandLine options, string dataDirectory, IRenderBackend renderer, IInputBackend input, float? frameTime)
+    {
+        var world = Runtime.Reset();
+        Application.PersistentDataPath = dataDirectory;
+        FontLibrary.Current.UseFile(new FontLocator().Find(options.Font));
+        using var host = new GameHost(world, renderer, input, frameTime);
+        ContentBootstrap.Install(world);
+        SceneManager.LoadScene("Start");
+        host.Run(options.Frames, options.Screenshot);
+        Runtime.Reset();
+        return options.Screenshot is not null && !host.ScreenshotWritten && options.Frames > 0 ? 1 : 0;
+    }
+
+    /// <summary>$XDG_DATA_HOME/orbelian, else ~/.local/share/orbelian.</summary>
+    private static string DefaultDataDirectory()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "orbelian");
     }
 }

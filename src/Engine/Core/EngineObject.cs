@@ -71,7 +71,7 @@ public abstract class EngineObject
         switch (original)
         {
             case GameObject g:
-                return (T)(EngineObject)Instantiate(g, parent);
+                return (T)(EngineObject)ObjectCloner.InstantiateTree(g, parent, null, null, false);
             case Component c:
                 var clone = ObjectCloner.InstantiateTree(c.GameObject, parent, null, null, false);
                 return (T)(EngineObject)ObjectCloner.Corresponding(c, clone);

@@ -1,0 +1,95 @@
+using System.Globalization;
+
+namespace Orbelian.App;
+
+/// <summary>The command line: flags for the data folder, a fixed run length with a screenshot, window size, headless runs, logging and the font.</summary>
+public sealed record CommandLine
+{
+    public const string Usage =
+        "usage: Orbelian [--data-dir DIR] [--frames N] [--screenshot FILE] [--size WxH] [--headless] [--log] [--font FILE]";
+
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Frames to run before quitting; 0 runs until the window closes.</summary>
+    public int Frames { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public bool Headless { get; init; }
+
+    public bool KeepLog { get; init; }
+
+    public string? Font { get; init; }
+
+    /// <summary>The parsed line, or null with the reason in <paramref name="error"/>.</summary>
+    public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var result = new CommandLine();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var flag = args[i];
+            switch (flag)
+            {
+                case "--headless":
+                    result = result with { Headless = true };
+                    continue;
+                case "--log":
+                    result = result with { KeepLog = true };
+                    continue;
+            }
+            if (i + 1 >= args.Count)
+            {
+                error = flag.StartsWith("--", StringComparison.Ordinal) ? $"{flag} needs a value" : $"unknown argument '{flag}'";
+                return null;
+            }
+            var value = args[++i];
+            switch (flag)
+            {
+                case "--data-dir":
+                    result = result with { DataDirectory = value };
+                    break;
+                case "--screenshot":
+                    result = result with { Screenshot = value };
+                    break;
+                case "--font":
+                    result = result with { Font = value };
+                    break;
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                    {
+                        error = $"--frames needs a positive whole number, not '{value}'";
+                        return null;
+                    }
+                    result = result with { Frames = frames };
+                    break;
+                case "--size":
+                    if (!TryParseSize(value, out var width, out var height))
+                    {
+                        error = $"--size needs WIDTHxHEIGHT in pixels, such as 540x960, not '{value}'";
+                        return null;
+                    }
+                    result = result with { Width = width, Height = height };
+                    break;
+                default:
+                    error = $"unknown argument '{flag}'";
+                    return null;
+            }
+        }
+        return result;
+    }
+
+    private static bool TryParseSize(string value, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = value.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width > 0 && height > 0 && width <= 16384 && height <= 16384;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Orbelian.Engine.Backends.Headless;
+
+public enum DrawKind
+{
+    Clear,
+    Texture,
+    Rectangle,
+    Text,
+}

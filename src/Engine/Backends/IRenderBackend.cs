@@ -1,0 +1,45 @@
+using System.Numerics;
+using Orbelian.Engine.Rendering;
+
+namespace Orbelian.Engine.Backends;
+
+/// <summary>
+/// What the engine draws with. Positions are window pixels with the origin at the top-left and y down;
+/// rotations are degrees clockwise on screen about <c>origin</c>, an offset from the destination's top-left.
+/// Textures and fonts are uploaded on first use.
+/// </summary>
+public interface IRenderBackend : IDisposable
+{
+    void BeginFrame();
+
+    void EndFrame();
+
+    void Clear(Color color);
+
+    /// <summary>Draws the source region of the texture (texture pixels, top row first) into the destination; a negative source size mirrors it.</summary>
+    void DrawTexture(Texture texture, Rect source, Vector2 position, Vector2 size, Vector2 origin, float rotation, Color tint);
+
+    void FillRectangle(Vector2 position, Vector2 size, Vector2 origin, float rotation, Color color);
+
+    /// <summary>Draws one line of text with its top-left at the position (before rotation).</summary>
+    void DrawText(Font font, ReadOnlySpan<char> text, Vector2 position, Vector2 origin, float rotation, float fontSize, float spacing, Color color);
+
+    Vector2 MeasureText(Font font, ReadOnlySpan<char> text, float fontSize, float spacing);
+
+    /// <summary>Compiles a shader; null vertex source takes the default one. Answers a handle, 0 when it failed.</summary>
+    int LoadShader(string? vertexSource, string fragmentSource);
+
+    /// <summary>Draws with the shader until <see cref="EndShader"/>.</summary>
+    void BeginShader(int shader);
+
+    void EndShader();
+
+    void SetShaderValue(int shader, string uniform, float value);
+
+    void SetShaderValue(int shader, string uniform, Vector4 value);
+
+    /// <summary>Writes what has been drawn in this frame as a PNG; call before <see cref="EndFrame"/>. False when it could not.</summary>
+    bool SaveFramePng(string path);
+
+    void SetTargetFrameRate(int framesPerSecond);
+}

@@ -1,0 +1,52 @@
+using Orbelian.Engine.Logging;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Orbelian.Engine.Backends.Raylib;
+
+/// <summary>The native window and audio device; closing it releases both.</summary>
+public sealed class RaylibWindow : IDisposable
+{
+    private const int MinimumWidth = 135;
+    private const int MinimumHeight = 240;
+
+    private RaylibWindow(bool audio)
+    {
+        HasAudio = audio;
+        Renderer = new RaylibRenderBackend();
+        Input = new RaylibInputBackend();
+    }
+
+    public RaylibRenderBackend Renderer { get; }
+
+    public RaylibInputBackend Input { get; }
+
+    public bool HasAudio { get; }
+
+    /// <summary>Opens a resizable window. Escape stays a game key: raylib's own exit key is switched off.</summary>
+    public static RaylibWindow Open(int width, int height, string title)
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow);
+        InitWindow(width, height, title);
+        if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened");
+        SetWindowMinSize(MinimumWidth, MinimumHeight);
+        SetExitKey(KeyboardKey.Null);
+        return new RaylibWindow(TryOpenAudio());
+    }
+
+    private static bool TryOpenAudio()
+    {
+        InitAudioDevice();
+        if (IsAudioDeviceReady()) return true;
+        Log.Warning("No audio device could be opened; the game runs without sound");
+        return false;
+    }
+
+    public void Dispose()
+    {
+        Renderer.Dispose();
+        if (HasAudio) CloseAudioDevice();
+        CloseWindow();
+    }
+}

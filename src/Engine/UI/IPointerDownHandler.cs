@@ -1,0 +1,7 @@
+namespace Orbelian.Engine.UI;
+
+/// <summary>Told when a pointer pressed on the element.</summary>
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

@@ -1,0 +1,73 @@
+namespace Orbelian.Engine.Tests.Smoke;
+
+/// <summary>The real executable in a real window under Xvfb: it runs its frames, quits cleanly and its screenshot shows the start scene.</summary>
+public sealed class WindowSmokeTests : IDisposable
+{
+    // What the start scene shows: its camera's background and the marker sprite in the middle.
+    private static readonly (byte R, byte G, byte B) Background = (20, 26, 41);
+    private static readonly (byte R, byte G, byte B) Marker = (77, 191, 242);
+    private static readonly (byte R, byte G, byte B) Bar = (0, 0, 0);
+
+    private readonly string folder = Directory.CreateTempSubdirectory("orbelian-smoke-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private PngImage RunAndShoot(params string[] extra)
+    {
+        var shot = Path.Combine(folder, "shots", "frame.png");
+        var data = Path.Combine(folder, "data");
+        var (exitCode, output) = WindowedRun.Run(new[] { "--frames", "120", "--screenshot", shot, "--data-dir", data }.Concat(extra).ToArray());
+        Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
+        Assert.True(File.Exists(shot), $"no screenshot:\n{output}");
+        Assert.True(File.Exists(Path.Combine(data, "orbelian.log")), "no log file in the data folder");
+        return PngImage.Read(shot);
+    }
+
+    private static void AssertColor((byte R, byte G, byte B) expected, PngImage image, int x, int y)
+    {
+        var (r, g, b, _) = image[x, y];
+        var close = Math.Abs(r - expected.R) <= 3 && Math.Abs(g - expected.G) <= 3 && Math.Abs(b - expected.B) <= 3;
+        Assert.True(close, $"pixel ({x}, {y}) is ({r}, {g}, {b}), expected {expected}");
+    }
+
+    [XvfbFact]
+    public void Portrait_window_shows_the_start_scene_with_its_korean_title()
+    {
+        var image = RunAndShoot();
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        AssertColor(Background, image, 10, 10);
+        AssertColor(Background, image, 530, 950);
+        AssertColor(Marker, image, 270, 480);
+        // The title sits in the top band: light glyph pixels over the background.
+        var glyphPixels = 0;
+        for (var y = 120; y < 220; y++)
+        {
+            for (var x = 100; x < 440; x++)
+            {
+                var (r, g, b, _) = image[x, y];
+                if (r > 200 && g > 200 && b > 200) glyphPixels++;
+            }
+        }
+        Assert.InRange(glyphPixels, 500, 20000);
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_and_fails_instead_of_crashing()
+    {
+        var (exitCode, output) = WindowedRun.RunWithoutDisplay("--frames", "1", "--data-dir", Path.Combine(folder, "data"));
+        Assert.NotEqual(0, exitCode);
+        Assert.Contains("DISPLAY", output);
+        Assert.DoesNotContain("Exception", output);
+    }
+
+    [XvfbFact]
+    public void Wide_window_letterboxes_the_view_between_black_bars()
+    {
+        var image = RunAndShoot("--size", "1000x700");
+        Assert.Equal((1000, 700), (image.Width, image.Height));
+        AssertColor(Bar, image, 100, 350);
+        AssertColor(Bar, image, 900, 350);
+        AssertColor(Background, image, 320, 20);
+        AssertColor(Marker, image, 500, 350);
+    }
+}
