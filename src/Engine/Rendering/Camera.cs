@@ -15,7 +15,6 @@ public sealed class Camera : Behaviour
     private float orthographicSize = 5f;
     private Rect viewport = new(0f, 0f, 1f, 1f);
 
-    [NonSerialized] internal int SystemSlot = -1;
     [NonSerialized] internal long Sequence;
 
     /// <summary>The camera tagged "MainCamera" that is enabled, or else the first enabled camera; null when none.</summary>

@@ -16,6 +16,7 @@ public sealed class RenderSystem
     private static readonly Comparison<Renderer> ByDrawOrderWithY = CompareRenderersWithY;
 
     private readonly List<Camera> cameras = new();
+    private readonly List<Camera> drawingCameras = new();
     private readonly List<Renderer> renderers = new();
     private readonly List<Renderer> drawList = new();
     private readonly List<Renderer> visibilityChanges = new();
@@ -50,19 +51,12 @@ public sealed class RenderSystem
 
     internal void Add(Camera camera)
     {
-        if (camera.SystemSlot >= 0) return;
-        camera.SystemSlot = cameras.Count;
+        if (cameras.Contains(camera)) return;
         camera.Sequence = ++sequence;
         cameras.Add(camera);
     }
 
-    internal void Remove(Camera camera)
-    {
-        if (camera.SystemSlot < 0) return;
-        cameras.RemoveAt(camera.SystemSlot);
-        for (var i = camera.SystemSlot; i < cameras.Count; i++) cameras[i].SystemSlot = i;
-        camera.SystemSlot = -1;
-    }
+    internal void Remove(Camera camera) => cameras.Remove(camera);
 
     internal void Add(Renderer renderer)
     {
@@ -91,13 +85,16 @@ public sealed class RenderSystem
     public void Render(IRenderBackend backend)
     {
         SortCamerasByDepth();
-        for (var i = 0; i < cameras.Count; i++)
+        // A pre-render callback may switch cameras on or off; this frame draws the ones it started with that are still on.
+        drawingCameras.AddRange(cameras);
+        for (var i = 0; i < drawingCameras.Count; i++)
         {
-            var camera = cameras[i];
+            var camera = drawingCameras[i];
             RaisePreRender(camera);
-            if (camera.IsDestroyed || camera.SystemSlot < 0) continue;
+            if (!camera.IsActiveAndEnabled) continue;
             DrawCamera(backend, camera);
         }
+        drawingCameras.Clear();
         UpdateVisibility();
     }
 
@@ -188,7 +185,6 @@ public sealed class RenderSystem
             }
             cameras[j + 1] = camera;
         }
-        for (var i = 0; i < cameras.Count; i++) cameras[i].SystemSlot = i;
     }
 
     private static bool Precedes(Camera a, Camera b) => a.Depth < b.Depth || (a.Depth == b.Depth && a.Sequence < b.Sequence);

@@ -15,6 +15,7 @@ public class Text : Graphic
     private static readonly List<TextLine> lines = new();
 
     private string value = "";
+    private Font? font;
 
     public Text() => RaycastTarget = false;
 
@@ -24,7 +25,7 @@ public class Text : Graphic
         set
         {
             this.value = value ?? "";
-            (Font ?? FontLibrary.Current.Default).Glyphs.Register(this.value);
+            (font ?? FontLibrary.Current.Default).Glyphs.Register(this.value);
         }
     }
 
@@ -34,7 +35,15 @@ public class Text : Graphic
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
 
     /// <summary>Null: the game's default font.</summary>
-    public Font? Font { get; set; }
+    public Font? Font
+    {
+        get => font;
+        set
+        {
+            font = value;
+            (font ?? FontLibrary.Current.Default).Glyphs.Register(this.value);
+        }
+    }
 
     public bool WordWrap { get; set; } = true;
 
@@ -49,13 +58,13 @@ public class Text : Graphic
         var scaleX = context.HorizontalScale;
         var scaleY = context.VerticalScale;
         if (scaleX <= 0f || scaleY <= 0f) return;
-        var font = Font ?? FontLibrary.Current.Default;
+        var drawFont = font ?? FontLibrary.Current.Default;
         var pixelSize = FontSize * scaleY;
         // Raylib's built-in font packs its glyphs tight; TrueType fonts carry their own side bearings.
-        var spacing = font.Path is null ? pixelSize / 10f : 0f;
+        var spacing = drawFont.Path is null ? pixelSize / 10f : 0f;
         var rect = context.Rect;
         var backend = context.Backend;
-        BreakLines(backend, font, text, pixelSize, spacing, WordWrap ? rect.Width * scaleX : float.PositiveInfinity);
+        BreakLines(backend, drawFont, text, pixelSize, spacing, WordWrap ? rect.Width * scaleX : float.PositiveInfinity);
 
         var advance = FontSize * LineAdvance * LineSpacing;
         var blockHeight = (lines.Count - 1) * advance + FontSize;
@@ -78,7 +87,7 @@ public class Text : Graphic
                 _ => rect.XMax - width,
             };
             var position = context.ToWindowPoint(new Vector2(x, top - i * advance));
-            backend.DrawText(font, text.AsSpan(line.Start, line.Length), position, Vector2.Zero, rotation, pixelSize, spacing, color);
+            backend.DrawText(drawFont, text.AsSpan(line.Start, line.Length), position, Vector2.Zero, rotation, pixelSize, spacing, color);
         }
         lines.Clear();
     }

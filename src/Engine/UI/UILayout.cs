@@ -11,9 +11,9 @@ internal static class UILayout
     public static Rect RectOf(GameObject? obj)
     {
         if (obj is null) return default;
+        if (obj.GetComponent<Canvas>() is not null) return Canvas.LocalRect;
         var element = obj.GetComponent<UIElement>();
-        if (element is not null) return element.RectIn(RectOf(obj.Transform.Parent?.GameObject));
-        return obj.GetComponent<Canvas>() is not null ? Canvas.LocalRect : default;
+        return element is not null ? element.RectIn(RectOf(obj.Transform.Parent?.GameObject)) : default;
     }
 
     /// <summary>The transform's local position, z rotation and scale as a 2D matrix into its parent's space.</summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Orbelian.Engine.Backends.Headless;
 using Orbelian.Engine.Rendering;
 
 namespace Orbelian.Engine.Tests.Rendering;
@@ -43,5 +45,22 @@ public sealed class GlyphSetTests
         var nanum = new Font("nanum", "NanumGothic.ttf", glyphs);
         Assert.True(nanum.HasGlyphs("확인"));
         Assert.False(nanum.HasGlyphs("취소"));
+    }
+
+    [Fact]
+    public void A_font_drawn_before_new_texts_were_registered_is_loaded_again_with_them()
+    {
+        var glyphs = new GlyphSet();
+        var font = new Font("nanum", "NanumGothic.ttf", glyphs);
+        Assert.True(font.NeedsLoad);
+        using var backend = new HeadlessRenderBackend();
+        backend.BeginFrame();
+        backend.DrawText(font, "OK", Vector2.Zero, Vector2.Zero, 0f, 20f, 0f, Color.White);
+        Assert.False(font.NeedsLoad);
+        glyphs.Register("확인");
+        Assert.True(font.NeedsLoad);
+        backend.DrawText(font, "확인", Vector2.Zero, Vector2.Zero, 0f, 20f, 0f, Color.White);
+        Assert.False(font.NeedsLoad);
+        Assert.Equal(glyphs.Version, font.LoadedGlyphVersion);
     }
 }
