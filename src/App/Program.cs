@@ -13,6 +13,7 @@ public static class Program
     private const string Title = "Orbelian";
     private const string LogFileName = "orbelian.log";
     private const float HeadlessFrameTime = 1f / 60f;
+    private const int SceneLoadFrames = 30;
 
     public static int Main(string[] args)
     {
@@ -73,7 +74,8 @@ public static class Program
 
     private static int Run(CommandLine options, string dataDirectory, IRenderBackend renderer, IInputBackend input, float? frameTime)
     {
-        var world = Runtime.Reset();
+        // A scene load stands for the asset streaming of a real build: half a second, so the bar is seen moving.
+        var world = Runtime.Reset(new WorldOptions { SceneLoadFrames = SceneLoadFrames });
         Application.PersistentDataPath = dataDirectory;
         FontLibrary.Current.UseFile(new FontLocator().Find(options.Font));
         using var host = new GameHost(world, renderer, input, frameTime);

@@ -1,11 +1,14 @@
 namespace Orbelian.Engine.Tests.Smoke;
 
-/// <summary>The real executable in a real window under Xvfb: it runs its frames, quits cleanly and its screenshot shows the start scene.</summary>
+/// <summary>The real executable in a real window under Xvfb: it runs its frames, quits cleanly and its screenshot shows the lobby it reached.</summary>
 public sealed class WindowSmokeTests : IDisposable
 {
-    // What the start scene shows: its camera's background and the marker sprite in the middle.
-    private static readonly (byte R, byte G, byte B) Background = (20, 26, 41);
-    private static readonly (byte R, byte G, byte B) Marker = (77, 191, 242);
+    // What the lobby shows: the night background and the planet a little above the middle.
+    private static readonly (byte R, byte G, byte B) Background = (14, 18, 34);
+    private static readonly (byte R, byte G, byte B) Marker = (110, 200, 230);
+
+    // Logo, loading and the lobby's first frames take about two seconds at 60 frames a second.
+    private const string FramesToLobby = "300";
     private static readonly (byte R, byte G, byte B) Bar = (0, 0, 0);
 
     private readonly string folder = Directory.CreateTempSubdirectory("orbelian-smoke-").FullName;
@@ -16,7 +19,7 @@ public sealed class WindowSmokeTests : IDisposable
     {
         var shot = Path.Combine(folder, "shots", "frame.png");
         var data = Path.Combine(folder, "data");
-        var (exitCode, output) = WindowedRun.Run(new[] { "--frames", "120", "--screenshot", shot, "--data-dir", data }.Concat(extra).ToArray());
+        var (exitCode, output) = WindowedRun.Run(new[] { "--frames", FramesToLobby, "--screenshot", shot, "--data-dir", data }.Concat(extra).ToArray());
         Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
         Assert.True(File.Exists(shot), $"no screenshot:\n{output}");
         Assert.True(File.Exists(Path.Combine(data, "orbelian.log")), "no log file in the data folder");
@@ -31,16 +34,16 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [XvfbFact]
-    public void Portrait_window_shows_the_start_scene_with_its_korean_title()
+    public void Portrait_window_reaches_the_lobby_with_its_korean_title()
     {
         var image = RunAndShoot();
         Assert.Equal((540, 960), (image.Width, image.Height));
         AssertColor(Background, image, 10, 10);
         AssertColor(Background, image, 530, 950);
-        AssertColor(Marker, image, 270, 480);
+        AssertColor(Marker, image, 270, 440);
         // The title sits in the top band: light glyph pixels over the background.
         var glyphPixels = 0;
-        for (var y = 120; y < 220; y++)
+        for (var y = 60; y < 140; y++)
         {
             for (var x = 100; x < 440; x++)
             {
@@ -68,6 +71,6 @@ public sealed class WindowSmokeTests : IDisposable
         AssertColor(Bar, image, 100, 350);
         AssertColor(Bar, image, 900, 350);
         AssertColor(Background, image, 320, 20);
-        AssertColor(Marker, image, 500, 350);
+        AssertColor(Marker, image, 500, 321);
     }
 }
