@@ -1,18 +1,15 @@
-using Orbelian.Engine.Core;
-
 namespace Orbelian.Engine.Events;
 
 /// <summary>The fixed argument an authored listener passes instead of the list's own arguments.</summary>
 public readonly struct ListenerArgument
 {
-    private ListenerArgument(ListenerArgumentMode mode, float floatValue = 0f, int intValue = 0, bool boolValue = false, string stringValue = "", EngineObject? objectValue = null)
+    private ListenerArgument(ListenerArgumentMode mode, float floatValue = 0f, int intValue = 0, bool boolValue = false, string stringValue = "")
     {
         Mode = mode;
         FloatValue = floatValue;
         IntValue = intValue;
         BoolValue = boolValue;
         StringValue = stringValue;
-        ObjectValue = objectValue;
     }
 
     /// <summary>Call the action with its target alone.</summary>
@@ -28,8 +25,6 @@ public readonly struct ListenerArgument
 
     public string StringValue { get; }
 
-    public EngineObject? ObjectValue { get; }
-
     public static ListenerArgument Of(float value) => new(ListenerArgumentMode.Float, floatValue: value);
 
     public static ListenerArgument Of(int value) => new(ListenerArgumentMode.Int, intValue: value);
@@ -37,6 +32,4 @@ public readonly struct ListenerArgument
     public static ListenerArgument Of(bool value) => new(ListenerArgumentMode.Bool, boolValue: value);
 
     public static ListenerArgument Of(string value) => new(ListenerArgumentMode.String, stringValue: value ?? "");
-
-    public static ListenerArgument Of(EngineObject? value) => new(ListenerArgumentMode.Object, objectValue: value);
 }

@@ -13,5 +13,4 @@ public enum ListenerArgumentMode
     Int,
     Bool,
     String,
-    Object,
 }

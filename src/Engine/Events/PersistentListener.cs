@@ -18,7 +18,6 @@ public sealed class PersistentListener
     public int IntArgument;
     public bool BoolArgument;
     public string StringArgument = "";
-    public EngineObject? ObjectArgument;
 
     // Looked up on first call, for the target's actual type; every copy looks up its own.
     [NonSerialized] private Delegate? bound;
@@ -33,7 +32,6 @@ public sealed class PersistentListener
         IntArgument = argument.IntValue,
         BoolArgument = argument.BoolValue,
         StringArgument = argument.StringValue,
-        ObjectArgument = argument.ObjectValue,
     };
 
     /// <summary>Calls the action when this entry does not take the list's arguments; false when it does.</summary>
@@ -57,9 +55,6 @@ public sealed class PersistentListener
                 return true;
             case ListenerArgumentMode.String:
                 Bind<Action<object, string>>(target)?.Invoke(target, StringArgument);
-                return true;
-            case ListenerArgumentMode.Object:
-                Bind<Action<object, EngineObject?>>(target)?.Invoke(target, ObjectArgument);
                 return true;
             default:
                 if (!looked) WarnOnce(target, $"an unknown argument mode {(int)Mode}");

@@ -84,13 +84,6 @@ public static class Tween
         return TweenRunner.Current.Kill(target, complete);
     }
 
-    /// <summary>Whether a tween of the target (or of a scene object's components) is running.</summary>
-    public static bool IsTweening(object target)
-    {
-        ArgumentNullException.ThrowIfNull(target);
-        return TweenRunner.Current.IsTweening(target);
-    }
-
     private static TweenHandle TransformTween(TweenKind kind, Transform transform, Vector3 to, float duration) =>
         new(RentTransformTween(kind, transform, to, duration));
 

@@ -83,21 +83,24 @@ internal sealed class TweenCore
         }
         if (!EnsureStarted()) return;
         Elapsed += delta;
-        while (Elapsed >= Duration)
+        if (Duration <= 0f)
         {
-            if (Loops >= 0 && CompletedLoops + 1 >= Loops)
+            // A tween without length ends on its first frame, an endless one included.
+            Finish(Loops < 0 ? 0 : Loops - 1);
+            return;
+        }
+        if (Elapsed >= Duration)
+        {
+            // A short cycle may pass several times in one frame.
+            var cycles = (int)MathF.Min(MathF.Floor(Elapsed / Duration), int.MaxValue / 2);
+            if (Loops >= 0 && cycles >= Loops - CompletedLoops)
             {
-                Finish(CompletedLoops);
+                Finish(Loops - 1);
                 return;
             }
-            CompletedLoops++;
-            if (Duration <= 0f)
-            {
-                // A zero-length loop cannot make progress; it ends where an endless one would stand.
-                Finish(CompletedLoops);
-                return;
-            }
-            Elapsed -= Duration;
+            // An endless tween only needs to know whether its cycle runs backward.
+            CompletedLoops = Loops < 0 ? (CompletedLoops + cycles) & 1 : CompletedLoops + cycles;
+            Elapsed -= cycles * Duration;
         }
         Apply(Progress(Elapsed / Duration, CompletedLoops));
     }
@@ -113,7 +116,7 @@ internal sealed class TweenCore
         }
         if (!EnsureStarted()) return;
         // An endless tween completes at the end of the cycle it is in.
-        Finish(Loops < 0 ? CompletedLoops : Math.Max(Loops - 1, 0));
+        Finish(Loops < 0 ? CompletedLoops : Loops - 1);
     }
 
     private void MarkKilled()

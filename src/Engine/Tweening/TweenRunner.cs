@@ -25,20 +25,6 @@ internal sealed class TweenRunner
 
     public static TweenRunner Current => Runtime.World.GetService(static w => new TweenRunner(w));
 
-    /// <summary>Tweens that are still running.</summary>
-    public int ActiveCount
-    {
-        get
-        {
-            var n = 0;
-            foreach (var tween in tweens)
-            {
-                if (!tween.Killed) n++;
-            }
-            return n;
-        }
-    }
-
     /// <summary>Pooled states ready for reuse.</summary>
     public int PooledCount => pool.Count;
 
@@ -68,15 +54,6 @@ internal sealed class TweenRunner
             killed++;
         }
         return killed;
-    }
-
-    public bool IsTweening(object target)
-    {
-        foreach (var tween in tweens)
-        {
-            if (!tween.Killed && BelongsTo(tween, target)) return true;
-        }
-        return false;
     }
 
     /// <summary>A tween belongs to its target, and to the object of a component target.</summary>

@@ -94,6 +94,19 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void Cycles_shorter_than_a_frame_are_all_counted()
+    {
+        var current = -1f;
+        var tween = Tween.Value(0f, 1f, 0.125f, v => current = v).SetEase(Ease.Linear).SetLoops(3);
+        Frames(1);
+        Assert.True(tween.IsActive);
+        Assert.Equal(0f, current);
+        Frames(1);
+        Assert.False(tween.IsActive);
+        Assert.Equal(1f, current);
+    }
+
+    [Fact]
     public void An_endless_loop_runs_until_killed_and_completing_it_ends_its_current_cycle()
     {
         var current = 0f;
@@ -144,14 +157,14 @@ public sealed class TweenTests : IDisposable
         var swatch = unit.AddComponent<Swatch>();
         var other = new GameObject("other");
         var calls = 0;
-        Tween.Move(unit.Transform, Vector3.One, 1f);
-        Tween.Fade(swatch, 0f, 1f);
-        Tween.DelayedCall(0.5f, () => calls++, unit);
+        var move = Tween.Move(unit.Transform, Vector3.One, 1f);
+        var fade = Tween.Fade(swatch, 0f, 1f);
+        var call = Tween.DelayedCall(0.5f, () => calls++, unit);
         var untouched = Tween.Move(other.Transform, Vector3.One, 1f);
 
         Assert.Equal(3, Tween.Kill(unit));
+        Assert.False(move.IsActive || fade.IsActive || call.IsActive);
         Frames(4);
-        Assert.False(Tween.IsTweening(unit));
         Assert.Equal(0, calls);
         Assert.Equal(Color.White, swatch.Color);
         Assert.Equal(Vector3.One, other.Transform.Position);
@@ -164,10 +177,10 @@ public sealed class TweenTests : IDisposable
         var unit = new GameObject("unit");
         var swatch = unit.AddComponent<Swatch>();
         var move = Tween.Move(unit.Transform, Vector3.One, 1f);
-        Tween.Color(swatch, Color.Red, 1f);
+        var tint = Tween.Color(swatch, Color.Red, 1f);
         Assert.Equal(1, Tween.Kill(swatch));
         Assert.True(move.IsActive);
-        Assert.False(Tween.IsTweening(swatch));
+        Assert.False(tint.IsActive);
     }
 
     [Fact]
@@ -176,9 +189,9 @@ public sealed class TweenTests : IDisposable
         var unit = new GameObject("unit");
         var swatch = unit.AddComponent<Swatch>();
         var events = new List<string>();
-        Tween.Move(unit.Transform, Vector3.One, 1f).OnComplete(() => events.Add("move"));
-        Tween.Fade(swatch, 0f, 1f).OnComplete(() => events.Add("fade"));
-        Tween.DelayedCall(0.75f, () => events.Add("call"), unit);
+        var move = Tween.Move(unit.Transform, Vector3.One, 1f).OnComplete(() => events.Add("move"));
+        var fade = Tween.Fade(swatch, 0f, 1f).OnComplete(() => events.Add("fade"));
+        var call = Tween.DelayedCall(0.75f, () => events.Add("call"), unit);
         using var log = new CaptureLogSink();
 
         Frames(1);
@@ -186,7 +199,7 @@ public sealed class TweenTests : IDisposable
         Frames(6);
 
         Assert.Empty(events);
-        Assert.False(Tween.IsTweening(unit));
+        Assert.False(move.IsActive || fade.IsActive || call.IsActive);
         Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
     }
 
@@ -303,9 +316,9 @@ public sealed class TweenTests : IDisposable
     {
         for (var i = 0; i < 10; i++) Tween.DelayedCall(0.25f, () => { });
         Frames(2);
-        for (var i = 0; i < 10; i++) Tween.DelayedCall(0.25f, () => { });
         var runner = TweenRunner.Current;
-        Assert.Equal(10, runner.ActiveCount);
+        Assert.Equal(10, runner.PooledCount);
+        for (var i = 0; i < 10; i++) Tween.DelayedCall(0.25f, () => { });
         Assert.Equal(0, runner.PooledCount);
     }
 }
