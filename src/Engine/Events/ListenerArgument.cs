@@ -3,13 +3,15 @@ namespace Orbelian.Engine.Events;
 /// <summary>The fixed argument an authored listener passes instead of the list's own arguments.</summary>
 public readonly struct ListenerArgument
 {
+    private readonly string? stringValue;
+
     private ListenerArgument(ListenerArgumentMode mode, float floatValue = 0f, int intValue = 0, bool boolValue = false, string stringValue = "")
     {
         Mode = mode;
         FloatValue = floatValue;
         IntValue = intValue;
         BoolValue = boolValue;
-        StringValue = stringValue;
+        this.stringValue = stringValue;
     }
 
     /// <summary>Call the action with its target alone.</summary>
@@ -23,7 +25,7 @@ public readonly struct ListenerArgument
 
     public bool BoolValue { get; }
 
-    public string StringValue { get; }
+    public string StringValue => stringValue ?? "";
 
     public static ListenerArgument Of(float value) => new(ListenerArgumentMode.Float, floatValue: value);
 

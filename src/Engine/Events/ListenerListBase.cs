@@ -17,14 +17,9 @@ public abstract class ListenerListBase
     public int PersistentListenerCount => persistent.Count;
 
     /// <summary>Adds an authored entry that calls the action with the list's own arguments.</summary>
-    public void AddPersistentListener(EngineObject target, string action)
-    {
-        ArgumentNullException.ThrowIfNull(target);
-        ArgumentException.ThrowIfNullOrEmpty(action);
-        persistent.Add(PersistentListener.Create(target, action, default));
-    }
+    public void AddPersistentListener(EngineObject target, string action) => AddPersistentListener(target, action, default);
 
-    /// <summary>Adds an authored entry that calls the action with a fixed argument, or with none.</summary>
+    /// <summary>Adds an authored entry that calls the action with a fixed argument, or with none (the default argument passes the list's own).</summary>
     public void AddPersistentListener(EngineObject target, string action, ListenerArgument argument)
     {
         ArgumentNullException.ThrowIfNull(target);

@@ -16,7 +16,8 @@ internal sealed class ReactiveLoop
     private ReactiveLoop(World world)
     {
         this.world = world;
-        DateTimeOffset UtcNow() => world.Time.UtcNow;
+        // The world clock is UTC whatever kind of date a test set it to.
+        DateTimeOffset UtcNow() => new(DateTime.SpecifyKind(world.Time.UtcNow, DateTimeKind.Utc));
         GameTime = new SteppedTimeProvider(UtcNow);
         RealTime = new SteppedTimeProvider(UtcNow);
         Update = new SteppedFrameProvider(world.Time);

@@ -11,12 +11,8 @@ namespace Orbelian.Engine.Tweening;
 /// </summary>
 public static class Tween
 {
-    /// <summary>The ease of new tweens other than punches (which start linear); out-quad unless changed.</summary>
-    public static Ease DefaultEase
-    {
-        get => TweenRunner.Current.DefaultEase;
-        set => TweenRunner.Current.DefaultEase = value;
-    }
+    /// <summary>The ease of new tweens other than punches, which start linear.</summary>
+    public const Ease DefaultEase = Ease.OutQuad;
 
     /// <summary>Eases a number from one value to another, handing each step's value to the callback.</summary>
     public static TweenHandle Value(float from, float to, float duration, Action<float> onValue)

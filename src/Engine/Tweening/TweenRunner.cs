@@ -21,8 +21,6 @@ internal sealed class TweenRunner
         world.AddStageHandler(FrameStage.Update, StageOrder, Step);
     }
 
-    public Ease DefaultEase { get; set; } = Ease.OutQuad;
-
     public static TweenRunner Current => Runtime.World.GetService(static w => new TweenRunner(w));
 
     /// <summary>Pooled states ready for reuse.</summary>
@@ -35,7 +33,7 @@ internal sealed class TweenRunner
         tween.Kind = kind;
         tween.Target = target;
         tween.Duration = duration > 0f ? duration : 0f;
-        tween.Ease = DefaultEase;
+        tween.Ease = Tween.DefaultEase;
         tween.CreatedFrame = world.Time.FrameCount;
         tweens.Add(tween);
         return tween;
