@@ -16,8 +16,20 @@ public abstract class EngineObject
         set => name = value ?? "";
     }
 
+    private bool isDestroyed;
+    private List<IDisposable>? disposeOnDestroy;
+
     /// <summary>True once the object has been destroyed (at the end of the frame that asked for it).</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => isDestroyed;
+        internal set
+        {
+            if (isDestroyed || !value) return;
+            isDestroyed = true;
+            DisposeOwned();
+        }
+    }
 
     internal virtual string NameForLog => Name;
 
@@ -25,6 +37,31 @@ public abstract class EngineObject
     public static bool IsGone(EngineObject? obj) => obj is null || obj.IsDestroyed;
 
     public static bool IsAlive(EngineObject? obj) => obj is not null && !obj.IsDestroyed;
+
+    /// <summary>Disposes the resource (a subscription, a timer) when this object is destroyed; at once when it already is.</summary>
+    internal void DisposeOnDestroy(IDisposable disposable)
+    {
+        if (isDestroyed)
+        {
+            disposable.Dispose();
+            return;
+        }
+        (disposeOnDestroy ??= new List<IDisposable>()).Add(disposable);
+    }
+
+    internal void CancelDisposeOnDestroy(IDisposable disposable) => disposeOnDestroy?.Remove(disposable);
+
+    private void DisposeOwned()
+    {
+        var owned = disposeOnDestroy;
+        if (owned is null) return;
+        disposeOnDestroy = null;
+        foreach (var disposable in owned)
+        {
+            try { disposable.Dispose(); }
+            catch (Exception e) { Guard.Report(e, this); }
+        }
+    }
 
     /// <summary>Destroys a scene object or component at the end of this frame.</summary>
     public static void Destroy(EngineObject? obj)

@@ -51,14 +51,21 @@ public sealed class World
     /// <summary>Adds a facility's work at a point of the frame; lower order runs first.</summary>
     public void AddStageHandler(FrameStage stage, int order, Action handler)
     {
-        var list = stageHandlers[(int)stage];
+        // Facilities start lazily, often from inside another stage's work: the running stage keeps the
+        // list it started with, so nothing runs twice or is skipped.
+        var list = new List<(int Order, Action Handler)>(stageHandlers[(int)stage]);
         var index = list.FindIndex(h => h.Order > order);
         if (index < 0) list.Add((order, handler));
         else list.Insert(index, (order, handler));
+        stageHandlers[(int)stage] = list;
     }
 
-    public void RemoveStageHandler(FrameStage stage, Action handler) =>
-        stageHandlers[(int)stage].RemoveAll(h => h.Handler == handler);
+    public void RemoveStageHandler(FrameStage stage, Action handler)
+    {
+        var list = new List<(int Order, Action Handler)>(stageHandlers[(int)stage]);
+        list.RemoveAll(h => h.Handler == handler);
+        stageHandlers[(int)stage] = list;
+    }
 
     /// <summary>A world-wide facility (physics, tweens, audio), made once on first use.</summary>
     public T GetService<T>(Func<World, T> create) where T : class

@@ -5,7 +5,7 @@ public interface IKeyValueStore
 {
     string GetString(string key, string defaultValue = "");
 
-    /// <summary>Stores the value; it is on disk when the call returns.</summary>
+    /// <summary>Stores the value. A store on disk has written it when the call returns, or has logged an error saying it could not.</summary>
     void SetString(string key, string value);
 
     void DeleteKey(string key);

@@ -1,0 +1,214 @@
+using System.Text;
+using Orbelian.Engine.Logging;
+using Orbelian.Engine.Storage;
+
+namespace Orbelian.Engine.Tests.Storage;
+
+public sealed class FileKeyValueStoreTests : IDisposable
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), "orbelian-store-" + Guid.NewGuid().ToString("N"));
+    private readonly CaptureLogSink log = new();
+
+    public FileKeyValueStoreTests() => Directory.CreateDirectory(root);
+
+    public void Dispose()
+    {
+        log.Dispose();
+        Directory.Delete(root, recursive: true);
+    }
+
+    private string Folder(string name = "data") => Path.Combine(root, name);
+
+    private static string MainFile(string folder) => Path.Combine(folder, FileKeyValueStore.FileName);
+
+    private static string BackupFile(string folder) => MainFile(folder) + ".bak";
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+    }
+
+    [Theory]
+    [InlineData("TemporaryWritten", "old")]
+    [InlineData("OldKeptAsBackup", "old")]
+    [InlineData("NewInPlace", "new")]
+    public void A_crash_after_any_step_of_a_write_leaves_the_old_or_the_new_content(string stepName, string expected)
+    {
+        var step = Enum.Parse<StoreWriteStep>(stepName);
+        var folder = Folder();
+        var crashed = Folder("crashed");
+        var armed = false;
+        var store = FileKeyValueStore.Open(folder, s =>
+        {
+            // The files exactly as a crash at this point of the armed write would leave them.
+            if (armed && s == step) CopyFolder(folder, crashed);
+        });
+        store.SetString("other", "x");
+        store.SetString("kGameState", "old");
+        armed = true;
+        store.SetString("kGameState", "new");
+
+        var reopened = FileKeyValueStore.Open(crashed);
+
+        Assert.Equal(expected, reopened.GetString("kGameState"));
+        Assert.Equal("x", reopened.GetString("other"));
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void A_crash_while_the_temporary_file_is_half_written_leaves_the_old_content()
+    {
+        var folder = Folder();
+        FileKeyValueStore.Open(folder).SetString("kGameState", "old");
+        var half = Encoding.UTF8.GetBytes("{\"kGameState\":\"ne");
+        File.WriteAllBytes(MainFile(folder) + ".tmp", half);
+
+        var reopened = FileKeyValueStore.Open(folder);
+
+        Assert.Equal("old", reopened.GetString("kGameState"));
+        Assert.False(File.Exists(MainFile(folder) + ".tmp"));
+    }
+
+    [Fact]
+    public void A_crash_during_the_very_first_write_leaves_an_empty_store()
+    {
+        var folder = Folder();
+        var crashed = Folder("crashed");
+        var store = FileKeyValueStore.Open(folder, s =>
+        {
+            if (s == StoreWriteStep.TemporaryWritten) CopyFolder(folder, crashed);
+        });
+        store.SetString("kGameState", "new");
+
+        Assert.False(FileKeyValueStore.Open(crashed).HasKey("kGameState"));
+    }
+
+    public static TheoryData<string, byte[]> UnreadableFiles() => new()
+    {
+        { "garbage", Encoding.UTF8.GetBytes("this is not a store") },
+        { "truncated", Encoding.UTF8.GetBytes("{\"kGameState\":\"{\\\"Level\\\":3") },
+        { "zero-filled", new byte[4096] },
+        { "empty", Array.Empty<byte>() },
+        { "not an object of strings", Encoding.UTF8.GetBytes("{\"kGameState\":5}") },
+        { "null", Encoding.UTF8.GetBytes("null") },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void An_unreadable_store_file_is_kept_aside_logged_and_the_backup_is_used(string _, byte[] content)
+    {
+        var folder = Folder();
+        var store = FileKeyValueStore.Open(folder);
+        store.SetString("kGameState", "from backup");
+        store.SetString("kGameState", "latest");
+        File.WriteAllBytes(MainFile(folder), content);
+
+        var reopened = FileKeyValueStore.Open(folder);
+
+        Assert.Equal("from backup", reopened.GetString("kGameState"));
+        var aside = Assert.Single(Directory.GetFiles(folder, FileKeyValueStore.FileName + ".corrupt-*"));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        var warning = Assert.Single(log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Contains(aside, warning.Message);
+        Assert.Contains("starts from the backup", warning.Message);
+    }
+
+    [Fact]
+    public void With_both_files_unreadable_the_store_starts_empty_and_still_works()
+    {
+        var folder = Folder();
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(MainFile(folder), new byte[100]);
+        File.WriteAllText(BackupFile(folder), "{\"kGameState\":");
+
+        var store = FileKeyValueStore.Open(folder);
+        Assert.False(store.HasKey("kGameState"));
+        Assert.Equal(2, Directory.GetFiles(folder, "*.corrupt-*").Length);
+        Assert.Equal(2, log.Entries.Count(e => e.Level == LogLevel.Warning));
+
+        store.SetString("kGameState", "fresh");
+        Assert.Equal("fresh", FileKeyValueStore.Open(folder).GetString("kGameState"));
+    }
+
+    [Fact]
+    public void A_missing_store_file_next_to_a_backup_reads_the_backup_silently()
+    {
+        // What a crash between the two renames of a write leaves.
+        var folder = Folder();
+        var store = FileKeyValueStore.Open(folder);
+        store.SetString("kGameState", "old");
+        store.SetString("kGameState", "new");
+        File.Delete(MainFile(folder));
+
+        Assert.Equal("old", FileKeyValueStore.Open(folder).GetString("kGameState"));
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
+    public void Korean_keys_and_values_round_trip()
+    {
+        var folder = Folder();
+        var store = FileKeyValueStore.Open(folder);
+        store.SetString("kNextPlanetName", "글리시아 행성");
+        store.SetString("다음 구역", "사막 지대 \"3\" \\ 끝");
+
+        var reopened = FileKeyValueStore.Open(folder);
+
+        Assert.Equal("글리시아 행성", reopened.GetString("kNextPlanetName"));
+        Assert.Equal("사막 지대 \"3\" \\ 끝", reopened.GetString("다음 구역"));
+        Assert.Contains("글리시아", File.ReadAllText(MainFile(folder), Encoding.UTF8));
+    }
+
+    [Fact]
+    public void Deleting_a_key_is_stored_and_missing_keys_give_the_default()
+    {
+        var folder = Folder();
+        var store = FileKeyValueStore.Open(folder);
+        store.SetString("kNextZoneName", "zone-2");
+        store.SetString("kGameState", "{}");
+        store.DeleteKey("kNextZoneName");
+        store.DeleteKey("never stored");
+
+        var reopened = FileKeyValueStore.Open(folder);
+
+        Assert.False(reopened.HasKey("kNextZoneName"));
+        Assert.Equal("fallback", reopened.GetString("kNextZoneName", "fallback"));
+        Assert.Equal("{}", reopened.GetString("kGameState"));
+    }
+
+    [Fact]
+    public void A_failed_write_is_logged_keeps_the_value_in_memory_and_the_next_write_stores_it()
+    {
+        var folder = Folder();
+        var failOnce = true;
+        var store = FileKeyValueStore.Open(folder, s =>
+        {
+            if (s == StoreWriteStep.TemporaryWritten && failOnce)
+            {
+                failOnce = false;
+                throw new IOException("disk full");
+            }
+        });
+        store.SetString("kGameState", "unsaved");
+
+        Assert.Equal("unsaved", store.GetString("kGameState"));
+        Assert.True(log.Contains(LogLevel.Error, "disk full"));
+        Assert.False(FileKeyValueStore.Open(folder).HasKey("kGameState"));
+
+        store.SetString("kNextZoneName", "zone-1");
+        var reopened = FileKeyValueStore.Open(folder);
+        Assert.Equal("unsaved", reopened.GetString("kGameState"));
+        Assert.Equal("zone-1", reopened.GetString("kNextZoneName"));
+    }
+
+    [Theory]
+    [InlineData("/xdg/data", "/home/me", "/xdg/data/orbelian")]
+    [InlineData("", "/home/me", "/home/me/.local/share/orbelian")]
+    [InlineData(null, "/home/me", "/home/me/.local/share/orbelian")]
+    [InlineData("relative/data", "/home/me", "/home/me/.local/share/orbelian")]
+    public void The_default_folder_follows_the_XDG_rules(string? xdgDataHome, string home, string expected)
+    {
+        Assert.Equal(expected, FileKeyValueStore.DefaultFolder(xdgDataHome, home));
+    }
+}
