@@ -5,6 +5,7 @@ using Orbelian.Engine.Backends.Raylib;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Rendering;
+using Orbelian.Engine.Storage;
 
 namespace Orbelian.App;
 
@@ -30,7 +31,7 @@ public static class Program
             return 3;
         }
 
-        var dataDirectory = options.DataDirectory ?? DefaultDataDirectory();
+        var dataDirectory = options.DataDirectory ?? FileKeyValueStore.DefaultFolder();
         Directory.CreateDirectory(dataDirectory);
         Log.ForceEnabled = options.KeepLog;
         var console = new ConsoleLogSink();
@@ -77,6 +78,7 @@ public static class Program
         // A scene load stands for the asset streaming of a real build: half a second, so the bar is seen moving.
         var world = Runtime.Reset(new WorldOptions { SceneLoadFrames = SceneLoadFrames });
         Application.PersistentDataPath = dataDirectory;
+        PersistentStore.Store = FileKeyValueStore.Open(dataDirectory);
         FontLibrary.Current.UseFile(new FontLocator().Find(options.Font));
         using var host = new GameHost(world, renderer, input, frameTime);
         ContentBootstrap.Install(world);
@@ -84,15 +86,5 @@ public static class Program
         host.Run(options.Frames, options.Screenshot);
         Runtime.Reset();
         return options.Screenshot is not null && !host.ScreenshotWritten && options.Frames > 0 ? 1 : 0;
-    }
-
-    /// <summary>$XDG_DATA_HOME/orbelian, else ~/.local/share/orbelian.</summary>
-    private static string DefaultDataDirectory()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "orbelian");
     }
 }

@@ -59,4 +59,62 @@ public sealed class StartUpTests
         Assert.Equal(60, Orbelian.Engine.Backends.Application.TargetFrameRate);
         Assert.Equal(Orbelian.Engine.Backends.Application.NeverSleep, Orbelian.Engine.Backends.Application.SleepTimeout);
     }
+
+    [Fact]
+    public void A_corrupt_store_file_still_reaches_the_lobby_and_the_log_says_where_the_file_went()
+    {
+        var folder = Directory.CreateTempSubdirectory("orbelian-store-");
+        try
+        {
+            File.WriteAllText(Path.Combine(folder.FullName, FileKeyValueStore.FileName), "{\"kGameState\": \"trunc");
+            Log.Enabled = true;
+            using var opening = new CaptureLogSink();
+            using var game = new RunningGame(FileKeyValueStore.Open(folder.FullName));
+            game.Start();
+
+            Assert.True(game.StepUntil(() => UILobby.Existing is not null && StaticScene.Existing?.SceneLoading?.IsLoading == false));
+            Assert.Contains(opening.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(folder.FullName));
+            Assert.Equal(3, UnitSkillInventory.Instance.Get().Count);
+        }
+        finally
+        {
+            folder.Delete(true);
+        }
+    }
+
+    [Fact]
+    public void A_restart_brings_back_what_the_last_run_saved()
+    {
+        var folder = Directory.CreateTempSubdirectory("orbelian-store-");
+        try
+        {
+            using (var first = new RunningGame(FileKeyValueStore.Open(folder.FullName)))
+            {
+                first.Start();
+                Assert.True(first.StepUntil(() => UILobby.Existing is not null));
+                GameCurrencyInventory.Instance.Set(GameCurrencyType.R1, 1234);
+                Account.Instance.Save();
+            }
+
+            using var second = new RunningGame(FileKeyValueStore.Open(folder.FullName));
+            second.Start();
+            Assert.True(second.StepUntil(() => UILobby.Existing is not null));
+            Assert.Equal(1234, GameCurrencyInventory.Instance.Get(GameCurrencyType.R1));
+        }
+        finally
+        {
+            folder.Delete(true);
+        }
+    }
+
+    [Fact]
+    public void Without_the_facade_template_the_game_still_moves_to_the_lobby_and_says_so()
+    {
+        using var game = new RunningGame();
+        game.World.GetService(static _ => new Orbelian.Engine.Resources.ResourceRegistry()).Register(StaticScene.TemplateResourcePath, () => new Orbelian.Engine.Core.GameObject("broken"));
+        game.Start();
+
+        Assert.True(game.StepUntil(() => UILobby.Existing is not null && StaticScene.Existing?.SceneLoading?.IsLoading == false));
+        Assert.Contains(game.Captured.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(StaticScene.TemplateResourcePath));
+    }
 }

@@ -23,17 +23,17 @@ public sealed class StaticScene : Behaviour
             if (instance is not null && !instance.IsDestroyed) return instance;
             instance = null;
             var template = Assets.Load<GameObject>(TemplateResourcePath);
-            if (template is null)
+            if (template?.GetComponent<StaticScene>() is not null)
             {
-                // Without its template the game can still move between scenes, only without a loading screen.
-                Log.Error($"{TemplateResourcePath} is missing; the loading screen is made bare");
-                var bare = new GameObject(nameof(StaticScene));
-                bare.AddComponent<SceneLoading>();
-                bare.AddComponent<StaticScene>();
+                var made = EngineObject.Instantiate(template);
+                instance ??= made.GetComponent<StaticScene>();
                 return instance!;
             }
-            var made = EngineObject.Instantiate(template);
-            instance ??= made.GetComponent<StaticScene>();
+            // Without its template the game still moves between scenes, only without a loading screen.
+            Log.Error($"{TemplateResourcePath} is missing or carries no {nameof(StaticScene)}; the loading facade is made bare");
+            var bare = new GameObject(nameof(StaticScene));
+            bare.AddComponent<SceneLoading>();
+            bare.AddComponent<StaticScene>();
             return instance!;
         }
     }
