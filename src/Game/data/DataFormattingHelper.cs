@@ -18,7 +18,6 @@ public static class DataFormattingHelper
 
     private static readonly Dictionary<Type, UnitOperations> operations = new();
     private static CompositeResolver? composite;
-    private static bool registrationTried;
 
     /// <summary>Turns on the formatters' debug lines; off, and nothing in the game sets it.</summary>
     public static bool EnableFormatterLog { get; set; }
@@ -30,13 +29,13 @@ public static class DataFormattingHelper
     /// </summary>
     public static IJsonFormatterResolver InitializeCompositeResolver()
     {
-        composite ??= BuildChain();
-        var registered = DataJson.TrySetDefaultResolver(composite);
-        if (!registered && !registrationTried && DataJson.DefaultResolver != composite)
+        if (!DataJson.TrySetDefaultResolver(Chain) && DataJson.DefaultResolver != Chain)
             EngineLog.Error("The data files' resolver chain was not registered: JSON was read before start-up set it up");
-        registrationTried = true;
-        return composite;
+        return Chain;
     }
+
+    /// <summary>The chain itself, whether or not it is the reader's default.</summary>
+    internal static IJsonFormatterResolver Chain => composite ??= BuildChain();
 
     private static CompositeResolver BuildChain() => new(
         new IJsonFormatter[]

@@ -76,15 +76,15 @@ public abstract class UnitDataFormatter
 
     /// <summary>Reads one JSON object into the given unit of this class; false when the text holds no object.</summary>
     public bool Populate(ReadOnlySpan<byte> json, IUnit target, string source) =>
-        DataJson.TryDeserialize(json, source, new IntoUnit(this, target), DataFormattingHelper.InitializeCompositeResolver(), out var read) && read;
+        DataJson.TryDeserialize(json, source, new IntoUnit(this, target), DataFormattingHelper.Chain, out var read) && read;
 
     /// <summary>Whether the chain writes this member as an asset reference, which reads back as none.</summary>
     public static bool IsAssetReference(MetaMemberInfo member) =>
-        member.Codec.IsAssetReference(DataFormattingHelper.InitializeCompositeResolver());
+        member.Codec.IsAssetReference(DataFormattingHelper.Chain);
 
     /// <summary>One value in the member's own form, read with the game's reader; false with a logged reason when it does not read.</summary>
     public static bool TryReadValue(MetaMemberInfo member, ReadOnlySpan<byte> json, string source, out object? value) =>
-        DataJson.TryDeserialize(json, source, new MemberValue(member), DataFormattingHelper.InitializeCompositeResolver(), out value);
+        DataJson.TryDeserialize(json, source, new MemberValue(member), DataFormattingHelper.Chain, out value);
 
     private protected void ReadMembers(ref Utf8JsonReader reader, object target, IJsonFormatterResolver resolver) =>
         JsonObjectReading.ReadMembers(ref reader, new Sink(this, target), resolver);

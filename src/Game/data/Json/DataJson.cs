@@ -100,11 +100,11 @@ public static class DataJson
 
     internal static void ExitKey() => keyPath.RemoveAt(keyPath.Count - 1);
 
-    /// <summary>Logs a value of the wrong form under the key being read; the key keeps its default.</summary>
+    /// <summary>Logs a value of the wrong form under the key being read; the member keeps the value it had (its default).</summary>
     internal static void ReportValueError(string message)
     {
         var key = string.Join('.', keyPath);
-        Log.Error($"{currentSource}: key \"{key}\" {message}; its default is kept");
+        Log.Error($"{currentSource}: key \"{key}\" {message}; its value is left unchanged");
     }
 
     /// <summary>Logs a problem of the data being read that is not tied to one key.</summary>
