@@ -42,11 +42,16 @@ public abstract class DataTestWorld : IDisposable
 
     public void Dispose()
     {
+        OnDispose();
         LogLines.Dispose();
         DataFormattingHelper.EnableFormatterLog = false;
         UnitManager.Classes = UnitClasses.Game;
         Runtime.Reset();
         GC.SuppressFinalize(this);
+    }
+
+    protected virtual void OnDispose()
+    {
     }
 
     /// <summary>A data file as the content folder would register it, e.g. "Data/Units/Bat_1".</summary>
