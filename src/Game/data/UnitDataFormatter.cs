@@ -63,8 +63,10 @@ public abstract class UnitDataFormatter
             return;
         }
         if (DataFormattingHelper.EnableFormatterLog) DataFormattingHelper.Log("targetType:", target.GetType().FullName);
-        foreach (var (_, member) in table.Members)
+        var members = table.Members;
+        for (var i = 0; i < members.Count; i++)
         {
+            var member = members[i].Value;
             if (DataFormattingHelper.EnableFormatterLog)
             {
                 var value = member.CanRead ? member.Get(source) : null;
