@@ -24,6 +24,8 @@ public sealed class UnitKeyOrderTests
     [Fact]
     public void Every_unit_class_of_the_game_has_the_keys_of_its_table()
     {
+        var unitType = typeof(UnitClasses).Assembly.GetType(UnitClasses.RootTypeName);
+        Assert.True(unitType is null || typeof(IUnit).IsAssignableFrom(unitType), "Unit must implement IUnit, or no unit class reads its level files");
         var classes = UnitClasses.Game;
         foreach (var id in Enum.GetValues<UnitId>())
         {
