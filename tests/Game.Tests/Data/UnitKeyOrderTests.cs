@@ -1,0 +1,98 @@
+using System.Numerics;
+using System.Runtime.Serialization;
+using Orbelian.Engine.Core;
+using Orbelian.Game.Tests.Data.StandIns;
+
+namespace Orbelian.Game.Tests.Data;
+
+public sealed class UnitKeyOrderTests
+{
+    [Theory]
+    [InlineData(typeof(UnitStandIn), "Unit")]
+    [InlineData(typeof(Player), "Player")]
+    [InlineData(typeof(CoreMiner), "CoreMiner")]
+    [InlineData(typeof(Terraformer), "Terraformer")]
+    [InlineData(typeof(Tank), "Tank")]
+    [InlineData(typeof(Frog), "Frog")]
+    [InlineData(typeof(Bat), "Bat")]
+    [InlineData(typeof(Scavenger), "Scavenger")]
+    [InlineData(typeof(MineralFrog), "MineralFrog")]
+    public void Unit_shaped_classes_discover_the_keys_of_the_table(Type unitClass, string tableRow) =>
+        Assert.Equal(UnitKeyTable.KeysOf(tableRow), UnitDataFormatter.For(unitClass).keyMapping.Names);
+
+    /// <summary>The game's own unit classes against the table: each class joins this test the moment it exists.</summary>
+    [Fact]
+    public void Every_unit_class_of_the_game_has_the_keys_of_its_table()
+    {
+        var unitType = typeof(UnitClasses).Assembly.GetType(UnitClasses.RootTypeName);
+        Assert.True(unitType is null || typeof(IUnit).IsAssignableFrom(unitType), "Unit must implement IUnit, or no unit class reads its level files");
+        var classes = UnitClasses.Game;
+        foreach (var id in Enum.GetValues<UnitId>())
+        {
+            var unitClass = classes.ClassOf(id);
+            var hasOwnClass = unitClass is not null && unitClass != classes.RootType;
+            if (!hasOwnClass && id is not (UnitId.Unknown or UnitId.Drone)) continue;
+            if (unitClass is null) continue;
+            var row = hasOwnClass ? unitClass.Name : "Unit";
+            Assert.True(UnitKeyTable.KeysOf(row).SequenceEqual(UnitDataFormatter.For(unitClass).keyMapping.Names),
+                $"{unitClass.FullName} for {id}: [{string.Join(", ", UnitDataFormatter.For(unitClass).keyMapping.Names)}]");
+        }
+    }
+
+    [Fact]
+    public void A_redeclared_property_is_a_key_of_the_class_that_declares_it_and_an_override_keeps_the_base_marks()
+    {
+        var keys = UnitDataFormatter.For(typeof(Redeclaring)).keyMapping.Names;
+
+        Assert.Equal(new[] { "Speed", "RangeOfDetection", "moveRange", "Id" }, keys.Take(4));
+        Assert.Single(keys, k => k == "Speed");
+        Assert.Single(keys, k => k == "RangeOfDetection");
+    }
+
+    [Fact]
+    public void Two_members_of_one_key_stop_discovery_naming_the_class_and_the_key()
+    {
+        var error = Assert.Throws<InvalidOperationException>(() => UnitMemberTable.Discover(typeof(TwoSpeeds)));
+        Assert.Equal("same (custom)name is in type. Type:TwoSpeeds Name:Speed", error.Message);
+    }
+
+    [Fact]
+    public void A_member_that_cannot_be_read_keeps_its_place_but_gets_no_key_number()
+    {
+        var formatter = UnitDataFormatter.For(typeof(OddAccessors));
+
+        Assert.Contains(formatter.stringMembers, m => m.Key == nameof(OddAccessors.WriteOnly));
+        Assert.DoesNotContain(nameof(OddAccessors.WriteOnly), formatter.keyMapping.Names);
+        Assert.Contains(nameof(OddAccessors.ReadOnly), formatter.keyMapping.Names);
+    }
+
+    public sealed class Redeclaring : Creature
+    {
+        [Serialized] public new float Speed { get; set; }
+
+        public override float RangeOfDetection { get; set; }
+    }
+
+    public sealed class TwoSpeeds : Creature
+    {
+        [Serialized, DataMember(Name = "Speed")] public float OtherSpeed;
+    }
+}
+
+/// <summary>A unit kind with a data property that cannot be read and one that cannot be written.</summary>
+public sealed class OddAccessors : UnitStandIn
+{
+    private float written;
+
+    [Serialized]
+    public float WriteOnly
+    {
+        set => written = value;
+    }
+
+    [Serialized] public float ReadOnly => 7f + written;
+
+    [Serialized] public Vector2 Plain { get; set; }
+
+    [Serialized] public GameObject? Holder { get; set; }
+}
