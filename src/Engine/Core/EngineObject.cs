@@ -8,7 +8,10 @@ namespace Orbelian.Engine.Core;
 /// </summary>
 public abstract class EngineObject
 {
+    private static int lastInstanceId;
+
     private string name = "";
+    private int instanceId;
 
     public string Name
     {
@@ -32,6 +35,13 @@ public abstract class EngineObject
     }
 
     internal virtual string NameForLog => Name;
+
+    /// <summary>A number no other object of this run has; a clone gets its own.</summary>
+    public int GetInstanceID()
+    {
+        if (instanceId == 0) instanceId = Interlocked.Increment(ref lastInstanceId);
+        return instanceId;
+    }
 
     /// <summary>True when the reference is null or its object has been destroyed.</summary>
     public static bool IsGone(EngineObject? obj) => obj is null || obj.IsDestroyed;
