@@ -15,6 +15,8 @@ public static class Runtime
     public static World Reset(WorldOptions? options = null)
     {
         world?.Shutdown();
+        // The log switch belongs to a run: a start scene that turned it off does not silence the next one.
+        Logging.Log.Enabled = true;
         world = new World(options ?? new WorldOptions());
         return world;
     }
