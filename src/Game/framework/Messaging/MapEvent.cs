@@ -1,0 +1,5 @@
+/// <summary>One published map event; it carries only its id.</summary>
+public sealed class MapEvent
+{
+    public MapEventId EventId;
+}

@@ -1,0 +1,4 @@
+/// <summary>Untyped base of the typed channels, so channels of every message class fit in one map.</summary>
+public abstract class MessageControllerBase
+{
+}
