@@ -1,0 +1,8 @@
+public enum DebugShapeKind
+{
+    Line,
+    SolidSphere,
+    WireSphere,
+    SolidCube,
+    WireCube,
+}
