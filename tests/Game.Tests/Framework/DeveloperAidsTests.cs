@@ -4,16 +4,15 @@ using Orbelian.Engine.Rendering;
 
 namespace Orbelian.Game.Tests.Framework;
 
-public sealed class DeveloperAidsTests : IDisposable
+public sealed class DeveloperAidsTests : WorldTest
 {
-    private readonly World world = Runtime.Reset();
 
     public DeveloperAidsTests() => DebugOverlay.Enabled = true;
 
-    public void Dispose()
+    public override void Dispose()
     {
         DebugOverlay.Enabled = false;
-        Runtime.Reset();
+        base.Dispose();
     }
 
     [Theory]
@@ -67,7 +66,7 @@ public sealed class DeveloperAidsTests : IDisposable
     {
         GizmoUtil.DrawOutlineSphere(Color.Blue, Vector3.Zero, 1f);
         Assert.Equal(2, DebugOverlay.Shapes.Count);
-        world.Step(0.016f);
+        World.Step(0.016f);
         Assert.Empty(DebugOverlay.Shapes);
 
         DebugOverlay.Enabled = false;

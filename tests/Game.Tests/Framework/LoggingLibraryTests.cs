@@ -5,17 +5,14 @@ using Orbelian.Engine.Logging;
 
 namespace Orbelian.Game.Tests.Framework;
 
-public sealed class LoggingLibraryTests : IDisposable
+public sealed class LoggingLibraryTests : WorldTest
 {
-    private readonly World world = Runtime.Reset();
-    private readonly CaptureLogSink log = new();
 
-    public void Dispose()
+    public override void Dispose()
     {
         Kestrune.Log.SetVisible(true);
         Kestrune.Log.remoteLoggingCallback = null;
-        log.Dispose();
-        Runtime.Reset();
+        base.Dispose();
     }
 
     [Theory]
@@ -33,9 +30,9 @@ public sealed class LoggingLibraryTests : IDisposable
         Kestrune.Log.W("warning");
         Kestrune.Log.EF("error {0:0.0}", 1.5f);
 
-        Assert.Equal(visible ? 2 : 0, log.Entries.Count(e => e.Level == LogLevel.Info));
-        Assert.True(log.Contains(LogLevel.Warning, "warning"));
-        Assert.True(log.Contains(LogLevel.Error, "error 1.5"));
+        Assert.Equal(visible ? 2 : 0, Log.Entries.Count(e => e.Level == LogLevel.Info));
+        Assert.True(Log.Contains(LogLevel.Warning, "warning"));
+        Assert.True(Log.Contains(LogLevel.Error, "error 1.5"));
     }
 
     [Fact]

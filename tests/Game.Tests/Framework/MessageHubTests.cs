@@ -2,14 +2,12 @@ using Orbelian.Engine.Core;
 
 namespace Orbelian.Game.Tests.Framework;
 
-public sealed class MessageHubTests : IDisposable
+public sealed class MessageHubTests : WorldTest
 {
     private const string DoorId = "door-open";
-    private readonly World world = Runtime.Reset();
     private readonly MapMessenger messenger = new();
     private readonly List<string> calls = new();
 
-    public void Dispose() => Runtime.Reset();
 
     private sealed class Ping;
 
@@ -158,7 +156,7 @@ public sealed class MessageHubTests : IDisposable
         channel.SubscribeOwnerless();
         channel.Subscribe(alive);
         EngineObject.Destroy(gone.GameObject);
-        world.Step(0.016f);
+        World.Step(0.016f);
 
         channel.Publish();
 

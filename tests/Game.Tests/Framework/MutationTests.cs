@@ -4,16 +4,9 @@ using UnitMutation;
 
 namespace Orbelian.Game.Tests.Framework;
 
-public sealed class MutationTests : IDisposable
+public sealed class MutationTests : WorldTest
 {
-    private readonly World world = Runtime.Reset();
-    private readonly CaptureLogSink log = new();
 
-    public void Dispose()
-    {
-        log.Dispose();
-        Runtime.Reset();
-    }
 
     private class Fighter : Behaviour, IMutatable
     {
@@ -94,7 +87,7 @@ public sealed class MutationTests : IDisposable
         plusOne.OnDestruction();
         Assert.Equal(10f, Read(fighter, member));
         Assert.Empty(fighter.Mutators);
-        Assert.Empty(log.Entries);
+        Assert.Empty(Log.Entries);
     }
 
     [Fact]
@@ -198,9 +191,9 @@ public sealed class MutationTests : IDisposable
         Time.TimeScale = 0.5f;
         Times("Speed", 2f).ApplyMutation(fighter, null, 1f);
 
-        for (var i = 0; i < 19; i++) world.Step(0.1f);
+        for (var i = 0; i < 19; i++) World.Step(0.1f);
         Assert.Equal(20f, fighter.Speed);
-        for (var i = 0; i < 2; i++) world.Step(0.1f);
+        for (var i = 0; i < 2; i++) World.Step(0.1f);
         Assert.Equal(10f, fighter.Speed);
         Assert.Empty(fighter.Mutators);
     }
@@ -211,11 +204,11 @@ public sealed class MutationTests : IDisposable
         var fighter = MakeFighter();
         var doubled = Times("Speed", 2f);
         doubled.ApplyMutation(fighter, null, 1f);
-        world.Step(0.5f);
+        World.Step(0.5f);
         doubled.OnDestruction();
         doubled.ApplyMutation(fighter);
 
-        for (var i = 0; i < 10; i++) world.Step(0.2f);
+        for (var i = 0; i < 10; i++) World.Step(0.2f);
 
         Assert.Equal(20f, fighter.Speed);
     }
@@ -225,9 +218,9 @@ public sealed class MutationTests : IDisposable
     {
         var stats = new PlainStats();
         Assert.Equal(1, Times("Speed", 2f).ApplyMutation(stats, null, 1f));
-        for (var i = 0; i < 20; i++) world.Step(0.1f);
+        for (var i = 0; i < 20; i++) World.Step(0.1f);
         Assert.Equal(20f, stats.Speed);
-        Assert.True(log.Contains(LogLevel.Warning, "component"));
+        Assert.True(Log.Contains(LogLevel.Warning, "component"));
     }
 
     [Theory]
@@ -247,7 +240,7 @@ public sealed class MutationTests : IDisposable
         Assert.Equal(1, mutator.ApplyMutation(fighter));
 
         Assert.Equal(20f, fighter.Speed);
-        Assert.True(log.Contains(LogLevel.Warning, $"Mutation failed on {badName} for Fighter"));
+        Assert.True(Log.Contains(LogLevel.Warning, $"Mutation failed on {badName} for Fighter"));
         Assert.Equal(10, fighter.MaxHealthPoint);
     }
 
@@ -267,7 +260,7 @@ public sealed class MutationTests : IDisposable
 
         fighter.SetSpeed(15f);
         Times("Speed", 2f).ApplyMutation(fighter);
-        for (var i = 0; i < 20; i++) world.Step(0.1f);
+        for (var i = 0; i < 20; i++) World.Step(0.1f);
         Assert.Equal(30f, fighter.Speed);
     }
 }

@@ -3,17 +3,10 @@ using Orbelian.Engine.Logging;
 
 namespace Orbelian.Game.Tests.Framework;
 
-public sealed class ObjectPoolTests : IDisposable
+public sealed class ObjectPoolTests : WorldTest
 {
-    private readonly World world = Runtime.Reset();
-    private readonly CaptureLogSink log = new();
     private readonly List<Item> created = new();
 
-    public void Dispose()
-    {
-        log.Dispose();
-        Runtime.Reset();
-    }
 
     private sealed class Item(int id) : IPoolObject, IPoolObjectData
     {
@@ -97,9 +90,9 @@ public sealed class ObjectPoolTests : IDisposable
             {
                 var grows = free.Count == 0;
                 var before = created.Count;
-                log.Clear();
+                Log.Clear();
                 var item = pool.Acquire();
-                Assert.Equal(grows, log.Contains(LogLevel.Warning, "test object pool: Full! Try to increase the size."));
+                Assert.Equal(grows, Log.Contains(LogLevel.Warning, "test object pool: Full! Try to increase the size."));
                 if (grows)
                 {
                     Assert.Equal(Math.Max(1, 2 * before), created.Count - before);
@@ -147,7 +140,7 @@ public sealed class ObjectPoolTests : IDisposable
 
         var fifth = pool.Acquire();
 
-        Assert.Single(log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Single(Log.Entries, e => e.Level == LogLevel.Warning);
         Assert.Equal(12, pool.Length);
         Assert.Equal(12, Slots(pool).Count);
         Assert.DoesNotContain(fifth, first);
@@ -178,7 +171,7 @@ public sealed class ObjectPoolTests : IDisposable
         var next = Enumerable.Range(0, 1 + newCount).Select(_ => pool.Acquire()).ToList();
         Assert.Equal(items[2], next[0]);
         Assert.Equal(created.Skip(6), next.Skip(1));
-        Assert.Empty(log.Entries);
+        Assert.Empty(Log.Entries);
     }
 
     [Theory]
@@ -218,7 +211,7 @@ public sealed class ObjectPoolTests : IDisposable
         };
         var slotsBefore = Slots(pool);
         var releasesBefore = stray.Releases;
-        log.Clear();
+        Log.Clear();
 
         pool.Release(stray);
         pool.Release(null);
@@ -226,7 +219,7 @@ public sealed class ObjectPoolTests : IDisposable
         Assert.Equal(releasesBefore, stray.Releases);
         Assert.Equal(slotsBefore, Slots(pool));
         AssertRingInvariant(pool, [b]);
-        Assert.True(log.Contains(LogLevel.Warning, "not out of this pool"));
+        Assert.True(Log.Contains(LogLevel.Warning, "not out of this pool"));
         Assert.Equal([Slots(pool)[2], Slots(pool)[3]], [pool.Acquire(), pool.Acquire()]);
     }
 
@@ -254,8 +247,8 @@ public sealed class ObjectPoolTests : IDisposable
         Assert.Equal("objectCreator", error.ParamName);
 
         new GameObject("maker").AddComponent<PoolMaker>();
-        world.Step(0.016f);
+        World.Step(0.016f);
 
-        Assert.True(log.Contains(LogLevel.Error, "objectCreator"));
+        Assert.True(Log.Contains(LogLevel.Error, "objectCreator"));
     }
 }

@@ -2,11 +2,9 @@ using Orbelian.Engine.Core;
 
 namespace Orbelian.Game.Tests.Framework;
 
-public sealed class SharedServicesTests : IDisposable
+public sealed class SharedServicesTests : WorldTest
 {
-    private readonly World world = Runtime.Reset();
 
-    public void Dispose() => Runtime.Reset();
 
     [Fact]
     public void A_record_with_no_pipeline_comes_back_unchanged()
@@ -38,31 +36,25 @@ public sealed class SharedServicesTests : IDisposable
 
     private void RunReal(float seconds)
     {
-        for (var elapsed = 0f; elapsed < seconds - 0.001f; elapsed += 0.05f) world.Step(0.05f);
+        for (var elapsed = 0f; elapsed < seconds - 0.001f; elapsed += 0.05f) World.Step(0.05f);
     }
 
+    /// <summary>A slow motion that starts while another runs replaces it and lasts its own time from its start.</summary>
     [Theory]
-    [InlineData(0.25f, 1f)]
-    [InlineData(0.5f, 2f)]
-    public void A_slow_motion_lasts_its_time_in_real_seconds(float scale, float time)
+    [InlineData(0.25f, 1f, 0f)]
+    [InlineData(0.5f, 2f, 0f)]
+    [InlineData(0.25f, 1f, 0.5f)]
+    public void A_slow_motion_lasts_its_time_in_real_seconds(float scale, float time, float secondStartsAfter)
     {
         TimeManager.Instance.Slow(scale, time);
+        if (secondStartsAfter > 0f)
+        {
+            RunReal(secondStartsAfter);
+            TimeManager.Instance.Slow(scale, time);
+        }
         Assert.Equal(scale, Time.TimeScale);
         RunReal(time - 0.1f);
         Assert.Equal(scale, Time.TimeScale);
-        RunReal(0.2f);
-        Assert.Equal(1f, Time.TimeScale);
-    }
-
-    [Fact]
-    public void A_second_slow_motion_replaces_the_first_and_ends_its_own_time_later()
-    {
-        TimeManager.Instance.Slow(0.25f, 1f);
-        RunReal(0.5f);
-        TimeManager.Instance.Slow(0.25f, 1f);
-
-        RunReal(0.9f);
-        Assert.Equal(0.25f, Time.TimeScale);
         RunReal(0.2f);
         Assert.Equal(1f, Time.TimeScale);
     }
@@ -90,7 +82,7 @@ public sealed class SharedServicesTests : IDisposable
     {
         TimeManager.Instance.Slow(0f, 1f);
         Assert.Equal(0f, Time.TimeScale);
-        world.Step(0.05f);
+        World.Step(0.05f);
         Assert.Equal(1f, Time.TimeScale);
     }
 }

@@ -4,11 +4,9 @@ using Orbelian.Engine.Logging;
 
 namespace Orbelian.Game.Tests.Framework;
 
-public sealed class UtilitiesTests : IDisposable
+public sealed class UtilitiesTests : WorldTest
 {
-    private readonly World world = Runtime.Reset();
 
-    public void Dispose() => Runtime.Reset();
 
     [Theory]
     [InlineData(-5, "a")]
@@ -26,9 +24,8 @@ public sealed class UtilitiesTests : IDisposable
     [Fact]
     public void GetAtSafe_on_an_empty_collection_logs_and_gives_the_default()
     {
-        using var log = new CaptureLogSink();
         Assert.Equal(0, Array.Empty<int>().GetAtSafe(3));
-        Assert.True(log.Contains(LogLevel.Error, "empty"));
+        Assert.True(Log.Contains(LogLevel.Error, "empty"));
     }
 
     [Fact]
@@ -80,7 +77,6 @@ public sealed class UtilitiesTests : IDisposable
     [Fact]
     public void ListDictionary_keeps_insertion_order_through_replacement_and_refuses_a_second_add()
     {
-        using var log = new CaptureLogSink();
         var gifts = new ListDictionary<string, int>();
         gifts.Add("b", 1);
         gifts.Add("a", 2);
@@ -91,7 +87,7 @@ public sealed class UtilitiesTests : IDisposable
         Assert.True(gifts.TryGetValue("a", out var a));
         Assert.Equal(2, a);
         Assert.False(gifts.TryGetValue("c", out _));
-        Assert.True(log.Contains(LogLevel.Warning, "already holds the key a"));
+        Assert.True(Log.Contains(LogLevel.Warning, "already holds the key a"));
     }
 
     [Theory]
