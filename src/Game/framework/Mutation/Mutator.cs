@@ -31,6 +31,7 @@ public class Mutator
     /// <summary>
     /// Applies to the target and answers how many members were set. With a duration above 0 the mutator
     /// reverts itself after that many seconds of game time, run by the target when it is a component.
+    /// The scene object is for subclasses that also change the object itself.
     /// </summary>
     public virtual int ApplyMutation(IMutatable target, GameObject? sceneObject = null, float duration = 0f)
     {
