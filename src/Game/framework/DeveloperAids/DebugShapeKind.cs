@@ -1,8 +1,0 @@
-public enum DebugShapeKind
-{
-    Line,
-    SolidSphere,
-    WireSphere,
-    SolidCube,
-    WireCube,
-}
