@@ -2,11 +2,11 @@ using System.Globalization;
 
 namespace Orbelian.App;
 
-/// <summary>The command line: flags for the data folder, a fixed run length with a screenshot, window size, headless runs, logging and the font.</summary>
+/// <summary>The command line: flags for the data folder, a fixed run length with a screenshot, window size, headless runs, logging, the font and the debug overlay.</summary>
 public sealed record CommandLine
 {
     public const string Usage =
-        "usage: Orbelian [--data-dir DIR] [--frames N] [--screenshot FILE] [--size WxH] [--headless] [--log] [--font FILE]";
+        "usage: Orbelian [--data-dir DIR] [--frames N] [--screenshot FILE] [--size WxH] [--headless] [--log] [--font FILE] [--debug-overlay]";
 
     public string? DataDirectory { get; init; }
 
@@ -25,6 +25,9 @@ public sealed record CommandLine
 
     public string? Font { get; init; }
 
+    /// <summary>Draws the outlines of map signs and other developer aids over the game.</summary>
+    public bool ShowDebugOverlay { get; init; }
+
     /// <summary>The parsed line, or null with the reason in <paramref name="error"/>.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -40,6 +43,9 @@ public sealed record CommandLine
                     continue;
                 case "--log":
                     result = result with { KeepLog = true };
+                    continue;
+                case "--debug-overlay":
+                    result = result with { ShowDebugOverlay = true };
                     continue;
             }
             if (i + 1 >= args.Count)

@@ -34,6 +34,7 @@ public static class Program
         var dataDirectory = options.DataDirectory ?? FileKeyValueStore.DefaultFolder();
         Directory.CreateDirectory(dataDirectory);
         Log.ForceEnabled = options.KeepLog;
+        DebugOverlay.Enabled = options.ShowDebugOverlay;
         var console = new ConsoleLogSink();
         Log.AddSink(console);
         using var file = new FileLogSink(Path.Combine(dataDirectory, LogFileName));

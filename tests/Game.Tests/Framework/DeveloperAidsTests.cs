@@ -1,4 +1,6 @@
 using System.Numerics;
+using Orbelian.Engine.Backends;
+using Orbelian.Engine.Backends.Headless;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
 
@@ -50,27 +52,39 @@ public sealed class DeveloperAidsTests : WorldTest
     {
         GizmoUtil.DrawRect(new Vector3(-1f, -1f, 0f), new Vector3(1f, 1f, 0f), Color.Red, new Vector3(5f, 0f, 0f));
 
-        var sides = DebugOverlay.Shapes;
+        var sides = DebugOverlay.Lines;
         Assert.Equal(4, sides.Count);
         Assert.All(sides, side => Assert.Equal(Color.Red.WithAlpha(0.5f), side.Color));
-        var corners = sides.SelectMany(s => new[] { s.From, s.To }).Distinct().ToList();
-        Assert.Equal(4, corners.Count);
-        Assert.Contains(new Vector3(4f, -1f, 0f), corners);
-        Assert.Contains(new Vector3(6f, 1f, 0f), corners);
-        Assert.Contains(new Vector3(4f, 1f, 0f), corners);
-        Assert.Contains(new Vector3(6f, -1f, 0f), corners);
+        var corners = sides.Select(s => s.From).ToHashSet();
+        Assert.Equal(corners, sides.Select(s => s.To).ToHashSet());
+        Assert.Equal([new(4f, -1f, 0f), new(6f, -1f, 0f), new(6f, 1f, 0f), new(4f, 1f, 0f)], corners);
     }
 
-    [Fact]
-    public void The_overlay_keeps_only_this_frames_shapes_and_draws_nothing_while_off()
+    private sealed class OutlinedSign : Behaviour
     {
-        GizmoUtil.DrawOutlineSphere(Color.Blue, Vector3.Zero, 1f);
-        Assert.Equal(2, DebugOverlay.Shapes.Count);
-        World.Step(0.016f);
-        Assert.Empty(DebugOverlay.Shapes);
+        protected override void Update() =>
+            GizmoUtil.DrawRect(new Vector3(-0.5f, -0.5f, 0f), new Vector3(0.5f, 0.5f, 0f), Color.Green, Transform.Position);
+    }
 
-        DebugOverlay.Enabled = false;
-        GizmoUtil.DrawOutlineCube(Color.Blue, Vector3.Zero, 1f);
-        Assert.Empty(DebugOverlay.Shapes);
+    [Theory]
+    [InlineData(true, 4)]
+    [InlineData(false, 0)]
+    public void Outlines_drawn_in_a_frame_are_drawn_over_the_scene_in_that_frame_only_while_the_overlay_is_on(bool enabled, int lines)
+    {
+        DebugOverlay.Enabled = enabled;
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        var renderer = new HeadlessRenderBackend();
+        using var host = new GameHost(World, renderer, new HeadlessInputBackend(), 1f / 60f);
+        var sign = new GameObject("sign").AddComponent<OutlinedSign>();
+
+        host.Step();
+        Assert.Equal(lines, renderer.Commands.Count(c => c.Kind == DrawKind.Rectangle && c.Color == Color.Green.WithAlpha(0.5f)));
+
+        EngineObject.Destroy(sign.GameObject);
+        host.Step();
+        host.Step();
+        Assert.Empty(DebugOverlay.Lines);
+        Assert.DoesNotContain(renderer.Commands, c => c.Color == Color.Green.WithAlpha(0.5f));
     }
 }

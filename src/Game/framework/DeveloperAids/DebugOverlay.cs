@@ -1,44 +1,42 @@
 using Orbelian.Engine.Core;
-using Orbelian.Engine.Rendering;
 
 /// <summary>
 /// Outlines drawn over the game for the people building it (colliders of map signs), switched on from the
-/// command line. Shapes belong to the frame they were drawn in: the renderer draws <see cref="Shapes"/>
-/// after the scene, and the first shape of a later frame starts a fresh list.
+/// command line. Lines belong to the frame they were drawn in: the overlay's renderer draws this frame's
+/// <see cref="Lines"/> above everything else, and the first line of a later frame starts a fresh list.
 /// </summary>
 public static class DebugOverlay
 {
-    private static readonly List<DebugShape> shapes = new();
-    private static World? shapesWorld;
-    private static int shapesFrame = -1;
+    private static readonly List<DebugLine> lines = new();
+    private static World? linesWorld;
+    private static int linesFrame = -1;
+    private static DebugOverlayRenderer? renderer;
 
     public static bool Enabled { get; set; }
 
-    /// <summary>The colour of shapes drawn without one of their own.</summary>
-    public static Color CurrentColor { get; set; } = Color.White;
-
-    /// <summary>The shapes drawn in this frame.</summary>
-    public static IReadOnlyList<DebugShape> Shapes
+    /// <summary>The lines drawn in this frame.</summary>
+    public static IReadOnlyList<DebugLine> Lines
     {
         get
         {
             ForgetEarlierFrames();
-            return shapes;
+            return lines;
         }
     }
 
-    internal static void Add(in DebugShape shape)
+    internal static void Add(in DebugLine line)
     {
         ForgetEarlierFrames();
-        shapes.Add(shape);
+        if (EngineObject.IsGone(renderer)) renderer = DebugOverlayRenderer.Create();
+        lines.Add(line);
     }
 
     private static void ForgetEarlierFrames()
     {
         var world = Runtime.World;
-        if (ReferenceEquals(world, shapesWorld) && world.Time.FrameCount == shapesFrame) return;
-        shapes.Clear();
-        shapesWorld = world;
-        shapesFrame = world.Time.FrameCount;
+        if (ReferenceEquals(world, linesWorld) && world.Time.FrameCount == linesFrame) return;
+        lines.Clear();
+        linesWorld = world;
+        linesFrame = world.Time.FrameCount;
     }
 }
