@@ -9,9 +9,6 @@ public abstract class WorldTest : IDisposable
     protected readonly World World = Runtime.Reset();
     protected readonly CaptureLogSink Log = new();
 
-    // The start scene switches the engine log off for players; a case run after it must still see its lines.
-    protected WorldTest() => Orbelian.Engine.Logging.Log.Enabled = true;
-
     public virtual void Dispose()
     {
         Log.Dispose();

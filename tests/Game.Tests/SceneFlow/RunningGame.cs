@@ -55,8 +55,6 @@ internal sealed class RunningGame : IDisposable
         renderer.Dispose();
         Captured.Dispose();
         Log.ForceEnabled = false;
-        // The start scene switched the log off; later cases read their log lines.
-        Log.Enabled = true;
         Runtime.Reset();
     }
 }
