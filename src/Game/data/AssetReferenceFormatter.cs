@@ -12,8 +12,8 @@ public static class AssetReferenceFormatter
     public const string ResourcesFolder = "/Resources/";
     public const string SpritesFolder = "Assets/Sprites/";
 
-    /// <summary>Looks a sprite up in the scene's sprite atlases by name; none until atlases are wired.</summary>
-    public static Func<string, Sprite?> FindAtlasSprite { get; set; } = static _ => null;
+    /// <summary>Looks a sprite up in the scene's sprite atlases by name; tests put their own look-up here.</summary>
+    public static Func<string, Sprite?> FindAtlasSprite { get; set; } = static name => SpriteAtlasContainer.Instance?.GetSprite(name);
 
     public static T? Resolve<T>(string text) where T : EngineObject
     {
