@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using System.Text.Unicode;
 using Orbelian.Engine.Logging;
 
 namespace Orbelian.Engine.Storage;
@@ -20,8 +19,9 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     private static readonly JsonSerializerOptions jsonOptions = new()
     {
-        // Korean texts stay readable in the file instead of becoming \u escapes.
-        Encoder = JavaScriptEncoder.Create(UnicodeRanges.All),
+        // The file is local and never served to a browser: Korean and the quotes of a stored JSON text stay
+        // as they are instead of becoming \u escapes, so the file reads like the texts it holds.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
     private readonly Dictionary<string, string> values;

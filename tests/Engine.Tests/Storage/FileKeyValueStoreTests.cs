@@ -146,18 +146,27 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void Korean_keys_and_values_round_trip()
+    public void Korean_and_quoted_texts_round_trip_and_stay_readable_in_the_file()
     {
+        const string savedGame = """{"LastPlanetName":"글리시아 행성","Note":"<a & b> 'c' + d"}""";
+        const string zoneName = """사막 지대 "3" \ 끝""";
         var folder = Folder();
         var store = FileKeyValueStore.Open(folder);
-        store.SetString("kNextPlanetName", "글리시아 행성");
-        store.SetString("다음 구역", "사막 지대 \"3\" \\ 끝");
+        store.SetString("kGameState", savedGame);
+        store.SetString("다음 구역", zoneName);
 
         var reopened = FileKeyValueStore.Open(folder);
 
-        Assert.Equal("글리시아 행성", reopened.GetString("kNextPlanetName"));
-        Assert.Equal("사막 지대 \"3\" \\ 끝", reopened.GetString("다음 구역"));
-        Assert.Contains("글리시아", File.ReadAllText(MainFile(folder), Encoding.UTF8));
+        Assert.Equal(savedGame, reopened.GetString("kGameState"));
+        Assert.Equal(zoneName, reopened.GetString("다음 구역"));
+        var file = File.ReadAllText(MainFile(folder), Encoding.UTF8);
+        Assert.Contains("""
+            "kGameState":"{\"LastPlanetName\":\"글리시아 행성\",\"Note\":\"<a & b> 'c' + d\"}"
+            """, file);
+        Assert.Contains("""
+            "다음 구역":"사막 지대 \"3\" \\ 끝"
+            """, file);
+        Assert.DoesNotContain("\\u", file);
     }
 
     [Fact]
