@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Orbelian.Engine.Logging;
@@ -113,23 +114,22 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     private Dictionary<string, string> Load()
     {
-        // The store file is missing only when nothing was stored yet, or a crash struck between the
-        // two renames of a write; then the backup is the last complete content.
         var main = TryRead(FilePath);
         if (main is not null) return main;
-        var mainUnreadable = File.Exists(FilePath);
+        // The store file is missing only when nothing was stored yet, or a crash struck between the
+        // two renames of a write; then the backup is the last complete content.
         var backup = TryRead(BackupPath);
-        if (mainUnreadable)
+        var mainUnreadable = File.Exists(FilePath);
+        var backupUnreadable = backup is null && File.Exists(BackupPath);
+        if (mainUnreadable || backupUnreadable)
         {
-            var next = backup is not null ? $"starts from the backup {BackupPath}" : File.Exists(BackupPath) ? "starts empty (the backup cannot be read either)" : "starts empty (there is no backup)";
-            Log.Warning($"The store file {FilePath} cannot be read; {KeepAside(FilePath)}, and the store {next}.");
+            var found = new StringBuilder();
+            if (mainUnreadable) found.Append($"The store file {FilePath} cannot be read; {KeepAside(FilePath)}. ");
+            if (backupUnreadable) found.Append($"The store backup {BackupPath} cannot be read{(mainUnreadable ? " either" : "")}; {KeepAside(BackupPath)}. ");
+            found.Append(backup is not null ? $"The store starts from the backup {BackupPath}." : backupUnreadable ? "The store starts empty." : "The store starts empty (there is no backup).");
+            Log.Warning(found.ToString());
         }
-        if (backup is not null) return backup;
-        if (File.Exists(BackupPath))
-        {
-            Log.Warning($"The store backup {BackupPath} cannot be read; {KeepAside(BackupPath)}.");
-        }
-        return new Dictionary<string, string>(StringComparer.Ordinal);
+        return backup ?? new Dictionary<string, string>(StringComparer.Ordinal);
     }
 
     /// <summary>The file's keys and values; null when it is missing or not a JSON object of strings.</summary>

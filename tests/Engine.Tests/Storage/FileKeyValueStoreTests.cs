@@ -115,7 +115,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void With_both_files_unreadable_the_store_starts_empty_and_still_works()
+    public void With_both_files_unreadable_the_store_starts_empty_keeps_both_aside_in_one_line_and_still_works()
     {
         var folder = Folder();
         Directory.CreateDirectory(folder);
@@ -124,8 +124,11 @@ public sealed class FileKeyValueStoreTests : IDisposable
 
         var store = FileKeyValueStore.Open(folder);
         Assert.False(store.HasKey("kGameState"));
-        Assert.Equal(2, Directory.GetFiles(folder, "*.corrupt-*").Length);
-        Assert.Equal(2, log.Entries.Count(e => e.Level == LogLevel.Warning));
+        var aside = Directory.GetFiles(folder, "*.corrupt-*");
+        Assert.Equal(2, aside.Length);
+        var warning = Assert.Single(log.Entries, e => e.Level >= LogLevel.Warning);
+        Assert.All(aside, path => Assert.Contains(path, warning.Message));
+        Assert.EndsWith("The store starts empty.", warning.Message);
 
         store.SetString("kGameState", "fresh");
         Assert.Equal("fresh", FileKeyValueStore.Open(folder).GetString("kGameState"));
