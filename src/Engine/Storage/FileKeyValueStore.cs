@@ -68,30 +68,33 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
-    public void SetString(string key, string value)
+    /// <summary>Stores the value and writes the file; false when the file could not be written (logged), the value then lives in memory until a later write succeeds.</summary>
+    public bool SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
         values[key] = value;
-        Save($"saving \"{key}\"");
+        return Save($"saving \"{key}\"");
     }
 
-    public void DeleteKey(string key)
-    {
-        if (values.Remove(key)) Save($"deleting \"{key}\"");
-    }
+    /// <summary>Deletes the key and writes the file; false when the file could not be written (logged).</summary>
+    public bool DeleteKey(string key) =>
+        // Deleting a key that is not stored changes nothing on disk.
+        !values.Remove(key) || Save($"deleting \"{key}\"");
 
-    private void Save(string change)
+    private bool Save(string change)
     {
         try
         {
             Write(JsonSerializer.SerializeToUtf8Bytes(values, jsonOptions));
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The store keeps working from memory; the next write that succeeds carries this change too.
             Log.Error($"The store could not write {FilePath} while {change}: {e.Message}. The change is kept in memory and goes to disk with the next successful write.");
             TryDelete(TemporaryPath);
+            return false;
         }
     }
 

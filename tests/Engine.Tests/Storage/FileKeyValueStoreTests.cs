@@ -189,28 +189,36 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.Equal("{}", reopened.GetString("kGameState"));
     }
 
-    [Fact]
-    public void A_failed_write_is_logged_keeps_the_value_in_memory_and_the_next_write_stores_it()
+    public static TheoryData<string, Func<FileKeyValueStore, bool>, string> FailedChanges() => new()
+    {
+        { "set", store => store.SetString("kGameState", "unsaved"), "unsaved" },
+        { "delete", store => store.DeleteKey("kGameState"), "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailedChanges))]
+    public void A_change_the_store_cannot_write_answers_false_is_logged_and_the_next_write_carries_it(string _, Func<FileKeyValueStore, bool> change, string expected)
     {
         var folder = Folder();
-        var failOnce = true;
+        var failing = false;
         var store = FileKeyValueStore.Open(folder, s =>
         {
-            if (s == StoreWriteStep.TemporaryWritten && failOnce)
-            {
-                failOnce = false;
-                throw new IOException("disk full");
-            }
+            if (failing && s == StoreWriteStep.TemporaryWritten) throw new IOException("disk full");
         });
-        store.SetString("kGameState", "unsaved");
+        store.SetString("kGameState", "on disk");
+        failing = true;
 
-        Assert.Equal("unsaved", store.GetString("kGameState"));
+        Assert.False(change(store));
+
+        Assert.Equal(expected, store.GetString("kGameState"));
         Assert.True(log.Contains(LogLevel.Error, "disk full"));
-        Assert.False(FileKeyValueStore.Open(folder).HasKey("kGameState"));
+        Assert.Equal("on disk", FileKeyValueStore.Open(folder).GetString("kGameState"));
+        Assert.False(File.Exists(MainFile(folder) + ".tmp"));
 
-        store.SetString("kNextZoneName", "zone-1");
+        failing = false;
+        Assert.True(store.SetString("kNextZoneName", "zone-1"));
         var reopened = FileKeyValueStore.Open(folder);
-        Assert.Equal("unsaved", reopened.GetString("kGameState"));
+        Assert.Equal(expected, reopened.GetString("kGameState"));
         Assert.Equal("zone-1", reopened.GetString("kNextZoneName"));
     }
 
