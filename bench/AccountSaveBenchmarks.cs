@@ -14,13 +14,17 @@ namespace Orbelian.Bench;
 /// <summary>
 /// One save of a full saved game: every skill levelled and researching, every DNA upgrade, the gift, 60
 /// owned weapons with their sockets, a full merchant and the history of four planets of five zones.
-/// The game saves after every lasting change, so this has to stay far below a frame.
+/// The game saves after every lasting change, so this has to stay far below a frame. In the file store the
+/// save also writes the store file atomically (a temporary file flushed to disk, the old file kept as
+/// the backup), in a temporary folder on this machine's disk.
 /// </summary>
 [MemoryDiagnoser]
 public class AccountSaveBenchmarks
 {
-    private string savedText = "";
     private string fileFolder = "";
+
+    [Params(false, true)]
+    public bool InFileStore { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -29,12 +33,11 @@ public class AccountSaveBenchmarks
         TableAssets.Register(Assets.Registry);
         UnitDnaAssets.Register(Assets.Registry);
         GiftPrototypeAssets.Register(Assets.Registry);
-        PersistentStore.Store = new MemoryKeyValueStore();
+        fileFolder = Directory.CreateTempSubdirectory("orbelian-bench-").FullName;
+        PersistentStore.Store = InFileStore ? FileKeyValueStore.Open(fileFolder) : new MemoryKeyValueStore();
         PersistentStore.SetString(Account.GameStateKey, PlayerDataJson.Write(FullGame()));
         Account.Instance.Load();
         Account.Instance.Save();
-        savedText = PersistentStore.GetString(Account.GameStateKey);
-        fileFolder = Directory.CreateTempSubdirectory("orbelian-bench-").FullName;
     }
 
     [GlobalCleanup]
@@ -42,22 +45,6 @@ public class AccountSaveBenchmarks
 
     [Benchmark]
     public void SaveFullGame() => Account.Instance.Save();
-
-    /// <summary>What a file store adds for the same text: a temporary file flushed to disk, then moved over the old one.</summary>
-    [Benchmark]
-    public void WriteFullGameTextAtomically()
-    {
-        var target = Path.Combine(fileFolder, "store");
-        var temporary = target + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-        using (var writer = new StreamWriter(stream))
-        {
-            writer.Write(savedText);
-            writer.Flush();
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temporary, target, overwrite: true);
-    }
 
     private static PlayerData FullGame()
     {

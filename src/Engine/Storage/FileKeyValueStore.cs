@@ -1,7 +1,7 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using System.Text.Unicode;
 using Orbelian.Engine.Logging;
 
 namespace Orbelian.Engine.Storage;
@@ -20,8 +20,9 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     private static readonly JsonSerializerOptions jsonOptions = new()
     {
-        // Korean texts stay readable in the file instead of becoming \u escapes.
-        Encoder = JavaScriptEncoder.Create(UnicodeRanges.All),
+        // The file is local and never served to a browser: Korean and the quotes of a stored JSON text stay
+        // as they are instead of becoming \u escapes, so the file reads like the texts it holds.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
     private readonly Dictionary<string, string> values;
@@ -67,30 +68,33 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
-    public void SetString(string key, string value)
+    /// <summary>Stores the value and writes the file; false when the file could not be written (logged), the value then lives in memory until a later write succeeds.</summary>
+    public bool SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
         values[key] = value;
-        Save($"saving \"{key}\"");
+        return Save($"saving \"{key}\"");
     }
 
-    public void DeleteKey(string key)
-    {
-        if (values.Remove(key)) Save($"deleting \"{key}\"");
-    }
+    /// <summary>Deletes the key and writes the file; false when the file could not be written (logged).</summary>
+    public bool DeleteKey(string key) =>
+        // Deleting a key that is not stored changes nothing on disk.
+        !values.Remove(key) || Save($"deleting \"{key}\"");
 
-    private void Save(string change)
+    private bool Save(string change)
     {
         try
         {
             Write(JsonSerializer.SerializeToUtf8Bytes(values, jsonOptions));
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The store keeps working from memory; the next write that succeeds carries this change too.
             Log.Error($"The store could not write {FilePath} while {change}: {e.Message}. The change is kept in memory and goes to disk with the next successful write.");
             TryDelete(TemporaryPath);
+            return false;
         }
     }
 
@@ -113,23 +117,22 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     private Dictionary<string, string> Load()
     {
-        // The store file is missing only when nothing was stored yet, or a crash struck between the
-        // two renames of a write; then the backup is the last complete content.
         var main = TryRead(FilePath);
         if (main is not null) return main;
-        var mainUnreadable = File.Exists(FilePath);
+        // The store file is missing only when nothing was stored yet, or a crash struck between the
+        // two renames of a write; then the backup is the last complete content.
         var backup = TryRead(BackupPath);
-        if (mainUnreadable)
+        var mainUnreadable = File.Exists(FilePath);
+        var backupUnreadable = backup is null && File.Exists(BackupPath);
+        if (mainUnreadable || backupUnreadable)
         {
-            var next = backup is not null ? $"starts from the backup {BackupPath}" : File.Exists(BackupPath) ? "starts empty (the backup cannot be read either)" : "starts empty (there is no backup)";
-            Log.Warning($"The store file {FilePath} cannot be read; {KeepAside(FilePath)}, and the store {next}.");
+            var found = new StringBuilder();
+            if (mainUnreadable) found.Append($"The store file {FilePath} cannot be read; {KeepAside(FilePath)}. ");
+            if (backupUnreadable) found.Append($"The store backup {BackupPath} cannot be read{(mainUnreadable ? " either" : "")}; {KeepAside(BackupPath)}. ");
+            found.Append(backup is not null ? $"The store starts from the backup {BackupPath}." : backupUnreadable ? "The store starts empty." : "The store starts empty (there is no backup).");
+            Log.Warning(found.ToString());
         }
-        if (backup is not null) return backup;
-        if (File.Exists(BackupPath))
-        {
-            Log.Warning($"The store backup {BackupPath} cannot be read; {KeepAside(BackupPath)}.");
-        }
-        return new Dictionary<string, string>(StringComparer.Ordinal);
+        return backup ?? new Dictionary<string, string>(StringComparer.Ordinal);
     }
 
     /// <summary>The file's keys and values; null when it is missing or not a JSON object of strings.</summary>

@@ -7,9 +7,17 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
 
     public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) ? v : defaultValue;
 
-    public void SetString(string key, string value) => values[key] = value;
+    public bool SetString(string key, string value)
+    {
+        values[key] = value;
+        return true;
+    }
 
-    public void DeleteKey(string key) => values.Remove(key);
+    public bool DeleteKey(string key)
+    {
+        values.Remove(key);
+        return true;
+    }
 
     public bool HasKey(string key) => values.ContainsKey(key);
 }

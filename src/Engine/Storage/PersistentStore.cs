@@ -20,9 +20,9 @@ public static class PersistentStore
 
     public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
 
-    public static void SetString(string key, string value) => Store.SetString(key, value);
+    public static bool SetString(string key, string value) => Store.SetString(key, value);
 
-    public static void DeleteKey(string key) => Store.DeleteKey(key);
+    public static bool DeleteKey(string key) => Store.DeleteKey(key);
 
     public static bool HasKey(string key) => Store.HasKey(key);
 }

@@ -115,7 +115,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void With_both_files_unreadable_the_store_starts_empty_and_still_works()
+    public void With_both_files_unreadable_the_store_starts_empty_keeps_both_aside_in_one_line_and_still_works()
     {
         var folder = Folder();
         Directory.CreateDirectory(folder);
@@ -124,8 +124,11 @@ public sealed class FileKeyValueStoreTests : IDisposable
 
         var store = FileKeyValueStore.Open(folder);
         Assert.False(store.HasKey("kGameState"));
-        Assert.Equal(2, Directory.GetFiles(folder, "*.corrupt-*").Length);
-        Assert.Equal(2, log.Entries.Count(e => e.Level == LogLevel.Warning));
+        var aside = Directory.GetFiles(folder, "*.corrupt-*");
+        Assert.Equal(2, aside.Length);
+        var warning = Assert.Single(log.Entries, e => e.Level >= LogLevel.Warning);
+        Assert.All(aside, path => Assert.Contains(path, warning.Message));
+        Assert.EndsWith("The store starts empty.", warning.Message);
 
         store.SetString("kGameState", "fresh");
         Assert.Equal("fresh", FileKeyValueStore.Open(folder).GetString("kGameState"));
@@ -146,18 +149,27 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void Korean_keys_and_values_round_trip()
+    public void Korean_and_quoted_texts_round_trip_and_stay_readable_in_the_file()
     {
+        const string savedGame = """{"LastPlanetName":"글리시아 행성","Note":"<a & b> 'c' + d"}""";
+        const string zoneName = """사막 지대 "3" \ 끝""";
         var folder = Folder();
         var store = FileKeyValueStore.Open(folder);
-        store.SetString("kNextPlanetName", "글리시아 행성");
-        store.SetString("다음 구역", "사막 지대 \"3\" \\ 끝");
+        store.SetString("kGameState", savedGame);
+        store.SetString("다음 구역", zoneName);
 
         var reopened = FileKeyValueStore.Open(folder);
 
-        Assert.Equal("글리시아 행성", reopened.GetString("kNextPlanetName"));
-        Assert.Equal("사막 지대 \"3\" \\ 끝", reopened.GetString("다음 구역"));
-        Assert.Contains("글리시아", File.ReadAllText(MainFile(folder), Encoding.UTF8));
+        Assert.Equal(savedGame, reopened.GetString("kGameState"));
+        Assert.Equal(zoneName, reopened.GetString("다음 구역"));
+        var file = File.ReadAllText(MainFile(folder), Encoding.UTF8);
+        Assert.Contains("""
+            "kGameState":"{\"LastPlanetName\":\"글리시아 행성\",\"Note\":\"<a & b> 'c' + d\"}"
+            """, file);
+        Assert.Contains("""
+            "다음 구역":"사막 지대 \"3\" \\ 끝"
+            """, file);
+        Assert.DoesNotContain("\\u", file);
     }
 
     [Fact]
@@ -177,28 +189,36 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.Equal("{}", reopened.GetString("kGameState"));
     }
 
-    [Fact]
-    public void A_failed_write_is_logged_keeps_the_value_in_memory_and_the_next_write_stores_it()
+    public static TheoryData<string, Func<FileKeyValueStore, bool>, string> FailedChanges() => new()
+    {
+        { "set", store => store.SetString("kGameState", "unsaved"), "unsaved" },
+        { "delete", store => store.DeleteKey("kGameState"), "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailedChanges))]
+    public void A_change_the_store_cannot_write_answers_false_is_logged_and_the_next_write_carries_it(string _, Func<FileKeyValueStore, bool> change, string expected)
     {
         var folder = Folder();
-        var failOnce = true;
+        var failing = false;
         var store = FileKeyValueStore.Open(folder, s =>
         {
-            if (s == StoreWriteStep.TemporaryWritten && failOnce)
-            {
-                failOnce = false;
-                throw new IOException("disk full");
-            }
+            if (failing && s == StoreWriteStep.TemporaryWritten) throw new IOException("disk full");
         });
-        store.SetString("kGameState", "unsaved");
+        store.SetString("kGameState", "on disk");
+        failing = true;
 
-        Assert.Equal("unsaved", store.GetString("kGameState"));
+        Assert.False(change(store));
+
+        Assert.Equal(expected, store.GetString("kGameState"));
         Assert.True(log.Contains(LogLevel.Error, "disk full"));
-        Assert.False(FileKeyValueStore.Open(folder).HasKey("kGameState"));
+        Assert.Equal("on disk", FileKeyValueStore.Open(folder).GetString("kGameState"));
+        Assert.False(File.Exists(MainFile(folder) + ".tmp"));
 
-        store.SetString("kNextZoneName", "zone-1");
+        failing = false;
+        Assert.True(store.SetString("kNextZoneName", "zone-1"));
         var reopened = FileKeyValueStore.Open(folder);
-        Assert.Equal("unsaved", reopened.GetString("kGameState"));
+        Assert.Equal(expected, reopened.GetString("kGameState"));
         Assert.Equal("zone-1", reopened.GetString("kNextZoneName"));
     }
 

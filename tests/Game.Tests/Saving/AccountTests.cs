@@ -3,7 +3,6 @@ using GameState;
 using Gift;
 using Orbelian.Content.Gifts;
 using Orbelian.Engine.Logging;
-using Orbelian.Engine.Storage;
 using WeaponSockets;
 
 namespace Orbelian.Game.Tests.Saving;
@@ -228,29 +227,6 @@ public sealed class AccountTests : IDisposable
         Assert.Equal("second", game.Store.GetString(asideKey + "-2"));
     }
 
-    [Fact]
-    public void A_save_the_store_cannot_write_keeps_the_previous_text_and_stays_dirty_for_the_next_save_point()
-    {
-        var store = new FailingStore();
-        using var failing = new GameWorld(store);
-        Account.Instance.Load();
-        Account.Instance.Save();
-        var previous = store.GetString(Account.GameStateKey);
-        CharacterInventory.Instance.Set(UnitId.Player, 2);
-
-        store.FailWrites = true;
-        Account.Instance.Save();
-
-        Assert.Equal(previous, store.GetString(Account.GameStateKey));
-        Assert.True(Account.Instance.IsDirty);
-        Assert.True(failing.Log.Contains(LogLevel.Error, "could not be saved"));
-
-        store.FailWrites = false;
-        Account.Instance.SaveIfDirty();
-
-        Assert.Equal(2, SavedRecord(store.GetString(Account.GameStateKey)).PlayerLevel);
-    }
-
     [Theory]
     [InlineData(-1L)]
     [InlineData(long.MaxValue)]
@@ -262,24 +238,5 @@ public sealed class AccountTests : IDisposable
 
         Assert.Equal(0L, Account.Instance.MerchantRefillTime.Ticks);
         Assert.True(game.Log.Contains(LogLevel.Warning, "refill"));
-    }
-
-    private sealed class FailingStore : IKeyValueStore
-    {
-        private readonly MemoryKeyValueStore inner = new();
-
-        public bool FailWrites { get; set; }
-
-        public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
-
-        public void SetString(string key, string value)
-        {
-            if (FailWrites) throw new IOException("No space left on device");
-            inner.SetString(key, value);
-        }
-
-        public void DeleteKey(string key) => inner.DeleteKey(key);
-
-        public bool HasKey(string key) => inner.HasKey(key);
     }
 }

@@ -92,15 +92,11 @@ public sealed class Account : SingletonComponent<Account>
     public void Save()
     {
         var text = PlayerDataJson.Write(Gather());
-        try
+        if (!PersistentStore.Store.SetString(GameStateKey, text))
         {
-            PersistentStore.Store.SetString(GameStateKey, text);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Stay dirty: the next save point tries again, and the text stored before is untouched.
+            // Stay dirty: the next save point tries again, and the saved game on disk is still the previous one.
             IsDirty = true;
-            Log.Error($"The game could not be saved ({e.Message}); the previous saved game stays and the next save tries again");
+            Log.Error("The game could not be saved; the previous saved game stays and the next save point tries again");
             return;
         }
         IsDirty = false;
