@@ -4,5 +4,6 @@ public static class OrbelianStarter
     public static void Start()
     {
         Account.Instance.Load();
+        WeaponManager.Instance.Initialize();
     }
 }

@@ -4,7 +4,6 @@ using Gift;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Storage;
-using WeaponSockets;
 
 /// <summary>
 /// Owner of the saved game. At start-up it reads the one saved text and hands each piece to the
@@ -18,9 +17,6 @@ public sealed class Account : SingletonComponent<Account>
 
     /// <summary>An unreadable saved text is kept under this prefix and the time it was found, never thrown away.</summary>
     public const string UnreadableKeyPrefix = "kGameState.unreadable.";
-
-    /// <summary>The weapons the account holds until the weapon inventory takes them over; see <see cref="LoadWeapons"/>.</summary>
-    private List<UnitWeapon> weapons = new();
 
     public int MerchantLevel { get; set; }
 
@@ -83,7 +79,7 @@ public sealed class Account : SingletonComponent<Account>
         dnas.Initialize(record);
         foreach (var research in record.DnaResearch ?? new List<DnaResearchData>()) dnas.SetResearch(research.Id, research);
 
-        LoadWeapons(record);
+        WeaponInventory.Instance.Initialize(record);
         PlanetZoneHistoryManager.Instance.Initialize(record);
         IsDirty = false;
     }
@@ -113,7 +109,7 @@ public sealed class Account : SingletonComponent<Account>
     public void CompleteZone(string planetName, string zoneName, float playTime)
     {
         PlanetZoneHistoryManager.Instance.UpdateZone(planetName, zoneName, true, playTime);
-        var newLevel = MerchantLevelAfterClear();
+        var newLevel = WeaponManager.Instance.LevelUpMerchant(TotalClearedZoneUnique, MerchantLevel);
         if (newLevel > MerchantLevel) MerchantRefillTime = RefillDue;
         MerchantLevel = newLevel;
     }
@@ -159,7 +155,7 @@ public sealed class Account : SingletonComponent<Account>
             Gifts = GiftInventory.Instance.GetGifts().Select(g => new GiftData { Id = g.Id, Level = g.Level }).ToList(),
             Dnas = dnas.Get().Select(d => new DnaData { Id = d.Data.Id, Level = d.Level }).ToList(),
             DnaResearch = dnas.GetResearch(false),
-            Weapons = GatherWeapons(),
+            Weapons = new List<UnitWeapon>(WeaponInventory.Instance.Get()),
             MerchantWeapons = MerchantWeapons,
             Research = research,
             PlanetHistories = history.GetPlanets(),
@@ -205,25 +201,4 @@ public sealed class Account : SingletonComponent<Account>
     }
 
     private static long RefillTicks(DateTime time) => (time.Kind == DateTimeKind.Local ? time.ToUniversalTime() : time).Ticks;
-
-    /// <summary>
-    /// The one place the account hands saved weapons to their owner. Until the weapon inventory exists the
-    /// account keeps them itself, with the rule that every player owns at least a Common rifle in slot 0;
-    /// then this becomes <c>WeaponInventory.Instance.Initialize(record)</c>.
-    /// </summary>
-    private void LoadWeapons(PlayerData record)
-    {
-        weapons = record.Weapons ?? new List<UnitWeapon>();
-        if (weapons.Count == 0) weapons.Add(UnitWeapon.Create(WeaponId.Rifle, WeaponGrade.Common, Array.Empty<WeaponSocketPacket>(), 0));
-    }
-
-    /// <summary>The one place the account takes the owned weapons back; it becomes <c>new List&lt;UnitWeapon&gt;(WeaponInventory.Instance.Get())</c>.</summary>
-    private List<UnitWeapon> GatherWeapons() => new(weapons);
-
-    /// <summary>
-    /// The one place the account asks the weapon catalogue for the merchant's level after a clear. Until the
-    /// catalogue with its merchant levels exists the level stays; it becomes
-    /// <c>WeaponManager.Instance.LevelUpMerchant(TotalClearedZoneUnique, MerchantLevel)</c>.
-    /// </summary>
-    private int MerchantLevelAfterClear() => MerchantLevel;
 }

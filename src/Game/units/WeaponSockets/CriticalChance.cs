@@ -1,0 +1,8 @@
+namespace WeaponSockets;
+
+public sealed class CriticalChance : PercentWeaponSocket
+{
+    public override WeaponSocketId SocketId => WeaponSocketId.CriticalChance;
+
+    public override WeaponSocketInstance CreateInstance(float value) => new CriticalChanceInstance(value);
+}

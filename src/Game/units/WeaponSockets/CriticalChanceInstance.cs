@@ -1,0 +1,9 @@
+namespace WeaponSockets;
+
+public sealed class CriticalChanceInstance : WeaponSocketInstance
+{
+    public CriticalChanceInstance(float socketValue)
+        : base(socketValue)
+    {
+    }
+}

@@ -1,0 +1,8 @@
+namespace WeaponSockets;
+
+public sealed class DamageUpAdd : WeaponSocket
+{
+    public override WeaponSocketId SocketId => WeaponSocketId.DamageUpAdd;
+
+    public override WeaponSocketInstance CreateInstance(float value) => new DamageUpAddInstance(value);
+}

@@ -1,0 +1,9 @@
+namespace WeaponSockets;
+
+public sealed class DamageUpAddInstance : WeaponSocketInstance
+{
+    public DamageUpAddInstance(float socketValue)
+        : base(socketValue)
+    {
+    }
+}

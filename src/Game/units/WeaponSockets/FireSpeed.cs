@@ -1,0 +1,8 @@
+namespace WeaponSockets;
+
+public sealed class FireSpeed : PercentWeaponSocket
+{
+    public override WeaponSocketId SocketId => WeaponSocketId.FireSpeed;
+
+    public override WeaponSocketInstance CreateInstance(float value) => new FireSpeedInstance(value);
+}

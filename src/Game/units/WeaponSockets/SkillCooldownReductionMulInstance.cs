@@ -1,0 +1,9 @@
+namespace WeaponSockets;
+
+public sealed class SkillCooldownReductionMulInstance : WeaponSocketInstance
+{
+    public SkillCooldownReductionMulInstance(float socketValue)
+        : base(socketValue)
+    {
+    }
+}

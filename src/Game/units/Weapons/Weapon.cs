@@ -1,0 +1,118 @@
+using System.Numerics;
+using Orbelian.Engine.Animation;
+using Orbelian.Engine.Core;
+using Orbelian.Engine.Rendering;
+using Orbelian.Engine.Resources;
+
+/// <summary>
+/// One weapon kind at one grade as authored: what it shoots and how, how fast, how it heats and cools,
+/// how it looks on the unit, what it costs, and what each power level changes. Shared and never changed
+/// while playing; a weapon instance holds everything that changes.
+/// </summary>
+public class Weapon : DataAsset
+{
+    public enum FireTypes
+    {
+        ToPosition = 0,
+        ToDirection = 1,
+        ToDirectionAsBeam = 2,
+    }
+
+    public WeaponId Id { get; set; } = WeaponId.Unknown;
+
+    public WeaponGrade Grade { get; set; }
+
+    /// <summary>Template of the base projectile.</summary>
+    public GameObject? ProjectileTemplate { get; set; }
+
+    public FireTypes FireType { get; set; } = FireTypes.ToPosition;
+
+    /// <summary>Swapped into the unit's weapon model when the weapon is equipped.</summary>
+    public RuntimeAnimatorController? Animator { get; set; }
+
+    /// <summary>Muzzle point in the weapon holder's space; x is mirrored when the weapon faces left.</summary>
+    public Vector3 GunpointOffset { get; set; }
+
+    public GameObject? FxFireFlash { get; set; }
+
+    public GameObject? FxGunpointIdle { get; set; }
+
+    public bool FxGunpointIdleFollowRotation { get; set; } = true;
+
+    /// <summary>Seconds between deciding to fire and firing (creatures).</summary>
+    public float DelayPrepareFire { get; set; }
+
+    /// <summary>Seconds after a fire before the weapon is usable again.</summary>
+    public float DelayAfterFire { get; set; } = 0.5f;
+
+    /// <summary>Heat at which the weapon overheats.</summary>
+    public float HeatLimit { get; set; } = 10f;
+
+    /// <summary>Projectiles per fire.</summary>
+    public int ProjectileBurst { get; set; } = 1;
+
+    /// <summary>Full width of the spread cone, in degrees.</summary>
+    public float EmissionAngleRange { get; set; }
+
+    /// <summary>A random angle in the cone instead of a sweep.</summary>
+    public bool EmissionAngleRandomize { get; set; }
+
+    /// <summary>Degrees the sweep turns per projectile.</summary>
+    public float EmissionSequentialIncrement { get; set; }
+
+    public float HeatCooldownPerSecond { get; set; } = 5f;
+
+    /// <summary>After overheating the weapon stays unusable until its heat is back to 0.</summary>
+    public bool IsWaitFullCooldownAfterOverheat { get; set; } = true;
+
+    /// <summary>Seconds after the last fire before cooling starts.</summary>
+    public float DelayToActivateCooldown { get; set; }
+
+    public GameObject? ExtraProjectileTemplate { get; set; }
+
+    /// <summary>Fires per extra shot.</summary>
+    public float ExtraShotPerFire { get; set; } = 1f;
+
+    public WeaponPowerLevel PowerLevelData { get; set; } = new();
+
+    public int ProjectilePoolSize { get; set; } = 1;
+
+    /// <summary>Picture in the slots and the store.</summary>
+    public Sprite? Thumbnail { get; set; }
+
+    public string DisplayName { get; set; } = "";
+
+    public string DisplayDesc { get; set; } = "";
+
+    /// <summary>Essence paid to buy the weapon.</summary>
+    public int BuyPrice { get; set; }
+
+    /// <summary>Essence paid to roll its sockets again.</summary>
+    public int RerollPrice { get; set; }
+
+    /// <summary>Essence received when it is sold.</summary>
+    public int SellPrice { get; set; }
+
+    public float GetDelayPrepareFire(int powerLevel) => ValueAt(nameof(DelayPrepareFire), DelayPrepareFire, powerLevel);
+
+    public float GetDelayAfterFire(int powerLevel) => ValueAt(nameof(DelayAfterFire), DelayAfterFire, powerLevel);
+
+    public float GetHeatCooldownPerSecond(int powerLevel) => ValueAt(nameof(HeatCooldownPerSecond), HeatCooldownPerSecond, powerLevel);
+
+    public float GetHeatLimit(int powerLevel) => ValueAt(nameof(HeatLimit), HeatLimit, powerLevel);
+
+    /// <summary>Projectiles per fire at the level; a formula's fraction is cut off (2.9 fires 2, 0.9 none).</summary>
+    public int GetProjectileBurst(int powerLevel) => (int)ValueAt(nameof(ProjectileBurst), ProjectileBurst, powerLevel);
+
+    public float GetEmissionAngleRange(int powerLevel) => ValueAt(nameof(EmissionAngleRange), EmissionAngleRange, powerLevel);
+
+    public GameObject? GetProjectileTemplate(int powerLevel) => TemplateAt(nameof(ProjectileTemplate), ProjectileTemplate, powerLevel);
+
+    public GameObject? GetExtraProjectileTemplate(int powerLevel) => TemplateAt(nameof(ExtraProjectileTemplate), ExtraProjectileTemplate, powerLevel);
+
+    private float ValueAt(string key, float assetValue, int powerLevel) =>
+        PowerLevelData.GetWeaponFormula(key, powerLevel) is { } formula ? formula.Calculate(assetValue) : assetValue;
+
+    private GameObject? TemplateAt(string key, GameObject? assetTemplate, int powerLevel) =>
+        PowerLevelData.GetWeaponFormula(key, powerLevel)?.AssetSlot ?? assetTemplate;
+}

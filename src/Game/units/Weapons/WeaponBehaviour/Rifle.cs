@@ -1,0 +1,5 @@
+namespace WeaponBehaviour;
+
+public class Rifle : Weapon
+{
+}
