@@ -4,6 +4,7 @@ using Orbelian.Content.Scenes;
 using Orbelian.Content.Screens;
 using Orbelian.Content.Tables;
 using Orbelian.Content.UnitDNAs;
+using Orbelian.Content.Weapons;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Resources;
@@ -26,6 +27,7 @@ public static class ContentBootstrap
         TableAssets.Register(registry);
         UnitDnaAssets.Register(registry);
         GiftPrototypeAssets.Register(registry);
+        WeaponAssets.Register(registry);
 
         var atlas = BuildInterfaceAtlas();
         registry.Register(StaticScene.TemplateResourcePath, () => StaticSceneTemplate.Build(atlas));

@@ -1,6 +1,7 @@
 using Orbelian.Content.Gifts;
 using Orbelian.Content.Tables;
 using Orbelian.Content.UnitDNAs;
+using Orbelian.Content.Weapons;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Resources;
@@ -55,5 +56,6 @@ internal sealed class GameWorld : IDisposable
         TableAssets.Register(Assets.Registry);
         UnitDnaAssets.Register(Assets.Registry);
         GiftPrototypeAssets.Register(Assets.Registry);
+        WeaponAssets.Register(Assets.Registry);
     }
 }

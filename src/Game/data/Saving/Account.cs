@@ -105,13 +105,17 @@ public sealed class Account : SingletonComponent<Account>
         if (IsDirty) Save();
     }
 
-    /// <summary>Records a cleared visit of the zone (which saves) and raises the merchant's level; a rise makes a refill due.</summary>
+    /// <summary>Records a cleared visit of the zone and the merchant's new level, and saves both; a rise makes a refill due.</summary>
     public void CompleteZone(string planetName, string zoneName, float playTime)
     {
         PlanetZoneHistoryManager.Instance.UpdateZone(planetName, zoneName, true, playTime);
         var newLevel = WeaponManager.Instance.LevelUpMerchant(TotalClearedZoneUnique, MerchantLevel);
+        if (newLevel == MerchantLevel) return;
         if (newLevel > MerchantLevel) MerchantRefillTime = RefillDue;
         MerchantLevel = newLevel;
+        // Recording the clear saved before the new level was known; the level and its free refill must not
+        // wait for some later save that may never come.
+        Save();
     }
 
     /// <summary>Records a failed visit of the zone, which saves.</summary>

@@ -75,6 +75,9 @@ public class Weapon : DataAsset
 
     public WeaponPowerLevel PowerLevelData { get; set; } = new();
 
+    /// <summary>Given to every projectile pool of the weapon.</summary>
+    public UnitDamageAttribute DamageAttribute { get; set; } = UnitDamageAttribute.Normal;
+
     public int ProjectilePoolSize { get; set; } = 1;
 
     /// <summary>Picture in the slots and the store.</summary>
