@@ -41,13 +41,14 @@ public sealed class WeaponSlotManager : SingletonComponent<WeaponSlotManager>
         UpdateSlots(0);
     }
 
-    /// <summary>Control k shows carried weapon (center + k) mod the carried count; with nothing carried every control shows 0.</summary>
+    /// <summary>Control k shows carried weapon (center + k) mod the carried count; with nothing carried every control shows the empty picture.</summary>
     public void UpdateSlots(int centerIdx)
     {
         var count = OwnWeapons.Count;
         for (var k = 0; k < MaxSlots && k < WeaponSlots.Count; k++)
         {
             var index = count == 0 ? 0 : Mod(centerIdx + k, count);
+            WeaponSlots[k].SetThumbnail(count == 0 ? null : OwnWeapons[index].Thumbnail);
             WeaponSlots[k].currentIndex = index;
         }
     }

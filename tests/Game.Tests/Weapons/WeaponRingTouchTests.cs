@@ -1,0 +1,117 @@
+using System.Numerics;
+using GameState;
+using Orbelian.Content.Weapons;
+using Orbelian.Engine.Backends;
+using Orbelian.Engine.Backends.Headless;
+using Orbelian.Engine.Core;
+using Orbelian.Engine.Rendering;
+using Orbelian.Engine.Resources;
+using Orbelian.Engine.UI;
+
+namespace Orbelian.Game.Tests.Weapons;
+
+/// <summary>The HUD weapon ring under a finger: the game host steps the headless window and its pointer.</summary>
+public sealed class WeaponRingTouchTests : IDisposable
+{
+    private static readonly Vector2[] ControlCentres = { new(0f, -600f), new(-250f, -600f), new(-500f, -600f) };
+
+    private readonly HeadlessInputBackend input = new();
+    private readonly GameHost host;
+    private readonly WeaponSlotManager manager;
+    private readonly Sprite rocketPicture = new("rocket", new Texture("weapons", 8, 8, new byte[8 * 8 * 4]), 0, 0, 6, 4, new Vector2(0.5f, 0.5f));
+
+    public WeaponRingTouchTests()
+    {
+        var world = Runtime.Reset();
+        host = new GameHost(world, new HeadlessRenderBackend(), input, 1f / 60f);
+        WeaponAssets.Register(Assets.Registry);
+        var rocket = WeaponManager.WeaponPath(WeaponId.RocketLauncher, WeaponGrade.Common);
+        Assets.Registry.Register(rocket, () => new WeaponBehaviour.RocketLauncher { Id = WeaponId.RocketLauncher, Grade = WeaponGrade.Common, Thumbnail = rocketPicture });
+        WeaponManager.Instance.Initialize();
+        WeaponInventory.Instance.Initialize(new PlayerData
+        {
+            Weapons = new()
+            {
+                new UnitWeapon { Id = "a", WeaponId = WeaponId.Shotgun, WeaponGrade = WeaponGrade.Common, SlotIndex = 0 },
+                new UnitWeapon { Id = "b", WeaponId = WeaponId.RocketLauncher, WeaponGrade = WeaponGrade.Common, SlotIndex = 1 },
+            },
+        });
+
+        manager = WeaponSlotManager.Instance;
+        var canvas = new GameObject("HUD").AddComponent<Canvas>();
+        foreach (var centre in ControlCentres)
+        {
+            var control = canvas.GameObject.CreateChild("WeaponSlot");
+            var frame = control.AddComponent<Image>();
+            frame.SizeDelta = new Vector2(200f, 200f);
+            frame.AnchoredPosition = centre;
+            var slot = control.AddComponent<WeaponSlot>();
+            slot.highlightBorder = control.CreateChild("Highlight");
+            slot.thumbnail = control.CreateChild("Thumbnail").AddComponent<Image>();
+            manager.WeaponSlots.Add(slot);
+        }
+        host.Step();
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Runtime.Reset();
+    }
+
+    private void Finger(int control, bool pressed)
+    {
+        var display = RenderSystem.Current.Display;
+        input.SetPointer(0, display.ScreenToWindow((ControlCentres[control] + Canvas.ReferenceSize * 0.5f) * display.Scale), pressed);
+        host.Step();
+    }
+
+    private bool[] Shown() => manager.WeaponSlots.Select(s => s.GameObject.ActiveSelf).ToArray();
+
+    private bool[] Highlighted() => manager.WeaponSlots.Select(s => s.highlightBorder!.ActiveSelf).ToArray();
+
+    [Fact]
+    public void Pressing_opens_the_ring_dragging_highlights_the_control_under_the_finger_and_releasing_there_switches_weapons()
+    {
+        Assert.Equal(new[] { true, false, false }, Shown());
+        Assert.Equal(new[] { 0, 1, 0 }, manager.WeaponSlots.Select(s => s.currentIndex));
+
+        Finger(0, pressed: true);
+        Assert.Equal(new[] { true, true, false }, Shown());
+        Assert.Equal(new[] { true, false, false }, Highlighted());
+
+        Finger(1, pressed: true);
+        Finger(1, pressed: true);
+        Assert.Equal(new[] { false, true, false }, Highlighted());
+
+        Finger(1, pressed: false);
+        Assert.Equal(new[] { 1, 0, 1 }, manager.WeaponSlots.Select(s => s.currentIndex));
+        Assert.Equal(new[] { true, false, false }, Shown());
+        Assert.Equal(new[] { false, false, false }, Highlighted());
+    }
+
+    [Fact]
+    public void Releasing_where_no_shown_control_is_switches_nothing()
+    {
+        Finger(0, pressed: true);
+        Finger(2, pressed: true);
+        Finger(2, pressed: true);
+        Assert.Equal(new[] { false, false, false }, Highlighted());
+
+        Finger(2, pressed: false);
+
+        Assert.Equal(0, manager.WeaponSlots[0].currentIndex);
+    }
+
+    [Fact]
+    public void Each_control_shows_the_picture_of_the_weapon_it_stands_for_at_its_own_size()
+    {
+        var thumbnails = manager.WeaponSlots.Select(s => s.thumbnail!).ToArray();
+        Assert.Equal(new Sprite?[] { null, rocketPicture, null }, thumbnails.Select(t => t.Sprite));
+        Assert.Equal(new Vector2(6f, 4f), thumbnails[1].Size);
+
+        manager.ClearSlots();
+
+        Assert.All(thumbnails, t => Assert.Null(t.Sprite));
+    }
+}
