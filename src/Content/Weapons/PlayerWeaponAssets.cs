@@ -1,3 +1,4 @@
+using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Resources;
 using Formula = WeaponPowerLevel.Formula;
 
@@ -17,11 +18,13 @@ internal static class PlayerWeaponAssets
 
     public static void Register(ResourceRegistry registry)
     {
+        // Painted on the first load of any weapon, not at start-up.
+        var thumbnails = new Lazy<SpriteAtlas>(WeaponThumbnails.Build);
         foreach (var kind in Kinds)
         {
             foreach (var grade in Enum.GetValues<WeaponGrade>())
             {
-                registry.Register(WeaponManager.WeaponPath(kind.Id, grade), () => Build(kind, grade));
+                registry.Register(WeaponManager.WeaponPath(kind.Id, grade), () => Build(kind, grade, thumbnails.Value));
             }
         }
     }
@@ -140,7 +143,7 @@ internal static class PlayerWeaponAssets
         _ => kind.CommonBuyPrice * 15,
     };
 
-    private static Weapon Build(WeaponKind kind, WeaponGrade grade)
+    private static Weapon Build(WeaponKind kind, WeaponGrade grade, SpriteAtlas thumbnails)
     {
         var steps = (int)grade - (int)WeaponGrade.Common;
         var buyPrice = BuyPriceOf(kind, grade);
@@ -165,6 +168,7 @@ internal static class PlayerWeaponAssets
             WeaponFormulas = new List<Dictionary<string, Formula>>(kind.WeaponLevels),
             ProjectileFormulas = new List<Dictionary<string, Formula>>(kind.ProjectileLevels),
         };
+        weapon.Thumbnail = thumbnails.GetSprite(WeaponThumbnails.SpriteName(kind.Id, grade));
         weapon.DisplayName = GradeName(kind, grade);
         weapon.DisplayDesc = kind.Description;
         weapon.BuyPrice = buyPrice;

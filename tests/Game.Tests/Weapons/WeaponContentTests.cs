@@ -38,9 +38,10 @@ public sealed class WeaponContentTests : IDisposable
     private static bool IsKorean(string text) => text.Any(c => c is >= '\uAC00' and <= '\uD7A3');
 
     [Fact]
-    public void Every_weapon_kind_and_grade_has_its_asset_of_its_own_kind_with_korean_texts()
+    public void Every_weapon_kind_and_grade_has_its_asset_of_its_own_kind_with_korean_texts_and_a_picture()
     {
         var names = new HashSet<string>();
+        var pictures = new HashSet<Orbelian.Engine.Rendering.Sprite>();
         foreach (var id in Kinds)
         {
             foreach (var grade in Grades)
@@ -52,6 +53,7 @@ public sealed class WeaponContentTests : IDisposable
                 Assert.True(IsKorean(weapon.DisplayName) && IsKorean(weapon.DisplayDesc), where);
                 Assert.True(names.Add(weapon.DisplayName), $"{where}: the name {weapon.DisplayName} is taken");
                 Assert.True(weapon.ProjectilePoolSize >= weapon.ProjectileBurst, where);
+                Assert.True(weapon.Thumbnail is { Width: > 0, Height: > 0 } && pictures.Add(weapon.Thumbnail), $"{where} has no picture of its own");
             }
         }
     }

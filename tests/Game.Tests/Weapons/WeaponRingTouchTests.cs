@@ -18,15 +18,12 @@ public sealed class WeaponRingTouchTests : IDisposable
     private readonly HeadlessInputBackend input = new();
     private readonly GameHost host;
     private readonly WeaponSlotManager manager;
-    private readonly Sprite rocketPicture = new("rocket", new Texture("weapons", 8, 8, new byte[8 * 8 * 4]), 0, 0, 6, 4, new Vector2(0.5f, 0.5f));
 
     public WeaponRingTouchTests()
     {
         var world = Runtime.Reset();
         host = new GameHost(world, new HeadlessRenderBackend(), input, 1f / 60f);
         WeaponAssets.Register(Assets.Registry);
-        var rocket = WeaponManager.WeaponPath(WeaponId.RocketLauncher, WeaponGrade.Common);
-        Assets.Registry.Register(rocket, () => new WeaponBehaviour.RocketLauncher { Id = WeaponId.RocketLauncher, Grade = WeaponGrade.Common, Thumbnail = rocketPicture });
         WeaponManager.Instance.Initialize();
         WeaponInventory.Instance.Initialize(new PlayerData
         {
@@ -106,9 +103,10 @@ public sealed class WeaponRingTouchTests : IDisposable
     [Fact]
     public void Each_control_shows_the_picture_of_the_weapon_it_stands_for_at_its_own_size()
     {
+        var carried = manager.OwnWeapons.Select(w => w.Thumbnail!).ToArray();
         var thumbnails = manager.WeaponSlots.Select(s => s.thumbnail!).ToArray();
-        Assert.Equal(new Sprite?[] { null, rocketPicture, null }, thumbnails.Select(t => t.Sprite));
-        Assert.Equal(new Vector2(6f, 4f), thumbnails[1].Size);
+        Assert.Equal(new[] { carried[0], carried[1], carried[0] }, thumbnails.Select(t => t.Sprite));
+        Assert.Equal(new Vector2(carried[1].Width, carried[1].Height), thumbnails[1].Size);
 
         manager.ClearSlots();
 
