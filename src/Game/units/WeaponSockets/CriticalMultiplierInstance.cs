@@ -1,9 +1,22 @@
+using UnitMutation;
+
 namespace WeaponSockets;
 
-public sealed class CriticalMultiplierInstance : WeaponSocketInstance
+/// <summary>Adds the value to the extra damage of every shot's critical hit.</summary>
+public sealed class CriticalMultiplierInstance : ProjectileSocketInstance
 {
     public CriticalMultiplierInstance(float socketValue)
-        : base(socketValue)
+        : base(socketValue, "CurrentCriticalMultiplier", multiplier => multiplier + socketValue)
     {
+    }
+
+    protected override Mutator NewMutator(MutationTable mutation) => new CriticalMultiplierMutator(mutation);
+
+    public sealed class CriticalMultiplierMutator : Mutator
+    {
+        public CriticalMultiplierMutator(MutationTable mutation)
+            : base(MutatorType.Superior, mutation)
+        {
+        }
     }
 }

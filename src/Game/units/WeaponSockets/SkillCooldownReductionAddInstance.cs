@@ -1,9 +1,21 @@
+using UnitMutation;
+
 namespace WeaponSockets;
 
+/// <summary>The value in seconds off every skill's cooldown while the weapon is equipped, never below 0.1 s.</summary>
 public sealed class SkillCooldownReductionAddInstance : WeaponSocketInstance
 {
     public SkillCooldownReductionAddInstance(float socketValue)
         : base(socketValue)
     {
+    }
+
+    /// <summary>The skill slot's "CooldownTime" with this socket's reduction.</summary>
+    public sealed class SkillCooldownReductionAddMutator : Mutator
+    {
+        public SkillCooldownReductionAddMutator(float value)
+            : base(MutatorType.Superior, new MutationTable { { "CooldownTime", cooldown => MathF.Max(cooldown - value, ShortestCooldown) } })
+        {
+        }
     }
 }

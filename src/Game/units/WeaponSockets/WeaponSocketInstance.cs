@@ -1,3 +1,5 @@
+using UnitMutation;
+
 namespace WeaponSockets;
 
 /// <summary>
@@ -6,6 +8,9 @@ namespace WeaponSockets;
 /// </summary>
 public abstract class WeaponSocketInstance
 {
+    /// <summary>No socket shortens a skill's cooldown below this, in seconds.</summary>
+    public const float ShortestCooldown = 0.1f;
+
     /// <summary>The rolled value; each kind reads it its own way.</summary>
     protected readonly float socketValue;
 
@@ -18,6 +23,11 @@ public abstract class WeaponSocketInstance
 
     /// <summary>The weapon stops being the equipped one.</summary>
     public virtual void Deactivate()
+    {
+    }
+
+    /// <summary>A projectile its weapon has just launched, its damage already fixed for the flight.</summary>
+    public virtual void MutateProjectile(IMutatable projectile)
     {
     }
 

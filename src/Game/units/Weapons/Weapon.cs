@@ -3,6 +3,7 @@ using Orbelian.Engine.Animation;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Resources;
+using UnitMutation;
 
 /// <summary>
 /// One weapon kind at one grade as authored: what it shoots and how, how fast, how it heats and cools,
@@ -11,6 +12,8 @@ using Orbelian.Engine.Resources;
 /// </summary>
 public class Weapon : DataAsset
 {
+    private MutationTable?[]? projectileMutations;
+
     public enum FireTypes
     {
         ToPosition = 0,
@@ -112,6 +115,38 @@ public class Weapon : DataAsset
     public GameObject? GetProjectileTemplate(int powerLevel) => TemplateAt(nameof(ProjectileTemplate), ProjectileTemplate, powerLevel);
 
     public GameObject? GetExtraProjectileTemplate(int powerLevel) => TemplateAt(nameof(ExtraProjectileTemplate), ExtraProjectileTemplate, powerLevel);
+
+    /// <summary>
+    /// Applies the projectile formulas of the power level to a projectile about to be launched; they stay until the
+    /// projectile's mutations are reverted when it goes back to its pool. Nothing at level 0 or at a level without formulas.
+    /// </summary>
+    public virtual void MutateProjectile(IMutatable projectile, int powerLevel)
+    {
+        if (PowerLevelData.GetProjectileFormulas(powerLevel) is null) return;
+        CreateProjectileMutator(powerLevel).ApplyMutation(projectile);
+    }
+
+    /// <summary>
+    /// A lasting mutator that maps each projectile member its level names through the formula; keys that begin
+    /// with "*" are left to the weapon kinds that read them. A level without formulas changes nothing.
+    /// </summary>
+    public Mutator CreateProjectileMutator(int powerLevel)
+    {
+        if (PowerLevelData.GetProjectileFormulas(powerLevel) is not { } formulas) return EmptyMutator.Default;
+        projectileMutations ??= new MutationTable?[PowerLevelData.ProjectileFormulas.Count];
+        // Each level's table is built once: every shot at that level gets its own mutator over the shared table.
+        return new SuperiorMutator(projectileMutations[powerLevel - 1] ??= ProjectileMutation(formulas));
+    }
+
+    private static MutationTable ProjectileMutation(Dictionary<string, WeaponPowerLevel.Formula> formulas)
+    {
+        var table = new MutationTable();
+        foreach (var (key, formula) in formulas)
+        {
+            if (!key.StartsWith('*')) table.Add(key, formula.Calculate);
+        }
+        return table;
+    }
 
     private float ValueAt(string key, float assetValue, int powerLevel) =>
         PowerLevelData.GetWeaponFormula(key, powerLevel) is { } formula ? formula.Calculate(assetValue) : assetValue;
