@@ -4,21 +4,13 @@ using Orbelian.Engine.Logging;
 using Orbelian.Engine.Resources;
 using WeaponSockets;
 
+using Orbelian.Game.Tests.Framework;
+
 namespace Orbelian.Game.Tests.Weapons;
 
 /// <summary>The catalogue over small hand-made assets, so each rule shows against exactly the data it reads.</summary>
-public sealed class CatalogueTests : IDisposable
+public sealed class CatalogueTests : WorldTest
 {
-    private readonly CaptureLogSink log;
-
-    public CatalogueTests()
-    {
-        Runtime.Reset(new WorldOptions { RandomSeed = 3 });
-        log = new CaptureLogSink();
-    }
-
-    public void Dispose() => log.Dispose();
-
     private static ResourceRegistry Registry => Assets.Registry;
 
     private static void MerchantLevels(params (string Name, int UnlockUpTo)[] levels)
@@ -122,7 +114,7 @@ public sealed class CatalogueTests : IDisposable
 
         manager.Initialize();
 
-        Assert.True(log.Contains(LogLevel.Info, "Already initialized WeaponManager"));
+        Assert.True(Log.Contains(LogLevel.Info, "Already initialized WeaponManager"));
         Assert.True(manager.IsMaxMerchantLevel(1));
     }
 
@@ -130,7 +122,7 @@ public sealed class CatalogueTests : IDisposable
     public void Before_initialization_the_catalogue_says_so()
     {
         Assert.False(WeaponManager.Instance.CheckInitialization());
-        Assert.True(log.Contains(LogLevel.Warning, "WeaponManager isn't initialized"));
+        Assert.True(Log.Contains(LogLevel.Warning, "WeaponManager isn't initialized"));
     }
 
     private static void Catalogue(WeaponSocketSheet? sheet = null)
@@ -302,6 +294,6 @@ public sealed class CatalogueTests : IDisposable
         Registry.Register(WeaponManager.s_merchantLevelResourceFolder + "/Empty_1", () => new WeaponStoreMerchantLevel { WeaponCount = 3 });
 
         Assert.Empty(Initialized().DrawMerchantOffers(1));
-        Assert.True(log.Contains(LogLevel.Warning, "Empty_1"));
+        Assert.True(Log.Contains(LogLevel.Warning, "Empty_1"));
     }
 }

@@ -3,20 +3,12 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using WeaponSockets;
 
+using Orbelian.Game.Tests.Framework;
+
 namespace Orbelian.Game.Tests.Weapons;
 
-public sealed class InventoryTests : IDisposable
+public sealed class InventoryTests : WorldTest
 {
-    private readonly CaptureLogSink log;
-
-    public InventoryTests()
-    {
-        Runtime.Reset();
-        log = new CaptureLogSink();
-    }
-
-    public void Dispose() => log.Dispose();
-
     private static WeaponInventory Inventory => WeaponInventory.Instance;
 
     private static UnitWeapon Weapon(string id, int slot, WeaponId kind = WeaponId.Shotgun, params WeaponSocketId[] sockets) => new()
@@ -48,7 +40,7 @@ public sealed class InventoryTests : IDisposable
         Assert.Empty(rifle.WeaponSockets!);
         Assert.True(Inventory.HasEquippedWeapon());
         Assert.True(Inventory.Initialized);
-        Assert.True(log.Contains(LogLevel.Info, "Initialize WeaponInventory. count=1"));
+        Assert.True(Log.Contains(LogLevel.Info, "Initialize WeaponInventory. count=1"));
     }
 
     [Fact]
@@ -90,7 +82,7 @@ public sealed class InventoryTests : IDisposable
         Loaded(Weapon("a", 0, WeaponId.Rifle, WeaponSocketId.FireSpeed, WeaponSocketId.None, WeaponSocketId.HeatLimit));
 
         Assert.Equal(new[] { WeaponSocketId.FireSpeed, WeaponSocketId.HeatLimit }, Inventory.Get()[0].WeaponSockets!.Select(s => s.SocketId));
-        Assert.True(log.Contains(LogLevel.Warning, "None WeaponSocket"));
+        Assert.True(Log.Contains(LogLevel.Warning, "None WeaponSocket"));
     }
 
     [Theory]

@@ -1,12 +1,12 @@
 using Orbelian.Engine.Core;
 using Formula = WeaponPowerLevel.Formula;
 
+using Orbelian.Game.Tests.Framework;
+
 namespace Orbelian.Game.Tests.Weapons;
 
-public sealed class PowerLevelTests
+public sealed class PowerLevelTests : WorldTest
 {
-    public PowerLevelTests() => Runtime.Reset();
-
     [Theory]
     [InlineData(0f, 1f, 0f, 3f, 3f)]
     [InlineData(1f, 2f, 0.5f, 3f, 8.5f)]

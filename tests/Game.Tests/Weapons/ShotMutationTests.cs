@@ -4,21 +4,13 @@ using UnitMutation;
 using WeaponSockets;
 using Formula = WeaponPowerLevel.Formula;
 
+using Orbelian.Game.Tests.Framework;
+
 namespace Orbelian.Game.Tests.Weapons;
 
 /// <summary>What power levels, sockets and skills change on a shot and on the weapon's factors, and that each change goes away again.</summary>
-public sealed class ShotMutationTests : IDisposable
+public sealed class ShotMutationTests : WorldTest
 {
-    private readonly CaptureLogSink log;
-
-    public ShotMutationTests()
-    {
-        Runtime.Reset();
-        log = new CaptureLogSink();
-    }
-
-    public void Dispose() => log.Dispose();
-
     private static Weapon LevelledWeapon(Weapon? kind = null)
     {
         var weapon = kind ?? new Weapon();
@@ -55,7 +47,7 @@ public sealed class ShotMutationTests : IDisposable
         LevelledWeapon().MutateProjectile(shot, powerLevel);
 
         Assert.Equal((damage, speed, 1f), (shot.BaseDamage, shot.Speed, shot.HeatGeneration));
-        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Warning);
     }
 
     [Fact]
@@ -80,7 +72,7 @@ public sealed class ShotMutationTests : IDisposable
         LevelledWeapon(new WeaponBehaviour.Shotgun()).MutateProjectile(shot, 2);
 
         Assert.Equal(24f, shot.BaseDamage);
-        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Warning);
     }
 
     [Fact]
@@ -98,7 +90,7 @@ public sealed class ShotMutationTests : IDisposable
         weapon.MutateProjectile(shot, 1);
 
         Assert.Equal((2f, 0.5f), (shot.Speed, shot.HeatGeneration));
-        Assert.True(log.Contains(LogLevel.Warning, "Sped"));
+        Assert.True(Log.Contains(LogLevel.Warning, "Sped"));
     }
 
     [Fact]
@@ -148,7 +140,7 @@ public sealed class ShotMutationTests : IDisposable
 
         Assert.Equal((damage, chance, multiplier), (shot.CurrentBaseDamage, shot.CurrentCriticalChance, shot.CurrentCriticalMultiplier), new ToleranceComparer());
         Assert.Equal(10f, shot.BaseDamage);
-        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Warning);
     }
 
     [Fact]

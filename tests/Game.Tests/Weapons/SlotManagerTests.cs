@@ -3,16 +3,15 @@ using Orbelian.Content.Weapons;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Resources;
 
+using Orbelian.Game.Tests.Framework;
+
 namespace Orbelian.Game.Tests.Weapons;
 
 /// <summary>The carried weapons of a zone and the HUD ring's selection, over the real weapon content.</summary>
-public sealed class SlotManagerTests
+public sealed class SlotManagerTests : WorldTest
 {
-    private readonly World world;
-
     public SlotManagerTests()
     {
-        world = Runtime.Reset();
         WeaponAssets.Register(Assets.Registry);
         WeaponManager.Instance.Initialize();
     }
@@ -30,7 +29,7 @@ public sealed class SlotManagerTests
             control.highlightBorder = control.GameObject.CreateChild("Highlight");
             manager.WeaponSlots.Add(control);
         }
-        world.Step(0.016f);
+        World.Step(0.016f);
         return manager;
     }
 

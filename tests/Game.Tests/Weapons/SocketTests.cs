@@ -3,20 +3,12 @@ using Orbelian.Engine.Curves;
 using Orbelian.Engine.Logging;
 using WeaponSockets;
 
+using Orbelian.Game.Tests.Framework;
+
 namespace Orbelian.Game.Tests.Weapons;
 
-public sealed class SocketTests : IDisposable
+public sealed class SocketTests : WorldTest
 {
-    private readonly CaptureLogSink log;
-
-    public SocketTests()
-    {
-        Runtime.Reset(new WorldOptions { RandomSeed = 7 });
-        log = new CaptureLogSink();
-    }
-
-    public void Dispose() => log.Dispose();
-
     private static WeaponSocketTable TableOf(params WeaponSocketId[] kinds)
     {
         var table = new WeaponSocketTable();
@@ -113,7 +105,7 @@ public sealed class SocketTests : IDisposable
         var table = TableOf(WeaponSocketId.FireSpeed);
 
         Assert.Equal(0f, table.GetRandomValue(WeaponSocketId.HeatLimit));
-        Assert.True(log.Contains(LogLevel.Warning, "HeatLimit"));
+        Assert.True(Log.Contains(LogLevel.Warning, "HeatLimit"));
     }
 
     [Theory]
@@ -170,6 +162,6 @@ public sealed class SocketTests : IDisposable
         var asset = new DamageUpAdd { DisplayDesc = "피해량 +{0" };
 
         Assert.Equal("피해량 +{0", asset.GetDisplayDesc(3f));
-        Assert.True(log.Contains(LogLevel.Warning, "피해량 +{0"));
+        Assert.True(Log.Contains(LogLevel.Warning, "피해량 +{0"));
     }
 }

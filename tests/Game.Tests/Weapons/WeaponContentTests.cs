@@ -4,10 +4,12 @@ using Orbelian.Engine.Logging;
 using Orbelian.Engine.Resources;
 using WeaponSockets;
 
+using Orbelian.Game.Tests.Framework;
+
 namespace Orbelian.Game.Tests.Weapons;
 
 /// <summary>The authored weapon catalogue: every asset the catalogue loads is there, well-formed and balanced as the campaign needs.</summary>
-public sealed class WeaponContentTests : IDisposable
+public sealed class WeaponContentTests : WorldTest
 {
     private static readonly string[] WeaponKeys =
     {
@@ -15,17 +17,12 @@ public sealed class WeaponContentTests : IDisposable
         "ProjectileTemplate", "ExtraProjectileTemplate",
     };
 
-    private readonly CaptureLogSink log;
-
     public WeaponContentTests()
     {
-        Runtime.Reset();
         WeaponAssets.Register(Assets.Registry);
         WeaponManager.Instance.Initialize();
-        log = new CaptureLogSink();
+        Log.Clear();
     }
-
-    public void Dispose() => log.Dispose();
 
     private static IEnumerable<WeaponId> Kinds => Enum.GetValues<WeaponId>().Where(id => id != WeaponId.Unknown);
 
@@ -163,7 +160,7 @@ public sealed class WeaponContentTests : IDisposable
             var shown = asset!.GetDisplayDesc(1.5f);
             Assert.True(IsKorean(shown) && (shown.Contains("150") || shown.Contains("1.5")), $"{kind}: {shown}");
         }
-        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Warning);
     }
 
     [Fact]
