@@ -71,7 +71,7 @@ public sealed class WeaponInventory : SingletonComponent<WeaponInventory>
     {
         if (!IsSlot(slotIndex) || !inventory.TryGetValue(weapon.Id, out var owned)) return;
         if (slots.TryGetValue(slotIndex, out var occupant)) occupant.SlotIndex = SlotIndexOut;
-        if (owned.SlotIndex > SlotIndexOut) slots.Remove(owned.SlotIndex);
+        LeaveSlot(owned);
         slots[slotIndex] = owned;
         owned.SlotIndex = slotIndex;
     }
