@@ -51,13 +51,15 @@ public static class SpriteShaders
         ShaderProperty.Vector("_SpriteScaleInAtlas", Vector4.One),
         ShaderProperty.Float("_SpritePivotHeight", 0.5f));
 
+    private static readonly SpriteShader[] all = { Default, FlashWhite, SummonEffect, DeadEffectBody };
+
     /// <summary>Every shader, at its <see cref="SpriteShader.Index"/>.</summary>
-    public static IReadOnlyList<SpriteShader> All { get; } = new[] { Default, FlashWhite, SummonEffect, DeadEffectBody };
+    public static IReadOnlyList<SpriteShader> All => all;
 
     /// <summary>The shader of that name, none when there is no such shader.</summary>
     public static SpriteShader? Find(string name)
     {
-        foreach (var shader in All)
+        foreach (var shader in all)
         {
             if (string.Equals(shader.Name, name, StringComparison.Ordinal)) return shader;
         }

@@ -126,7 +126,9 @@ internal static class SpriteShaderSources
             // Height on the sprite from 0 at its bottom edge to 1 at its top; the pivot marks the feet.
             float height = _isAtlasUV == 1 ? (textureUV().y - _uvRect.y) * _SpriteScaleInAtlas.w : textureUV().y;
             float rise = clamp((height - _SpritePivotHeight) / max(1.0 - _SpritePivotHeight, 0.001), 0.0, 1.0);
-            float ember = step(0.75 + 0.3 * rise, texelNoise(spriteTexel()));
+            // Embers are single texels, many at the feet and fewer higher up.
+            float chance = 0.2 * (1.0 - rise) * (1.0 - rise);
+            float ember = step(1.0 - chance, hash(spriteTexel()));
             finalColor = vec4(mix(body, Ember, ember), color.a);
         }
         """;
