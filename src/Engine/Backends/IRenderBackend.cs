@@ -16,8 +16,11 @@ public interface IRenderBackend : IDisposable
 
     void Clear(Color color);
 
-    /// <summary>Draws the source region of the texture (texture pixels, top row first) into the destination; a negative source size mirrors it.</summary>
-    void DrawTexture(Texture texture, Rect source, Vector2 position, Vector2 size, Vector2 origin, float rotation, Color tint);
+    /// <summary>
+    /// Draws the source region of the texture (texture pixels, top row first) into the destination; a negative source
+    /// size mirrors it. The material's shader and values colour it; none (or a destroyed one) draws texture × tint.
+    /// </summary>
+    void DrawTexture(Texture texture, Rect source, Vector2 position, Vector2 size, Vector2 origin, float rotation, Color tint, Material? material);
 
     void FillRectangle(Vector2 position, Vector2 size, Vector2 origin, float rotation, Color color);
 
@@ -25,18 +28,6 @@ public interface IRenderBackend : IDisposable
     void DrawText(Font font, ReadOnlySpan<char> text, Vector2 position, Vector2 origin, float rotation, float fontSize, float spacing, Color color);
 
     Vector2 MeasureText(Font font, ReadOnlySpan<char> text, float fontSize, float spacing);
-
-    /// <summary>Compiles a shader; null vertex source takes the default one. Answers a handle, 0 when it failed.</summary>
-    int LoadShader(string? vertexSource, string fragmentSource);
-
-    /// <summary>Draws with the shader until <see cref="EndShader"/>.</summary>
-    void BeginShader(int shader);
-
-    void EndShader();
-
-    void SetShaderValue(int shader, string uniform, float value);
-
-    void SetShaderValue(int shader, string uniform, Vector4 value);
 
     /// <summary>Writes what has been drawn in this frame as a PNG; call before <see cref="EndFrame"/>. False when it could not.</summary>
     bool SaveFramePng(string path);

@@ -13,6 +13,9 @@ public sealed class Material : EngineObject
     /// <summary>The shader sprites use when nothing else is asked for.</summary>
     public const string DefaultSpriteShader = "Sprites/Default";
 
+    /// <summary>The name of the material sprites are drawn with when nothing else is asked for.</summary>
+    public const string DefaultSpriteMaterialName = "Sprites-Default";
+
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector4> vectors = new(StringComparer.Ordinal);

@@ -12,6 +12,10 @@ namespace Orbelian.Engine.Rendering;
 public abstract class Renderer : Behaviour
 {
     private string sortingLayerName = SortingLayer.DefaultName;
+    private Material? material;
+
+    // A clone shares the template's material until it asks for its own, so this is not copied.
+    [NonSerialized] private bool ownsMaterial;
 
     [NonSerialized] internal int SystemSlot = -1;
     [NonSerialized] internal long Sequence;
@@ -32,6 +36,42 @@ public abstract class Renderer : Behaviour
     }
 
     public int SortingOrder { get; set; }
+
+    /// <summary>
+    /// The material it draws with, which other renderers may share; none draws with the default sprite shader.
+    /// Setting it lets go of the renderer's own instance.
+    /// </summary>
+    public Material? SharedMaterial
+    {
+        get => material;
+        set
+        {
+            material = value;
+            ownsMaterial = false;
+        }
+    }
+
+    /// <summary>
+    /// The renderer's own material. The first read makes it a copy of the shared one (of the default sprite
+    /// material when there is none), so changing it changes nothing else; a material set here is taken as its own.
+    /// </summary>
+    public Material Material
+    {
+        get
+        {
+            if (ownsMaterial && material is not null) return material;
+            material = material is null
+                ? new Material(Material.DefaultSpriteMaterialName + " (Instance)", Material.DefaultSpriteShader)
+                : new Material(material);
+            ownsMaterial = true;
+            return material;
+        }
+        set
+        {
+            material = value;
+            ownsMaterial = true;
+        }
+    }
 
     /// <summary>A camera drew it in the last frame.</summary>
     public bool IsVisible => visible;

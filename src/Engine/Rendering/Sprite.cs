@@ -37,6 +37,20 @@ public sealed class Sprite : EngineObject
 
     public float PixelsPerUnit { get; }
 
+    /// <summary>
+    /// The region in its texture as shaders read it: (min u, min v, max u, max v), u from the left edge and v up from
+    /// the bottom edge, both 0 to 1.
+    /// </summary>
+    public Vector4 UVRect
+    {
+        get
+        {
+            var width = (float)Texture.Width;
+            var height = (float)Texture.Height;
+            return new Vector4(X / width, 1f - (Y + Height) / height, (X + Width) / width, 1f - Y / height);
+        }
+    }
+
     /// <summary>Size in world units.</summary>
     public Vector2 WorldSize => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Orbelian.Engine.Rendering;
 
-/// <summary>Draws a sprite at its object's position, scale and rotation, tinted by <see cref="Color"/> and mirrored about the pivot by the flips.</summary>
+/// <summary>Draws a sprite at its object's position, scale and rotation, tinted by <see cref="Color"/>, mirrored about the pivot by the flips, with its material's shader.</summary>
 public sealed class SpriteRenderer : Renderer
 {
     public Sprite? Sprite { get; set; }
@@ -48,7 +48,7 @@ public sealed class SpriteRenderer : Renderer
         var origin = new Vector2(pivotX * size.X, (1f - pivotY) * size.Y);
         var rotation = -MathF.Atan2(axisX.Y, axisX.X) * (180f / MathF.PI);
         var source = new Rect(sprite.X, sprite.Y, flipX ? -sprite.Width : sprite.Width, flipY ? -sprite.Height : sprite.Height);
-        context.Backend.DrawTexture(sprite.Texture, source, context.WorldToWindow(transform.Position), size, origin, rotation, Color);
+        context.Backend.DrawTexture(sprite.Texture, source, context.WorldToWindow(transform.Position), size, origin, rotation, Color, SharedMaterial);
     }
 
     private void GetWorldQuad(Sprite sprite, out Vector2 origin, out Vector2 right, out Vector2 up)

@@ -3,12 +3,15 @@ using Orbelian.Engine.Rendering;
 
 namespace Orbelian.Engine.UI;
 
-/// <summary>Draws a sprite stretched over its rect (a plain colour without one); <see cref="FillAmount"/> shows only its left part.</summary>
+/// <summary>Draws a sprite stretched over its rect (a plain colour without one) with its material's shader; <see cref="FillAmount"/> shows only its left part.</summary>
 public class Image : Graphic
 {
     private float fillAmount = 1f;
 
     public Sprite? Sprite { get; set; }
+
+    /// <summary>The material the sprite is drawn with; none draws with the default sprite shader.</summary>
+    public Material? Material { get; set; }
 
     /// <summary>The share of the image shown, from the left: 0 to 1.</summary>
     public float FillAmount
@@ -42,6 +45,6 @@ public class Image : Graphic
         }
         var sourceWidth = sprite.Width * fillAmount;
         var source = new Rect(sprite.X, sprite.Y, quad.Mirrored ? -sourceWidth : sourceWidth, sprite.Height);
-        context.Backend.DrawTexture(sprite.Texture, source, quad.TopLeft, quad.Size, Vector2.Zero, quad.Rotation, color);
+        context.Backend.DrawTexture(sprite.Texture, source, quad.TopLeft, quad.Size, Vector2.Zero, quad.Rotation, color, Material);
     }
 }

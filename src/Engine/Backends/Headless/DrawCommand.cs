@@ -3,7 +3,10 @@ using Orbelian.Engine.Rendering;
 
 namespace Orbelian.Engine.Backends.Headless;
 
-/// <summary>One recorded draw call, in the backend's window pixels; text is kept by the backend (<see cref="HeadlessRenderBackend.TextOf"/>).</summary>
+/// <summary>
+/// One recorded draw call, in the backend's window pixels; text is kept by the backend (<see cref="HeadlessRenderBackend.TextOf"/>).
+/// <see cref="Shader"/> is the shader the call would be drawn with, after an unknown name fell back to the default.
+/// </summary>
 public readonly record struct DrawCommand(
     DrawKind Kind,
     Texture? Texture,
@@ -15,6 +18,10 @@ public readonly record struct DrawCommand(
     Color Color,
     Font? Font,
     float FontSize,
-    int Shader,
+    Material? Material,
+    string Shader,
     int TextStart,
-    int TextLength);
+    int TextLength)
+{
+    public string? MaterialName => Material?.Name;
+}

@@ -5,17 +5,16 @@ using Orbelian.Engine.Rendering;
 namespace Orbelian.Engine.Backends.Headless;
 
 /// <summary>
-/// Draws nothing and records every call of the frame, so tests can check what was drawn and in which
-/// order. Text is measured as if every glyph were half the font size wide. Buffers are kept between
-/// frames, so a steady frame allocates nothing.
+/// Draws nothing and records every call of the frame, so tests can check what was drawn, in which order
+/// and with which material and shader. Text is measured as if every glyph were half the font size wide.
+/// Buffers are kept between frames, so a steady frame allocates nothing.
 /// </summary>
 public sealed class HeadlessRenderBackend : IRenderBackend
 {
     private readonly List<DrawCommand> commands = new();
+    private readonly SpriteShaderResolver shaders = new();
     private char[] textBuffer = new char[1024];
     private int textLength;
-    private int shaderCount;
-    private int currentShader;
 
     public IReadOnlyList<DrawCommand> Commands => commands;
 
@@ -24,8 +23,6 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     public bool InFrame { get; private set; }
 
     public int TargetFrameRate { get; private set; }
-
-    public Dictionary<(int Shader, string Uniform), Vector4> ShaderValues { get; } = new();
 
     public void BeginFrame()
     {
@@ -40,13 +37,13 @@ public sealed class HeadlessRenderBackend : IRenderBackend
         FramesDrawn++;
     }
 
-    public void Clear(Color color) => Record(new DrawCommand(DrawKind.Clear, null, default, Vector2.Zero, Vector2.Zero, Vector2.Zero, 0f, color, null, 0f, currentShader, 0, 0));
+    public void Clear(Color color) => Record(new DrawCommand(DrawKind.Clear, null, default, Vector2.Zero, Vector2.Zero, Vector2.Zero, 0f, color, null, 0f, null, Material.DefaultSpriteShader, 0, 0));
 
-    public void DrawTexture(Texture texture, Rect source, Vector2 position, Vector2 size, Vector2 origin, float rotation, Color tint) =>
-        Record(new DrawCommand(DrawKind.Texture, texture, source, position, size, origin, rotation, tint, null, 0f, currentShader, 0, 0));
+    public void DrawTexture(Texture texture, Rect source, Vector2 position, Vector2 size, Vector2 origin, float rotation, Color tint, Material? material) =>
+        Record(new DrawCommand(DrawKind.Texture, texture, source, position, size, origin, rotation, tint, null, 0f, material, shaders.Resolve(material).Name, 0, 0));
 
     public void FillRectangle(Vector2 position, Vector2 size, Vector2 origin, float rotation, Color color) =>
-        Record(new DrawCommand(DrawKind.Rectangle, null, default, position, size, origin, rotation, color, null, 0f, currentShader, 0, 0));
+        Record(new DrawCommand(DrawKind.Rectangle, null, default, position, size, origin, rotation, color, null, 0f, null, Material.DefaultSpriteShader, 0, 0));
 
     public void DrawText(Font font, ReadOnlySpan<char> text, Vector2 position, Vector2 origin, float rotation, float fontSize, float spacing, Color color)
     {
@@ -60,7 +57,7 @@ public sealed class HeadlessRenderBackend : IRenderBackend
         text.CopyTo(textBuffer.AsSpan(textLength));
         textLength += text.Length;
         var size = MeasureText(font, text, fontSize, spacing);
-        Record(new DrawCommand(DrawKind.Text, null, default, position, size, origin, rotation, color, font, fontSize, currentShader, start, text.Length));
+        Record(new DrawCommand(DrawKind.Text, null, default, position, size, origin, rotation, color, font, fontSize, null, Material.DefaultSpriteShader, start, text.Length));
     }
 
     public Vector2 MeasureText(Font font, ReadOnlySpan<char> text, float fontSize, float spacing) =>
@@ -68,16 +65,6 @@ public sealed class HeadlessRenderBackend : IRenderBackend
 
     /// <summary>The text of a recorded text command of this frame.</summary>
     public string TextOf(in DrawCommand command) => new(textBuffer, command.TextStart, command.TextLength);
-
-    public int LoadShader(string? vertexSource, string fragmentSource) => ++shaderCount;
-
-    public void BeginShader(int shader) => currentShader = shader;
-
-    public void EndShader() => currentShader = 0;
-
-    public void SetShaderValue(int shader, string uniform, float value) => ShaderValues[(shader, uniform)] = new Vector4(value, 0f, 0f, 0f);
-
-    public void SetShaderValue(int shader, string uniform, Vector4 value) => ShaderValues[(shader, uniform)] = value;
 
     public bool SaveFramePng(string path)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Orbelian.Engine.Backends.Raylib.Shaders;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Rendering;
 using Raylib_cs;
@@ -9,37 +10,61 @@ using Font = Orbelian.Engine.Rendering.Font;
 using Texture = Orbelian.Engine.Rendering.Texture;
 using Color = Orbelian.Engine.Rendering.Color;
 using Rect = Orbelian.Engine.Rendering.Rect;
+using Material = Orbelian.Engine.Rendering.Material;
 using static Raylib_cs.Raylib;
 
 namespace Orbelian.Engine.Backends.Raylib;
 
-/// <summary>Draws through raylib into the open window. Textures and fonts are uploaded on first use and unloaded with the backend.</summary>
+/// <summary>
+/// Draws through raylib into the open window. Textures and fonts are uploaded on first use, sprite shaders
+/// compiled on first use; all are unloaded with the backend.
+/// </summary>
 public sealed unsafe class RaylibRenderBackend : IRenderBackend
 {
     private readonly List<Texture2D> textures = new();
     private readonly List<RlFont> fonts = new() { default };
-    private readonly List<Shader> shaders = new() { default };
-    private readonly Dictionary<(int, string), int> uniformLocations = new();
+    private readonly SpriteShaderResolver shaderNames = new();
+    private readonly Func<SpriteShader, string> fragmentOf;
+    private readonly RaylibSpriteShader?[] shaders = new RaylibSpriteShader?[SpriteShaders.All.Count];
+    private readonly bool[] compileTried = new bool[SpriteShaders.All.Count];
+    private RaylibSpriteShader? activeShader;
     private byte[] utf8 = new byte[256];
+
+    public RaylibRenderBackend()
+        : this(SpriteShaderSources.FragmentOf)
+    {
+    }
+
+    /// <param name="fragmentOf">The fragment stage of each sprite shader.</param>
+    internal RaylibRenderBackend(Func<SpriteShader, string> fragmentOf) => this.fragmentOf = fragmentOf;
 
     public void BeginFrame() => BeginDrawing();
 
-    public void EndFrame() => EndDrawing();
+    public void EndFrame()
+    {
+        UseShaderOf(null);
+        EndDrawing();
+    }
 
     public void Clear(Color color) => ClearBackground(color.ToRaylib());
 
-    public void DrawTexture(Texture texture, Rect source, Vector2 position, Vector2 size, Vector2 origin, float rotation, Color tint)
+    public void DrawTexture(Texture texture, Rect source, Vector2 position, Vector2 size, Vector2 origin, float rotation, Color tint, Material? material)
     {
         var handle = Upload(texture);
+        UseShaderOf(material);
         DrawTexturePro(handle, new Rectangle(source.X, source.Y, source.Width, source.Height), new Rectangle(position, size), origin, rotation, tint.ToRaylib());
     }
 
-    public void FillRectangle(Vector2 position, Vector2 size, Vector2 origin, float rotation, Color color) =>
+    public void FillRectangle(Vector2 position, Vector2 size, Vector2 origin, float rotation, Color color)
+    {
+        UseShaderOf(null);
         DrawRectanglePro(new Rectangle(position, size), origin, rotation, color.ToRaylib());
+    }
 
     public void DrawText(Font font, ReadOnlySpan<char> text, Vector2 position, Vector2 origin, float rotation, float fontSize, float spacing, Color color)
     {
         var loaded = FontOf(font);
+        UseShaderOf(null);
         fixed (byte* bytes = Encode(text)) DrawTextPro(loaded, (sbyte*)bytes, position, origin, rotation, fontSize, spacing, color.ToRaylib());
     }
 
@@ -47,44 +72,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         var loaded = FontOf(font);
         fixed (byte* bytes = Encode(text)) return MeasureTextEx(loaded, (sbyte*)bytes, fontSize, spacing);
-    }
-
-    public int LoadShader(string? vertexSource, string fragmentSource)
-    {
-        var vertex = vertexSource is null ? null : Encoding.UTF8.GetBytes(vertexSource + '\0');
-        var fragment = Encoding.UTF8.GetBytes(fragmentSource + '\0');
-        Shader shader;
-        fixed (byte* vs = vertex)
-        fixed (byte* fs = fragment)
-        {
-            shader = LoadShaderFromMemory((sbyte*)vs, (sbyte*)fs);
-        }
-        if (!IsShaderValid(shader))
-        {
-            Log.Error("Shader failed to compile; drawing without it");
-            return 0;
-        }
-        shaders.Add(shader);
-        return shaders.Count - 1;
-    }
-
-    public void BeginShader(int shader)
-    {
-        if (shader > 0 && shader < shaders.Count) BeginShaderMode(shaders[shader]);
-    }
-
-    public void EndShader() => EndShaderMode();
-
-    public void SetShaderValue(int shader, string uniform, float value)
-    {
-        var location = LocationOf(shader, uniform);
-        if (location >= 0) Raylib_cs.Raylib.SetShaderValue(shaders[shader], location, value, ShaderUniformDataType.Float);
-    }
-
-    public void SetShaderValue(int shader, string uniform, Vector4 value)
-    {
-        var location = LocationOf(shader, uniform);
-        if (location >= 0) Raylib_cs.Raylib.SetShaderValue(shaders[shader], location, value, ShaderUniformDataType.Vec4);
     }
 
     public bool SaveFramePng(string path)
@@ -114,8 +101,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         textures.Clear();
         for (var i = 1; i < fonts.Count; i++) UnloadLoadedFont(fonts[i]);
         fonts.Clear();
-        for (var i = 1; i < shaders.Count; i++) UnloadShader(shaders[i]);
-        shaders.Clear();
+        activeShader = null;
+        for (var i = 0; i < shaders.Length; i++)
+        {
+            shaders[i]?.Dispose();
+            shaders[i] = null;
+        }
     }
 
     private Texture2D Upload(Texture texture)
@@ -187,13 +178,35 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         if (font.Texture.Id != 0 && font.Texture.Id != GetFontDefault().Texture.Id) UnloadFont(font);
     }
 
-    private int LocationOf(int shader, string uniform)
+    /// <summary>
+    /// Draws from here on with the material's shader and values (none: raylib's own texture × tint). Switching
+    /// shaders ends raylib's batch. New values for the shader in use end it as well, so what was batched is drawn
+    /// with the values it was batched with; values that did not change since they were written are not written again.
+    /// </summary>
+    private void UseShaderOf(Material? material)
     {
-        if (shader <= 0 || shader >= shaders.Count) return -1;
-        if (uniformLocations.TryGetValue((shader, uniform), out var location)) return location;
-        location = GetShaderLocation(shaders[shader], uniform);
-        uniformLocations[(shader, uniform)] = location;
-        return location;
+        var shader = Compiled(shaderNames.Resolve(material));
+        if (shader is not null && material is not null && !shader.Holds(material))
+        {
+            if (shader == activeShader) Rlgl.DrawRenderBatchActive();
+            shader.Upload(material);
+        }
+        if (shader == activeShader) return;
+        if (shader is null) EndShaderMode();
+        else BeginShaderMode(shader.Shader);
+        activeShader = shader;
+    }
+
+    /// <summary>The compiled shader, none for the default one and for one that did not compile (tried once).</summary>
+    private RaylibSpriteShader? Compiled(SpriteShader shader)
+    {
+        if (shader.IsDefault) return null;
+        if (!compileTried[shader.Index])
+        {
+            compileTried[shader.Index] = true;
+            shaders[shader.Index] = RaylibSpriteShader.Compile(shader, fragmentOf(shader));
+        }
+        return shaders[shader.Index];
     }
 
     /// <summary>The text as null-terminated UTF-8 in a buffer kept between calls.</summary>
