@@ -22,7 +22,8 @@ public sealed class PhysicsWorld2D
     private readonly ContactTracker triggers = new(ContactEventKind.TriggerEnter);
     private readonly ContactTracker collisions = new(ContactEventKind.CollisionEnter);
     private readonly ContactDispatcher dispatcher = new();
-    private readonly List<ContactEvent> events = new();
+    private readonly List<ContactEvent> endings = new();
+    private readonly List<ContactEvent> touches = new();
     private readonly List<Rigidbody2D> bodies = new();
     private readonly List<Collider2D> colliderBuffer = new();
     private int stepIndex;
@@ -65,7 +66,8 @@ public sealed class PhysicsWorld2D
     {
         if (stepping) return;
         stepping = true;
-        events.Clear();
+        endings.Clear();
+        touches.Clear();
         try
         {
             stepIndex++;
@@ -84,17 +86,20 @@ public sealed class PhysicsWorld2D
                 var collider = BroadPhase.OwnerAt(slot);
                 if (collider is not null) Sync(collider);
             }
-            BroadPhase.FindTriggerContacts(Filter, triggers, events, stepIndex);
-            triggers.EndUntouched(events, stepIndex);
-            Simulation.CollectContacts(collisions, events, stepIndex);
-            collisions.EndUntouched(events, stepIndex);
+            BroadPhase.FindTriggerContacts(Filter, triggers, touches, stepIndex);
+            triggers.EndUntouched(endings, stepIndex);
+            Simulation.CollectContacts(collisions, touches, stepIndex);
+            collisions.EndUntouched(endings, stepIndex);
         }
         finally
         {
             stepping = false;
         }
-        dispatcher.Dispatch(events);
-        events.Clear();
+        // Ends first, so a collider that left and came back within the step is seen leaving before it arrives.
+        dispatcher.Dispatch(endings);
+        dispatcher.Dispatch(touches);
+        endings.Clear();
+        touches.Clear();
     }
 
     internal void AddCollider(Collider2D collider)

@@ -148,7 +148,9 @@ public sealed class Rigidbody2D : Behaviour
         set
         {
             Transform.Position = new Vector3(value.X, value.Y, Transform.Position.Z);
-            if (Simulation is not null) Teleport(value, syncedAngle);
+            if (Simulation is null) return;
+            Teleport(value, syncedAngle);
+            syncedPosition = value;
         }
     }
 
@@ -234,7 +236,11 @@ public sealed class Rigidbody2D : Behaviour
         var drift = (planePosition - syncedPosition).LengthSquared();
         var tolerance = PositionTolerance * MathF.Max(1f, planePosition.Length());
         if (drift > tolerance * tolerance || MathF.Abs(MathF.IEEERemainder(angle - syncedAngle, MathF.Tau)) > AngleTolerance)
+        {
             Teleport(planePosition, angle);
+            syncedPosition = planePosition;
+            syncedAngle = angle;
+        }
         if (hasMoveTarget)
         {
             hasMoveTarget = false;
@@ -272,14 +278,13 @@ public sealed class Rigidbody2D : Behaviour
         syncedAngle = angle;
     }
 
+    /// <summary>Moves the solver body only; the transform follows after the step unless it is already there.</summary>
     private void Teleport(Vector2 position, float angle)
     {
         var body = Simulation!;
         var target = position.ToAether();
         body.SetTransformIgnoreContacts(ref target, angle);
         body.Awake = true;
-        syncedPosition = position;
-        syncedAngle = angle;
     }
 
     private AetherBody? ForceTarget(Vector2 force)

@@ -31,7 +31,7 @@ internal sealed class PhysicsScene : IDisposable
         var obj = parent is null ? new GameObject(name) : parent.CreateChild(name);
         obj.Layer = LayerMask.NameToLayer(layer);
         obj.Transform.Position = position.ToVector3();
-        obj.Transform.RotationZ = angle;
+        if (angle != 0f) obj.Transform.RotationZ = angle;
         return obj;
     }
 
