@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using Orbelian.Engine.Logging;
@@ -10,6 +11,9 @@ namespace Orbelian.Engine.Physics;
 /// <summary>
 /// The solver side: bodies and solid contacts on Aether.Physics2D. Solid colliders become fixtures of their body's
 /// solver body (static colliders share one ground body), shaped in that body's frame. Triggers never enter the solver.
+/// Continuous collision is off (a setting of the whole solver library): its time-of-impact pass allocates on every
+/// step, and the game's bodies move far less than a tile (0.16) per step, the speed at which a body could pass
+/// through a tile wall (8 units/s).
 /// </summary>
 internal sealed class AetherSimulation
 {
@@ -28,6 +32,7 @@ internal sealed class AetherSimulation
 
     public AetherSimulation(CollisionFilter filter)
     {
+        Settings.ContinuousPhysics = false;
         this.filter = filter;
         world.ContactManager.ContactFilter = ShouldCollide;
         ground = world.CreateBody(AetherVector2.Zero, 0f, BodyType.Static);
@@ -49,7 +54,7 @@ internal sealed class AetherSimulation
         var solid = collider.Solid;
         if (target is null)
         {
-            if (solid is not null) RemoveFixtures(collider);
+            if (solid?.Body is not null) RemoveFixtures(collider);
             return;
         }
         var frame = target == ground ? collider.Pose : collider.Pose.RelativeTo(target.Position.ToNumerics(), target.Rotation);

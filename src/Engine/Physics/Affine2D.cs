@@ -19,14 +19,18 @@ internal readonly record struct Affine2D(Vector2 Origin, Vector2 AxisX, Vector2 
     public static Affine2D Of(Transform transform)
     {
         WorldPose(transform, out var position, out var rotation, out var scale);
+        var origin = new Vector2(position.X, position.Y);
+        // Most objects are not turned; rotating by the identity gives the same numbers, only slower.
+        if (rotation.IsIdentity) return new Affine2D(origin, new Vector2(scale.X, 0f), new Vector2(0f, scale.Y));
         var axisX = Vector3.Transform(new Vector3(scale.X, 0f, 0f), rotation);
         var axisY = Vector3.Transform(new Vector3(0f, scale.Y, 0f), rotation);
-        return new Affine2D(new Vector2(position.X, position.Y), new Vector2(axisX.X, axisX.Y), new Vector2(axisY.X, axisY.Y));
+        return new Affine2D(origin, new Vector2(axisX.X, axisX.Y), new Vector2(axisY.X, axisY.Y));
     }
 
     /// <summary>This frame seen from a rigid frame at position turned by angle (radians).</summary>
     public Affine2D RelativeTo(Vector2 position, float angle)
     {
+        if (angle == 0f) return this with { Origin = Origin - position };
         var (sin, cos) = MathF.SinCos(-angle);
         return new Affine2D(Rotate(Origin - position, sin, cos), Rotate(AxisX, sin, cos), Rotate(AxisY, sin, cos));
     }
@@ -46,9 +50,16 @@ internal readonly record struct Affine2D(Vector2 Origin, Vector2 AxisX, Vector2 
             return;
         }
         WorldPose(parent, out var parentPosition, out var parentRotation, out var parentScale);
-        position = parentPosition + Vector3.Transform(parentScale * transform.LocalPosition, parentRotation);
-        rotation = Quaternion.Normalize(parentRotation * transform.LocalRotation);
+        var localRotation = transform.LocalRotation;
         scale = parentScale * transform.LocalScale;
+        if (parentRotation.IsIdentity)
+        {
+            position = parentPosition + parentScale * transform.LocalPosition;
+            rotation = localRotation.IsIdentity ? localRotation : Quaternion.Normalize(localRotation);
+            return;
+        }
+        position = parentPosition + Vector3.Transform(parentScale * transform.LocalPosition, parentRotation);
+        rotation = Quaternion.Normalize(parentRotation * localRotation);
     }
 
     private static Vector2 Rotate(Vector2 v, float sin, float cos) => new(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);

@@ -12,10 +12,16 @@ internal sealed class ColliderBroadPhase
     // A cast longer than this reaches across any play area; it keeps the swept bounds finite.
     private const float LongestCast = 1e6f;
 
+    // Each slot's layer and kind packed in one word, so most candidates are turned away without touching the proxy.
+    private const int LayerBits = 31;
+    private const int TriggerBit = 1 << 5;
+    private const int StaticBit = 1 << 6;
+
     private readonly SpatialGrid grid;
     private readonly Collider2D[] pointBuffer = new Collider2D[1];
     private ColliderProxy[] proxies = new ColliderProxy[256];
     private Collider2D?[] owners = new Collider2D?[256];
+    private int[] filters = new int[256];
     private int[] freeSlots = new int[256];
     private int freeCount;
     private int stamp;
@@ -40,6 +46,7 @@ internal sealed class ColliderBroadPhase
             {
                 Array.Resize(ref proxies, SlotCount * 2);
                 Array.Resize(ref owners, SlotCount * 2);
+                Array.Resize(ref filters, SlotCount * 2);
             }
             slot = SlotCount++;
         }
@@ -56,6 +63,7 @@ internal sealed class ColliderBroadPhase
         if (proxy.InGrid) grid.Remove(proxy.Listed, slot);
         proxy = default;
         owners[slot] = null;
+        filters[slot] = 0;
         collider.Proxy = -1;
         if (freeCount == freeSlots.Length) Array.Resize(ref freeSlots, freeCount * 2);
         freeSlots[freeCount++] = slot;
@@ -66,10 +74,8 @@ internal sealed class ColliderBroadPhase
     {
         var slot = collider.Proxy;
         ref var proxy = ref proxies[slot];
-        proxy.Layer = collider.PhysicsLayer;
         proxy.BodyKey = collider.Body?.Key ?? -1;
-        proxy.IsTrigger = collider.IsTrigger;
-        proxy.IsStatic = collider.IsStatic;
+        filters[slot] = collider.PhysicsLayer | (collider.IsTrigger ? TriggerBit : 0) | (collider.IsStatic ? StaticBit : 0);
         var bounds = collider.WorldBounds;
         proxy.MinX = bounds.Min.X;
         proxy.MinY = bounds.Min.Y;
@@ -97,10 +103,12 @@ internal sealed class ColliderBroadPhase
     {
         for (var t = 0; t < SlotCount; t++)
         {
-            var trigger = owners[t];
-            if (trigger is null || !proxies[t].IsTrigger) continue;
-            var own = proxies[t];
-            var layers = filter.LayersTouchedBy(own.Layer);
+            var ownFilter = filters[t];
+            if ((ownFilter & TriggerBit) == 0) continue;
+            var trigger = owners[t]!;
+            ref readonly var own = ref proxies[t];
+            var layers = filter.LayersTouchedBy(ownFilter & LayerBits);
+            var ownStatic = (ownFilter & StaticBit) != 0;
             var range = own.Listed;
             for (var y = range.Y0; y <= range.Y1; y++)
             {
@@ -108,11 +116,11 @@ internal sealed class ColliderBroadPhase
                 {
                     foreach (var c in grid.Cell(x, y))
                     {
-                        if (c == t) continue;
-                        ref var other = ref proxies[c];
-                        if (other.IsTrigger && c < t) continue;
-                        if ((layers & (1 << other.Layer)) == 0) continue;
-                        if (own.IsStatic && other.IsStatic) continue;
+                        var otherFilter = filters[c];
+                        if ((layers & (1 << (otherFilter & LayerBits))) == 0) continue;
+                        if ((otherFilter & TriggerBit) != 0 && c <= t) continue;
+                        if (ownStatic && (otherFilter & StaticBit) != 0) continue;
+                        ref readonly var other = ref proxies[c];
                         if (own.BodyKey >= 0 && own.BodyKey == other.BodyKey) continue;
                         if (other.MinX > own.MaxX || other.MaxX < own.MinX || other.MinY > own.MaxY || other.MaxY < own.MinY) continue;
                         if (Math.Max(range.X0, other.Listed.X0) != x || Math.Max(range.Y0, other.Listed.Y0) != y) continue;
@@ -140,8 +148,7 @@ internal sealed class ColliderBroadPhase
             {
                 foreach (var c in grid.Cell(x, y))
                 {
-                    ref var proxy = ref proxies[c];
-                    if (!IsCandidate(ref proxy, query, layerMask, bounds)) continue;
+                    if (!IsCandidate(c, query, layerMask, bounds)) continue;
                     var collider = owners[c]!;
                     if (!ConvexGeometry.Overlaps(shape, radius, collider.WorldShape, collider.WorldRadius)) continue;
                     results[count++] = collider;
@@ -180,8 +187,7 @@ internal sealed class ColliderBroadPhase
             {
                 foreach (var c in grid.Cell(x, y))
                 {
-                    ref var proxy = ref proxies[c];
-                    if (!IsCandidate(ref proxy, query, layerMask, swept)) continue;
+                    if (!IsCandidate(c, query, layerMask, swept)) continue;
                     var collider = owners[c]!;
                     if (!ConvexGeometry.Cast(shape, radius, direction, distance, collider.WorldShape, collider.WorldRadius,
                             out var hitDistance, out var normal)) continue;
@@ -193,11 +199,12 @@ internal sealed class ColliderBroadPhase
         return count;
     }
 
-    private static bool IsCandidate(ref ColliderProxy proxy, int query, int layerMask, in Bounds2D bounds)
+    private bool IsCandidate(int slot, int query, int layerMask, in Bounds2D bounds)
     {
+        if ((layerMask & (1 << (filters[slot] & LayerBits))) == 0) return false;
+        ref var proxy = ref proxies[slot];
         if (proxy.QueryStamp == query) return false;
         proxy.QueryStamp = query;
-        if ((layerMask & (1 << proxy.Layer)) == 0) return false;
         return !(proxy.MinX > bounds.Max.X || proxy.MaxX < bounds.Min.X || proxy.MinY > bounds.Max.Y || proxy.MaxY < bounds.Min.Y);
     }
 

@@ -39,7 +39,7 @@ internal sealed class ContactDispatcher
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            if (component.IsDestroyed || component is Behaviour { Enabled: false }) continue;
+            if (!Receives(component, kind) || component.IsDestroyed || component is Behaviour { Enabled: false }) continue;
             try
             {
                 Invoke(component, kind, other);
@@ -51,27 +51,37 @@ internal sealed class ContactDispatcher
         }
     }
 
+    private static bool Receives(Component component, ContactEventKind kind) => kind switch
+    {
+        ContactEventKind.TriggerEnter => component is ITriggerEnter2D,
+        ContactEventKind.TriggerStay => component is ITriggerStay2D,
+        ContactEventKind.TriggerExit => component is ITriggerExit2D,
+        ContactEventKind.CollisionEnter => component is ICollisionEnter2D,
+        ContactEventKind.CollisionStay => component is ICollisionStay2D,
+        _ => component is ICollisionExit2D,
+    };
+
     private void Invoke(Component component, ContactEventKind kind, Collider2D other)
     {
         switch (kind)
         {
-            case ContactEventKind.TriggerEnter when component is ITriggerEnter2D receiver:
-                receiver.OnTriggerEnter2D(other);
+            case ContactEventKind.TriggerEnter:
+                ((ITriggerEnter2D)component).OnTriggerEnter2D(other);
                 break;
-            case ContactEventKind.TriggerStay when component is ITriggerStay2D receiver:
-                receiver.OnTriggerStay2D(other);
+            case ContactEventKind.TriggerStay:
+                ((ITriggerStay2D)component).OnTriggerStay2D(other);
                 break;
-            case ContactEventKind.TriggerExit when component is ITriggerExit2D receiver:
-                receiver.OnTriggerExit2D(other);
+            case ContactEventKind.TriggerExit:
+                ((ITriggerExit2D)component).OnTriggerExit2D(other);
                 break;
-            case ContactEventKind.CollisionEnter when component is ICollisionEnter2D receiver:
-                receiver.OnCollisionEnter2D(collision);
+            case ContactEventKind.CollisionEnter:
+                ((ICollisionEnter2D)component).OnCollisionEnter2D(collision);
                 break;
-            case ContactEventKind.CollisionStay when component is ICollisionStay2D receiver:
-                receiver.OnCollisionStay2D(collision);
+            case ContactEventKind.CollisionStay:
+                ((ICollisionStay2D)component).OnCollisionStay2D(collision);
                 break;
-            case ContactEventKind.CollisionExit when component is ICollisionExit2D receiver:
-                receiver.OnCollisionExit2D(collision);
+            default:
+                ((ICollisionExit2D)component).OnCollisionExit2D(collision);
                 break;
         }
     }

@@ -22,8 +22,8 @@ public sealed class PhysicsWorld2D
     private readonly ContactTracker triggers = new(ContactEventKind.TriggerEnter);
     private readonly ContactTracker collisions = new(ContactEventKind.CollisionEnter);
     private readonly ContactDispatcher dispatcher = new();
-    private readonly List<ContactEvent> endings = new();
-    private readonly List<ContactEvent> touches = new();
+    private readonly List<ContactEvent> endings = new(256);
+    private readonly List<ContactEvent> touches = new(1024);
     private readonly List<Rigidbody2D> bodies = new();
     private readonly List<Collider2D> colliderBuffer = new();
     private int stepIndex;
@@ -224,7 +224,7 @@ public sealed class PhysicsWorld2D
         collider.PhysicsLayer = layer;
         var moved = collider.RefreshWorldShape(Affine2D.Of(collider.Transform));
         BroadPhase.Refresh(collider);
-        if ((moved || layerChanged) && (!collider.IsTrigger || collider.Solid is not null)) Simulation.SyncFixtures(collider);
+        if ((moved || layerChanged) && (!collider.IsTrigger || collider.Solid?.Body is not null)) Simulation.SyncFixtures(collider);
     }
 
     private void Attach(Collider2D collider, Rigidbody2D? body)
