@@ -1,0 +1,187 @@
+using System.Numerics;
+using nkast.Aether.Physics2D;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using Orbelian.Engine.Logging;
+using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vertices = nkast.Aether.Physics2D.Common.Vertices;
+
+namespace Orbelian.Engine.Physics;
+
+/// <summary>
+/// The solver side: bodies and solid contacts on Aether.Physics2D. Solid colliders become fixtures of their body's
+/// solver body (static colliders share one ground body), shaped in that body's frame. Triggers never enter the solver.
+/// Continuous collision is off (a setting of the whole solver library): its time-of-impact pass allocates on every
+/// step, and the game's bodies move far less than a tile (0.16) per step, the speed at which a body could pass
+/// through a tile wall (8 units/s).
+/// </summary>
+internal sealed class AetherSimulation
+{
+    private const float Density = 1f;
+    private const float SmallestArea = 1e-8f;
+    private const float SmallestRadius = 1e-5f;
+    private const float FrameTolerance = 1e-5f;
+
+    // The solver's polygons hold at most this many vertices; larger outlines are split into a fan.
+    private const int MostPolygonVertices = 8;
+
+    private readonly World world = new(AetherVector2.Zero);
+    private readonly Body ground;
+    private readonly CollisionFilter filter;
+    private readonly Vertices piece = new(MostPolygonVertices);
+
+    public AetherSimulation(CollisionFilter filter)
+    {
+        Settings.ContinuousPhysics = false;
+        this.filter = filter;
+        world.ContactManager.ContactFilter = ShouldCollide;
+        ground = world.CreateBody(AetherVector2.Zero, 0f, BodyType.Static);
+    }
+
+    public Body CreateBody(Vector2 position, float angle) => world.CreateBody(position.ToAether(), angle, BodyType.Dynamic);
+
+    public void RemoveBody(Body body) => world.Remove(body);
+
+    public void Step(float deltaTime) => world.Step(deltaTime);
+
+    /// <summary>
+    /// Keeps a collider's fixtures in line with its trigger flag, body, shape and pose in the body's frame.
+    /// Called when any of those may have changed; rebuilding happens only when one did.
+    /// </summary>
+    public void SyncFixtures(Collider2D collider)
+    {
+        var target = collider.IsTrigger ? null : collider.Body?.Simulation ?? ground;
+        var solid = collider.Solid;
+        if (target is null)
+        {
+            if (solid?.Body is not null) RemoveFixtures(collider);
+            return;
+        }
+        var frame = target == ground ? collider.Pose : collider.Pose.RelativeTo(target.Position.ToNumerics(), target.Rotation);
+        if (solid is not null && solid.Body == target && solid.ShapeVersion == collider.ShapeVersion &&
+            solid.Frame.NearlyEquals(frame, FrameTolerance))
+        {
+            if (solid.Layer != collider.PhysicsLayer)
+            {
+                solid.Layer = collider.PhysicsLayer;
+                Refilter(collider);
+            }
+            return;
+        }
+        Rebuild(collider, target, frame);
+    }
+
+    public void RemoveFixtures(Collider2D collider)
+    {
+        var solid = collider.Solid;
+        if (solid?.Body is null) return;
+        var body = solid.Body;
+        foreach (var fixture in solid.Fixtures) body.Remove(fixture);
+        solid.Fixtures.Clear();
+        solid.Body = null;
+        (body.Tag as Rigidbody2D)?.ApplyMass();
+    }
+
+    /// <summary>Makes the solver check the collider's contacts against the filter again.</summary>
+    public void Refilter(Collider2D collider)
+    {
+        var solid = collider.Solid;
+        if (solid is null) return;
+        foreach (var fixture in solid.Fixtures) Refilter(fixture);
+    }
+
+    public void RefilterAll()
+    {
+        foreach (var body in world.BodyList)
+        {
+            foreach (var fixture in body.FixtureList) Refilter(fixture);
+        }
+    }
+
+    /// <summary>Reports every touching solid contact of the last step to the tracker.</summary>
+    public void CollectContacts(ContactTracker tracker, List<ContactEvent> events, int step)
+    {
+        var head = world.ContactList;
+        for (var contact = head.Next; contact != head; contact = contact.Next)
+        {
+            if (!contact.IsTouching || !contact.Enabled) continue;
+            var fixtureA = contact.FixtureA;
+            var fixtureB = contact.FixtureB;
+            if (fixtureA.Tag is not Collider2D a || fixtureB.Tag is not Collider2D b) continue;
+            contact.GetWorldManifold(out var normal, out var points);
+            var relative = fixtureB.Body.LinearVelocity - fixtureA.Body.LinearVelocity;
+            var details = new ContactEvent(default, a, b, null, null, normal.ToNumerics(), points[0].ToNumerics(),
+                points[1].ToNumerics(), contact.Manifold.PointCount, relative.ToNumerics());
+            tracker.Touch(events, step, a, b, details);
+        }
+    }
+
+    private bool ShouldCollide(Fixture a, Fixture b) =>
+        a.Tag is Collider2D colliderA && b.Tag is Collider2D colliderB && filter.ShouldTouch(colliderA, colliderB);
+
+    // The solver keeps its filtering flag private; changing the collision group is its public way to raise it.
+    private static void Refilter(Fixture fixture)
+    {
+        var group = fixture.CollisionGroup;
+        fixture.CollisionGroup = (short)(group + 1);
+        fixture.CollisionGroup = group;
+    }
+
+    private void Rebuild(Collider2D collider, Body target, in Affine2D frame)
+    {
+        RemoveFixtures(collider);
+        var solid = collider.Solid ??= new SolidFixtures();
+        solid.Body = target;
+        solid.Frame = frame;
+        solid.ShapeVersion = collider.ShapeVersion;
+        solid.Layer = collider.PhysicsLayer;
+        var position = target.Position.ToNumerics();
+        var (sin, cos) = MathF.SinCos(-target.Rotation);
+        var shape = collider.WorldShape;
+        if (shape.Length == 1)
+        {
+            if (collider.WorldRadius >= SmallestRadius)
+            {
+                var circle = new CircleShape(collider.WorldRadius, Density) { Position = ToBody(shape[0], position, sin, cos) };
+                Attach(solid, target.CreateFixture(circle), collider);
+            }
+        }
+        else if (shape.Length >= 3 && Area(shape) >= SmallestArea)
+        {
+            // A fan around the first vertex: each piece is the first vertex and up to seven that follow.
+            for (var start = 1; start < shape.Length - 1; start += MostPolygonVertices - 2)
+            {
+                piece.Clear();
+                piece.Add(ToBody(shape[0], position, sin, cos));
+                var end = Math.Min(start + MostPolygonVertices - 2, shape.Length - 1);
+                for (var k = start; k <= end; k++) piece.Add(ToBody(shape[k], position, sin, cos));
+                Attach(solid, target.CreateFixture(new PolygonShape(piece, Density)), collider);
+            }
+        }
+        if (solid.Fixtures.Count == 0 && !collider.WarnedAboutShape)
+        {
+            collider.WarnedAboutShape = true;
+            Log.Warning("Collider2D is too small to push bodies; it still takes part in triggers and queries", collider);
+        }
+        (target.Tag as Rigidbody2D)?.ApplyMass();
+    }
+
+    private static void Attach(SolidFixtures solid, Fixture fixture, Collider2D collider)
+    {
+        fixture.Tag = collider;
+        solid.Fixtures.Add(fixture);
+    }
+
+    private static AetherVector2 ToBody(Vector2 world, Vector2 position, float sin, float cos)
+    {
+        var d = world - position;
+        return new AetherVector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
+    }
+
+    private static float Area(ReadOnlySpan<Vector2> polygon)
+    {
+        var twice = 0f;
+        for (var i = 0; i < polygon.Length; i++) twice += ConvexGeometry.Cross(polygon[i], polygon[(i + 1) % polygon.Length]);
+        return twice * 0.5f;
+    }
+}
