@@ -1,9 +1,11 @@
 using System.Numerics;
+using Orbelian.Engine.Animation;
+using Orbelian.Engine.Tweening;
 
 namespace Orbelian.Engine.Rendering;
 
 /// <summary>Draws a sprite at its object's position, scale and rotation, tinted by <see cref="Color"/>, mirrored about the pivot by the flips, with its material's shader.</summary>
-public sealed class SpriteRenderer : Renderer
+public sealed class SpriteRenderer : Renderer, ISpriteTarget, IColorTarget
 {
     public Sprite? Sprite { get; set; }
 
