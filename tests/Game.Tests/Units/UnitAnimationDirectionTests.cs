@@ -77,14 +77,4 @@ public class UnitAnimationDirectionTests
     {
         Assert.Equal(expected, state.Name());
     }
-
-    [Theory]
-    [InlineData("attack_walk", true, UnitAnimationState.AttackWalk)]
-    [InlineData("Walk", false, UnitAnimationState.Idle)]
-    [InlineData("", false, UnitAnimationState.Idle)]
-    public void Animation_ids_parse_back_only_when_exact(string name, bool parsed, UnitAnimationState expected)
-    {
-        Assert.Equal(parsed, UnitAnimationStateExtension.TryParse(name, out var state));
-        Assert.Equal(expected, state);
-    }
 }

@@ -14,11 +14,4 @@ public static class UnitAnimationStateExtension
 
     /// <summary>The state's animation id; "" for a value that is no state.</summary>
     public static string Name(this UnitAnimationState state) => (uint)state < (uint)names.Length ? names[(int)state] : "";
-
-    public static bool TryParse(string name, out UnitAnimationState state)
-    {
-        var index = Array.IndexOf(names, name);
-        state = index < 0 ? UnitAnimationState.Idle : (UnitAnimationState)index;
-        return index >= 0;
-    }
 }
