@@ -1,0 +1,6 @@
+using Orbelian.Engine.Resources;
+
+/// <summary>A sound asset record: units, weapons and effects hold these and hand them to the <see cref="AudioManager"/>.</summary>
+public sealed class AudioClipInfo : DataAsset
+{
+}

@@ -1,0 +1,23 @@
+using Orbelian.Engine.Core;
+
+/// <summary>
+/// Every sound is played through here. Until the game has its sound device, nothing is played and every
+/// request answers <see cref="NullAudioControllerId"/>, the id of a sound that did not play.
+/// </summary>
+public sealed class AudioManager : SingletonComponent<AudioManager>
+{
+    public const int NullAudioControllerId = 0;
+
+    public int Play(AudioClipInfo? info, GameObject? owner) => NullAudioControllerId;
+
+    public void Play(AudioClipInfo?[]? infos, GameObject? owner)
+    {
+        if (infos is null) return;
+        foreach (var info in infos) Play(info, owner);
+    }
+
+    /// <summary>Stops every instance of the sound, whoever started it.</summary>
+    public void Stop(AudioClipInfo? info)
+    {
+    }
+}

@@ -1,0 +1,6 @@
+public enum FxUnitDieType
+{
+    Burst = 0,
+    FlareUp = 1,
+    None = 2,
+}
