@@ -5,13 +5,13 @@ using Orbelian.Engine.Logging;
 using Orbelian.Engine.Rendering;
 using R3;
 
+using static Orbelian.Game.Tests.Units.UnitAnimationFixture;
+
 namespace Orbelian.Game.Tests.Units;
 
 public sealed class UnitAnimatorTests : IDisposable
 {
     private const float Frame = 0.02f;
-
-    private static readonly Texture texture = new("frames", 1, 1, new byte[4]);
 
     private readonly World world = Runtime.Reset();
     private readonly CaptureLogSink captured = new();
@@ -194,12 +194,7 @@ public sealed class UnitAnimatorTests : IDisposable
 
     private static (UnitAnimator Animator, SpriteRenderer Renderer, UnitModel Model) Model(bool withFireEvent)
     {
-        var variants = new Dictionary<UnitAnimationState, AnimatorOverrideController?[]?>
-        {
-            [UnitAnimationState.Idle] = new AnimatorOverrideController?[] { Variant("idle", "v0", fireEvent: false) },
-            [UnitAnimationState.Walk] = new AnimatorOverrideController?[] { Variant("walk", "v0", fireEvent: false), Variant("walk", "v1", withFireEvent) },
-        };
-        return Model(StateController("idle", "walk"), variants);
+        return Model(StateController("idle", "walk"), WalkVariants(withFireEvent));
     }
 
     private static (UnitAnimator Animator, SpriteRenderer Renderer, UnitModel Model) Model(AnimatorController states, Dictionary<UnitAnimationState, AnimatorOverrideController?[]?>? variants = null)
@@ -211,46 +206,5 @@ public sealed class UnitAnimatorTests : IDisposable
         var animator = new UnitAnimator { BaseStateAnimatorController = states, AnimatorControllers = variants };
         animator.Initialize(UnitId.Unknown, model);
         return (animator, renderer, model);
-    }
-
-    private static AnimatorController StateController(params string[] ids)
-    {
-        var controller = new AnimatorController("states");
-        var layer = controller.AddLayer("Base Layer");
-        layer.AddState("start", Clip("start"));
-        foreach (var id in ids)
-        {
-            controller.AddTrigger(id);
-            var state = layer.AddState(id, Clip(UnitAnimator.StatePlaceholderPrefix + id));
-            layer.AddAnyStateTransition(state).AddCondition(AnimatorConditionMode.If, id);
-        }
-        return controller;
-    }
-
-    /// <summary>Variant clips for the four axes of one id; the other four placeholders stay as they are.</summary>
-    private static AnimatorOverrideController Variant(string id, string variant, bool fireEvent)
-    {
-        var placeholders = new AnimatorController(id + "_directions");
-        var layer = placeholders.AddLayer("Base Layer");
-        foreach (var direction in UnitAnimationDirection.GetAnimation8DirectionIds()) layer.AddState(direction, Clip(UnitAnimator.DirectionalPlaceholderPrefix + id + "_" + direction));
-        var controller = new AnimatorOverrideController(placeholders);
-        foreach (var direction in UnitAnimationDirection.GetAnimation4DirectionIds())
-        {
-            var clip = Clip(id + "_" + direction + "_" + variant);
-            if (fireEvent)
-            {
-                clip.AddEvent(0.1f, UnitAnimator.AnimationEventForFireName);
-                clip.AddEvent(0.2f, UnitModel.AnimationEventName, "step");
-            }
-            controller[UnitAnimator.DirectionalPlaceholderPrefix + id + "_" + direction] = clip;
-        }
-        return controller;
-    }
-
-    /// <summary>A half-second clip whose frames all carry the clip's name.</summary>
-    private static AnimationClip Clip(string name)
-    {
-        var sprite = new Sprite(name, texture, 0, 0, 1, 1, new Vector2(0.5f, 0f));
-        return new AnimationClip(name, new Sprite?[] { sprite, sprite, sprite, sprite }, 8f);
     }
 }
