@@ -55,7 +55,7 @@ public sealed class SpawnEffect
         {
             var current = spriteRenderers[i].Sprite;
             if (current is null) continue;
-            var rect = SpriteAtlasUV.Rect(current);
+            var rect = current.UVRect;
             var scale = SpriteAtlasUV.Scale(rect);
             materials[i].SetVector(SpriteAtlasUV.UVRect, rect);
             materials[i].SetInt(SpriteAtlasUV.IsAtlasUV, 1);

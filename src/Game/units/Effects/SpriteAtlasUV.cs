@@ -1,25 +1,13 @@
 using System.Numerics;
 using Orbelian.Engine.Rendering;
 
-/// <summary>Where a sprite lies in its atlas texture, as the sprite shaders read it.</summary>
+/// <summary>The names of the sprite shaders' atlas properties and the values derived from a sprite's rectangle.</summary>
 internal static class SpriteAtlasUV
 {
     public const string UVRect = "_uvRect";
     public const string IsAtlasUV = "_isAtlasUV";
     public const string SpriteScaleInAtlas = "_SpriteScaleInAtlas";
     public const string SpritePivotHeight = "_SpritePivotHeight";
-
-    /// <summary>(min u, min v, max u, max v) of the sprite's rectangle, v counted from the bottom of the texture.</summary>
-    public static Vector4 Rect(Sprite sprite)
-    {
-        var texture = sprite.Texture;
-        if (texture.Width <= 0 || texture.Height <= 0) return Vector4.Zero;
-        var minU = (float)sprite.X / texture.Width;
-        var maxU = (float)(sprite.X + sprite.Width) / texture.Width;
-        var minV = 1f - (float)(sprite.Y + sprite.Height) / texture.Height;
-        var maxV = 1f - (float)sprite.Y / texture.Height;
-        return new Vector4(minU, minV, maxU, maxV);
-    }
 
     /// <summary>(width, height, 1 / width, 1 / height) of a rectangle; the inverses are 0 for an empty one.</summary>
     public static Vector4 Scale(Vector4 rect)

@@ -75,7 +75,7 @@ public sealed class UnitMaterial
             var current = renderer.Sprite;
             if (current is null) continue;
             var material = renderer.Material;
-            var rect = SpriteAtlasUV.Rect(current);
+            var rect = current.UVRect;
             material.SetVector(SpriteAtlasUV.UVRect, rect);
             material.SetInt(SpriteAtlasUV.IsAtlasUV, 1);
             material.SetVector(SpriteAtlasUV.SpriteScaleInAtlas, SpriteAtlasUV.Scale(rect));
