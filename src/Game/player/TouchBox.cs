@@ -1,0 +1,7 @@
+using Orbelian.Engine.Core;
+
+/// <summary>Marks the tap collider of a unit or object, on the physics layer "TouchBox", that the player's touch input looks for.</summary>
+public sealed class TouchBox : Behaviour
+{
+    public const string LayerName = "TouchBox";
+}

@@ -1,0 +1,2 @@
+/// <summary>One link of a unit's hit handling; true when it handled the hit.</summary>
+public delegate bool UnitDamageHandler(Unit unit, HitInfo hitInfo);

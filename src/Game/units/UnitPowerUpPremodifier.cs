@@ -1,0 +1,2 @@
+/// <summary>Changes a power gain before the unit takes it.</summary>
+public delegate int UnitPowerUpPremodifier(Unit unit, int deltaPower);
