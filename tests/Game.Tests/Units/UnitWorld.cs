@@ -1,0 +1,89 @@
+using System.Numerics;
+using Orbelian.Content.Effects;
+using Orbelian.Content.Units;
+using Orbelian.Engine.Core;
+using Orbelian.Engine.Logging;
+using Orbelian.Engine.Rendering;
+using Orbelian.Engine.Resources;
+
+namespace Orbelian.Game.Tests.Units;
+
+/// <summary>
+/// A fresh headless world with the unit content and what a zone gives its units: the sprite and material
+/// lookups, a messenger, the floating numbers and the hit feedback factory. Units are made as the unit
+/// factory makes them: from their template, placed, bound to the services and given a death effect.
+/// </summary>
+public abstract class UnitWorld : IDisposable
+{
+    protected const float Frame = 0.02f;
+
+    protected UnitWorld()
+    {
+        World = Runtime.Reset();
+        Log.Enabled = true;
+        Captured = new CaptureLogSink();
+        UnitTemplates.Register(Assets.Registry);
+        EffectTemplates.Register(Assets.Registry);
+        Atlases = CreateLookups();
+        Messenger = new MapMessenger();
+        Numbers = new HPTextController();
+        Feedback = new DamageEffectFactory(MaterialContainer.Instance, Numbers);
+    }
+
+    protected World World { get; }
+
+    protected CaptureLogSink Captured { get; }
+
+    protected SpriteAtlasContainer Atlases { get; }
+
+    protected MapMessenger Messenger { get; }
+
+    protected HPTextController Numbers { get; }
+
+    protected DamageEffectFactory Feedback { get; }
+
+    protected static Material MaterialNamed(string name) => MaterialContainer.Instance!.GetMaterial(name)!;
+
+    /// <summary>A unit from its template at the position, bound and started on the next frame.</summary>
+    protected T Spawn<T>(UnitId id, Vector3 position, UnitFaction faction) where T : Unit
+    {
+        var template = Assets.Load<GameObject>(UnitTemplates.PathOf(id))!;
+        var unit = EngineObject.Instantiate(template).GetComponent<T>()!;
+        unit.SetPositionAndFaction(position, faction);
+        unit.SetService(Feedback.Create(unit), Messenger);
+        var death = EngineObject.Instantiate(Assets.Load<GameObject>(FxUnitDie.TemplatePath)!).GetComponent<FxUnitDie>()!;
+        unit.SetDefaultEffects(death);
+        Frames(1);
+        return unit;
+    }
+
+    protected void Frames(int count, float deltaTime = Frame)
+    {
+        for (var i = 0; i < count; i++) World.Step(deltaTime);
+    }
+
+    /// <summary>Frames until at least the given seconds have passed.</summary>
+    protected void Seconds(float seconds)
+    {
+        var frames = (int)MathF.Ceiling(seconds / Frame - 0.001f);
+        Frames(frames);
+    }
+
+    public void Dispose()
+    {
+        Captured.Dispose();
+        Runtime.Reset();
+    }
+
+    // The zone scene authors both lookups with every atlas and material; here they are filled the same way.
+    private static SpriteAtlasContainer CreateLookups()
+    {
+        var lookups = GameObject.CreateTemplate("Lookups");
+        var atlases = lookups.AddComponent<SpriteAtlasContainer>();
+        atlases.SceneAtlases.Add(Assets.Load<SpriteAtlas>(UnitTemplates.AtlasPath)!);
+        atlases.SceneAtlases.Add(Assets.Load<SpriteAtlas>(EffectTemplates.AtlasPath)!);
+        var materials = lookups.AddComponent<MaterialContainer>();
+        foreach (var material in Assets.LoadAll<Material>(EffectTemplates.MaterialFolder)) materials.SourceMaterials.Add(material);
+        return EngineObject.Instantiate(lookups).GetComponent<SpriteAtlasContainer>()!;
+    }
+}
