@@ -1,9 +1,11 @@
 using Orbelian.Content.Art;
+using Orbelian.Content.Effects;
 using Orbelian.Content.Gifts;
 using Orbelian.Content.Scenes;
 using Orbelian.Content.Screens;
 using Orbelian.Content.Tables;
 using Orbelian.Content.UnitDNAs;
+using Orbelian.Content.Units;
 using Orbelian.Content.Weapons;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
@@ -28,6 +30,8 @@ public static class ContentBootstrap
         UnitDnaAssets.Register(registry);
         GiftPrototypeAssets.Register(registry);
         WeaponAssets.Register(registry);
+        UnitTemplates.Register(registry);
+        EffectTemplates.Register(registry);
 
         var atlas = BuildInterfaceAtlas();
         registry.Register(StaticScene.TemplateResourcePath, () => StaticSceneTemplate.Build(atlas));
