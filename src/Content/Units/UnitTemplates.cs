@@ -1,10 +1,11 @@
 using System.Numerics;
+using Orbelian.Content.Art;
+using Orbelian.Content.Effects;
 using Orbelian.Engine.Animation;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Physics;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Resources;
-using Orbelian.Content.Effects;
 using UnitBehaviours;
 
 namespace Orbelian.Content.Units;
@@ -40,7 +41,7 @@ public static class UnitTemplates
     private static SpriteAtlas BuildAtlas()
     {
         var packer = new SpriteAtlasPacker();
-        var pixel = new Orbelian.Content.Art.PixelCanvas(1, 1);
+        var pixel = new PixelCanvas(1, 1);
         pixel.Set(0, 0, Color.White);
         packer.Add(Unit.HPBarSpriteName, pixel.Image, new Vector2(0f, 0.5f));
         foreach (var direction in creatureDirections)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orbelian.Engine.Core;
 using Orbelian.Engine.Physics;
 using Orbelian.Engine.Rendering;
 using UnitBehaviours;
@@ -103,7 +104,7 @@ public sealed class HitsAndHealthTests : UnitWorld
         Assert.Same(unit, unit.HitBox!.Owner);
         Assert.Equal(UnitFaction.Orange, unit.HitBox.Faction);
 
-        var orphan = new Orbelian.Engine.Core.GameObject("Orphan").AddComponent<HitBox>();
+        var orphan = new GameObject("Orphan").AddComponent<HitBox>();
         Assert.Null(orphan.Owner);
         Assert.Equal(UnitFaction.Unknown, orphan.Faction);
         Assert.Equal(Vector2.Zero, orphan.GetColliderSize());

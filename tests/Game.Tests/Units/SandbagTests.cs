@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orbelian.Engine.Core;
 using Orbelian.Engine.Physics;
 using Orbelian.Engine.Rendering;
 
@@ -14,7 +15,7 @@ public sealed class SandbagTests : UnitWorld
     public void A_hit_through_the_hit_box_shows_its_number_and_credits_the_shooter(float deltaHP, string shown, float credited)
     {
         var sandbag = Spawn<Sandbag>(UnitId.Sandbag, new Vector3(1f, 1f, 0f), UnitFaction.Gray);
-        var shooter = new Orbelian.Engine.Core.GameObject("Shooter").AddComponent<Shooter>();
+        var shooter = new GameObject("Shooter").AddComponent<Shooter>();
 
         var hittable = HittableAt(sandbag.HitBox!.Center);
         hittable.OnHit(HitInfo.New(deltaHP, shooter, direction: Vector3.UnitX));
@@ -58,7 +59,7 @@ public sealed class SandbagTests : UnitWorld
     public void A_hit_without_a_firing_unit_credits_nobody()
     {
         var sandbag = Spawn<Sandbag>(UnitId.Sandbag, Vector3.Zero, UnitFaction.Gray);
-        var bystander = new Orbelian.Engine.Core.GameObject("Bystander").AddComponent<Shooter>();
+        var bystander = new GameObject("Bystander").AddComponent<Shooter>();
 
         sandbag.OnHit(new HitInfo { DeltaHP = -7f, FiredBy = bystander.GameObject });
         Frames(1);
@@ -76,23 +77,11 @@ public sealed class SandbagTests : UnitWorld
 
     private static string ShownOver(Unit unit)
     {
-        foreach (var text in Orbelian.Engine.Core.EngineObject.FindObjectsByType<DamageText>())
+        foreach (var text in EngineObject.FindObjectsByType<DamageText>())
         {
             var digits = text.DamageSumText!;
             if (digits.GameObject.ActiveInHierarchy && Vector3.Distance(text.Transform.Position, unit.Transform.Position) < 0.5f) return digits.Shown.ToString();
         }
         return "";
-    }
-
-    /// <summary>A unit that remembers what its hits were credited with.</summary>
-    public sealed class Shooter : Unit
-    {
-        public readonly List<float> Credited = new();
-
-        public override void OnHit(HitInfo hitInfo)
-        {
-        }
-
-        public override void OnAttackHit(float amount) => Credited.Add(amount);
     }
 }

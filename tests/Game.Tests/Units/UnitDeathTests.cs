@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orbelian.Engine.Core;
 using UnitBehaviours;
 
 namespace Orbelian.Game.Tests.Units;
@@ -11,7 +12,7 @@ public sealed class UnitDeathTests : UnitWorld
         var died = new List<Unit.UnitOnDie>();
         Messenger.Subscribe<Unit.UnitOnDie>(died.Add);
         var unit = Spawn<EmptyUnitTemplate>(UnitId.Unknown, Vector3.Zero, UnitFaction.Blue);
-        var shooter = new Orbelian.Engine.Core.GameObject("Shooter").AddComponent<SandbagTests.Shooter>();
+        var shooter = new GameObject("Shooter").AddComponent<Shooter>();
 
         unit.OnHit(HitInfo.New(-2f, shooter));
         Assert.Empty(died);

@@ -1,0 +1,13 @@
+namespace Orbelian.Game.Tests.Units;
+
+/// <summary>A unit that takes no hits itself and remembers what the hits it fired were credited with.</summary>
+public sealed class Shooter : Unit
+{
+    public readonly List<float> Credited = new();
+
+    public override void OnHit(HitInfo hitInfo)
+    {
+    }
+
+    public override void OnAttackHit(float amount) => Credited.Add(amount);
+}
