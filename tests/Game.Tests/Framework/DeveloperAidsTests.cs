@@ -60,6 +60,21 @@ public sealed class DeveloperAidsTests : WorldTest
         Assert.Equal([new(4f, -1f, 0f), new(6f, -1f, 0f), new(6f, 1f, 0f), new(4f, 1f, 0f)], corners);
     }
 
+    [Fact]
+    public void A_box_collider_outline_is_its_size_around_the_position_plus_its_offset_and_none_draws_nothing()
+    {
+        var box = new GameObject("box").AddComponent<Orbelian.Engine.Physics.BoxCollider2D>();
+        box.Size = new System.Numerics.Vector2(2f, 4f);
+        box.Offset = new System.Numerics.Vector2(1f, 0f);
+
+        GizmoUtil.DrawBoxCollider2D(null, Color.Red, Vector3.Zero);
+        Assert.Empty(DebugOverlay.Lines);
+        GizmoUtil.DrawBoxCollider2D(box, Color.Red, new Vector3(5f, 0f, 0f));
+
+        var corners = DebugOverlay.Lines.Select(s => s.From).ToHashSet();
+        Assert.Equal([new(5f, -2f, 0f), new(7f, -2f, 0f), new(7f, 2f, 0f), new(5f, 2f, 0f)], corners);
+    }
+
     private sealed class OutlinedSign : Behaviour
     {
         protected override void Update() =>

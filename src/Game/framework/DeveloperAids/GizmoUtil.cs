@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orbelian.Engine.Physics;
 using Orbelian.Engine.Rendering;
 
 /// <summary>
@@ -20,5 +21,13 @@ public static class GizmoUtil
         DebugOverlay.Add(new DebugLine(bottomRight, topRight, faded));
         DebugOverlay.Add(new DebugLine(topRight, topLeft, faded));
         DebugOverlay.Add(new DebugLine(topLeft, bottomLeft, faded));
+    }
+
+    /// <summary>The outline of a box collider around the given position; nothing for no collider.</summary>
+    public static void DrawBoxCollider2D(BoxCollider2D? collider, Color color, Vector3 position)
+    {
+        if (collider is null) return;
+        var half = new Vector3(collider.Size.X * 0.5f, collider.Size.Y * 0.5f, 0f);
+        DrawRect(-half, half, color, position + new Vector3(collider.Offset.X, collider.Offset.Y, 0f));
     }
 }
