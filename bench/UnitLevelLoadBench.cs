@@ -1,28 +1,31 @@
 using BenchmarkDotNet.Attributes;
+using Orbelian.Content;
 using Orbelian.Engine.Core;
-using Orbelian.Engine.Resources;
 
 namespace Orbelian.Bench;
 
-/// <summary>Reading every unit level file of the shipped content, as the player's first frame does once per run.</summary>
+/// <summary>
+/// Reading every unit level file of the shipped content onto the real unit templates, as the player's first
+/// frame does once per run. Each iteration gets a fresh registry; the templates stay cached as in the game.
+/// </summary>
 [MemoryDiagnoser]
 public class UnitLevelLoadBench
 {
     private UnitManager? manager;
 
     [GlobalSetup]
-    public void RegisterContent()
+    public void InstallContent()
     {
-        Runtime.Reset();
+        var world = Runtime.Reset();
         DataFormattingHelper.InitializeCompositeResolver();
-        Assets.Registry.RegisterDataFolder(Path.Combine(AppContext.BaseDirectory, "Content"));
+        ContentBootstrap.Install(world);
     }
 
     [IterationSetup]
     public void NewRegistry()
     {
         if (manager is not null) EngineObject.DestroyImmediate(manager.GameObject);
-        manager = new GameObject(nameof(UnitManager)).AddComponent<UnitManager>();
+        manager = UnitManager.Instance;
     }
 
     [Benchmark]

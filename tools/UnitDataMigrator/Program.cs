@@ -1,3 +1,4 @@
+using Orbelian.Content;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 
@@ -8,17 +9,27 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        Log.AddSink(new ConsoleLogSink());
+        return Run(args, Console.Out, Console.Error);
+    }
+
+    /// <summary>
+    /// The tool without its console: the game's content is installed first, since each file is rebuilt on a
+    /// copy of its unit's own template. Installing needs no window, so the tool runs on a machine without a display.
+    /// </summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    {
         var commandLine = MigratorCommandLine.Parse(args, out var error);
         if (commandLine is null)
         {
-            Console.Error.WriteLine(error);
-            Console.Error.WriteLine(MigratorCommandLine.Usage);
+            errors.WriteLine(error);
+            errors.WriteLine(MigratorCommandLine.Usage);
             return 1;
         }
-        Runtime.Reset();
-        Log.AddSink(new ConsoleLogSink());
+        var world = Runtime.Reset();
         DataFormattingHelper.InitializeCompositeResolver();
+        ContentBootstrap.Install(world);
         var migrator = new DataMigrator(commandLine.DataFolder, UnitClasses.Game);
-        return commandLine.Run(migrator, Console.Out, Console.Error) ? 0 : 1;
+        return commandLine.Run(migrator, output, errors) ? 0 : 1;
     }
 }

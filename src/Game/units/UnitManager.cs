@@ -19,8 +19,23 @@ public sealed class UnitManager : Behaviour
     private readonly Dictionary<UnitId, List<IUnit>> levelData = new();
     private Transform? dataObject;
 
-    /// <summary>The live registry: the first one created, while it exists.</summary>
-    public static UnitManager? Instance => instance is null || instance.IsDestroyed ? null : instance;
+    /// <summary>
+    /// The live registry: the first one created, while it exists. Asked for when there is none, it makes its
+    /// own object with the "Data" child, kept across scene loads, so the levels it reads last the whole run.
+    /// </summary>
+    public static UnitManager Instance
+    {
+        get
+        {
+            if (instance is null || instance.IsDestroyed)
+            {
+                instance = null;
+                var made = new GameObject(nameof(UnitManager)).AddComponent<UnitManager>();
+                made.dataObject = made.GameObject.CreateChild(DataObjectName).Transform;
+            }
+            return instance!;
+        }
+    }
 
     /// <summary>Which class reads each unit id's files; the game's own classes unless a test gives others.</summary>
     internal static UnitClasses Classes { get; set; } = UnitClasses.Game;
@@ -29,7 +44,7 @@ public sealed class UnitManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is not null && instance != this)
+        if (instance is not null && !instance.IsDestroyed && instance != this)
         {
             Destroy(GameObject);
             return;
@@ -115,7 +130,10 @@ public sealed class UnitManager : Behaviour
         var data = list[level - 1];
         zoneUnits.Iterate(unit =>
         {
-            if (unit.Id == id) DataFormattingHelper.ApplyLevelDataKeepingHealthRatio(unit, data);
+            if (unit.Id != id) return;
+            // A unit kind may add to its level-up (the player does); other unit shapes take the plain overlay.
+            if (unit is Unit live && data is Unit levelData) live.LevelUp(levelData);
+            else DataFormattingHelper.ApplyLevelDataKeepingHealthRatio(unit, data);
         });
     }
 

@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using DefenseData;
 using JsonFormatting;
+using Orbelian.Content;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Resources;
@@ -11,15 +12,15 @@ namespace Orbelian.Game.Tests.Data;
 /// <summary>Every data file the game ships under "Content/Data" is read with the game's own reader and must read cleanly.</summary>
 public sealed partial class ContentDataLintTests : IDisposable
 {
-    private static readonly string ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content");
+    private static readonly string ContentRoot = ContentBootstrap.ContentRoot;
 
     private readonly CaptureLogSink log = new();
 
     public ContentDataLintTests()
     {
-        Runtime.Reset();
+        var world = Runtime.Reset();
         DataFormattingHelper.InitializeCompositeResolver();
-        Assets.Registry.RegisterDataFolder(ContentRoot);
+        ContentBootstrap.Install(world);
     }
 
     public void Dispose()
@@ -87,8 +88,11 @@ public sealed partial class ContentDataLintTests : IDisposable
         Assert.True(Enum.TryParse<UnitId>(unitFile.Groups["id"].Value, out var id), $"{path}: {unitFile.Groups["id"].Value} is no unit id");
         var unitClass = UnitClasses.Game.ClassOf(id);
         Assert.True(unitClass is not null, $"{path}: there is no unit class to read it");
+        // Read into a copy of the unit's template: the class may be the abstract unit type, which only a template's unit is.
+        var template = UnitManager.Load(id);
+        Assert.True(template is not null, $"{path}: there is no template {UnitManager.UnitTemplateFolder}{id} to read it into");
         var formatter = UnitDataFormatter.For(unitClass!);
-        var unit = (IUnit)GameObject.CreateTemplate(path).AddComponent(unitClass!);
+        var unit = (IUnit)EngineObject.Instantiate((Component)template!);
         Assert.True(formatter.Populate(bytes, unit, path), $"{path} holds no unit object");
         return new HashSet<string>(formatter.keyMapping.Names);
     }
