@@ -18,7 +18,6 @@ namespace Orbelian.Content.Units;
 /// </summary>
 public static class UnitTemplates
 {
-    public const string TemplatePath = "Prefabs/Units/Template";
     public const string AtlasPath = "Atlases/units";
     public const string AtlasName = "units";
     public const string CreatureName = "crawler";
@@ -29,13 +28,11 @@ public static class UnitTemplates
     private static readonly string[] creatureDirections = UnitAnimationDirection.GetAnimation4DirectionIds();
     private static readonly Vector2 BottomPivot = new(0.5f, 0f);
 
-    public static string PathOf(UnitId id) => id == UnitId.Unknown ? TemplatePath : "Prefabs/Units/" + id;
-
     public static void Register(ResourceRegistry registry)
     {
         registry.Register(AtlasPath, BuildAtlas);
-        registry.Register(TemplatePath, () => BuildTemplate(registry));
-        registry.Register(PathOf(UnitId.Sandbag), () => BuildSandbag(registry));
+        registry.Register(UnitManager.DefaultTemplatePath, () => BuildTemplate(registry));
+        registry.Register(UnitManager.TemplatePathOf(UnitId.Sandbag), () => BuildSandbag(registry));
     }
 
     private static SpriteAtlas BuildAtlas()

@@ -58,10 +58,13 @@ public sealed class UnitManager : Behaviour
         if (instance == this) instance = null;
     }
 
+    /// <summary>The resource path of the id's template: its name under the unit folder, the default template for Unknown.</summary>
+    public static string TemplatePathOf(UnitId id) => id == UnitId.Unknown ? DefaultTemplatePath : UnitTemplateFolder + id;
+
     /// <summary>The unit on the id's template ("Prefabs/Units/Template" for Unknown), or none when the template is missing.</summary>
     public static IUnit? Load(UnitId id)
     {
-        var path = id == UnitId.Unknown ? DefaultTemplatePath : UnitTemplateFolder + id;
+        var path = TemplatePathOf(id);
         var template = Assets.Load<GameObject>(path);
         if (template is null) return null;
         var unit = template.GetComponent<IUnit>();

@@ -47,7 +47,7 @@ public abstract class UnitWorld : IDisposable
     /// <summary>A unit from its template at the position, bound and started on the next frame.</summary>
     protected T Spawn<T>(UnitId id, Vector3 position, UnitFaction faction) where T : Unit
     {
-        var template = Assets.Load<GameObject>(UnitTemplates.PathOf(id))!;
+        var template = Assets.Load<GameObject>(UnitManager.TemplatePathOf(id))!;
         var unit = EngineObject.Instantiate(template).GetComponent<T>()!;
         unit.SetPositionAndFaction(position, faction);
         unit.SetService(Feedback.Create(unit), Messenger);
