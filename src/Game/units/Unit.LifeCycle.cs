@@ -36,6 +36,7 @@ public abstract partial class Unit
     {
         fireEventSubscription?.Dispose();
         fireEventSubscription = null;
+        Maps.ToolBox.UnitCollection?.Remove(this);
     }
 
     /// <summary>Before the first frame: set up once, then start unless the unit pool starts the unit itself.</summary>
@@ -70,6 +71,13 @@ public abstract partial class Unit
     {
         if (initialized) return;
         initialized = true;
+
+        Maps.ToolBox.UnitCollection?.Add(this);
+        // Units placed by the scene rather than made by the factory take the zone's services here.
+        if ((DamageEffect is null || Messenger is null) && Maps.ToolBox.Existing is not null)
+        {
+            SetService(Maps.ToolBox.DamageEffectFactory?.Create(this), Maps.ToolBox.Messenger);
+        }
 
         var physicsLayer = LayerMask.NameToLayer(Layer.GetMaskName());
         if (physicsLayer >= 0) GameObject.Layer = physicsLayer;
@@ -178,10 +186,11 @@ public abstract partial class Unit
     /// <summary>The end of a dying unit.</summary>
     public virtual void DestroyUnit() => ClearUnit();
 
-    /// <summary>Takes the unit away: left alone when it must stay, otherwise destroyed.</summary>
+    /// <summary>Takes the unit away: left alone when it must stay, back into its pool when it came from one, otherwise destroyed.</summary>
     public void ClearUnit()
     {
         if (DontDestroyObject) return;
+        if (PoolIndex >= 0 && Maps.ToolBox.UnitFactory is { } factory && factory.ReturnToPool(this)) return;
         Destroy(GameObject);
     }
 
@@ -197,8 +206,14 @@ public abstract partial class Unit
         if (destroyed) return;
         destroyed = true;
         SetHittable(false);
+        OnDespawn();
         if (spawnEffect is not null && spawnEffect.BeginSpawn()) Runtime.World.Routines.Start(DespawnRoutine());
         else ClearUnit();
+    }
+
+    /// <summary>When a despawn begins, before the dissolve: creatures pause their behaviour here.</summary>
+    protected virtual void OnDespawn()
+    {
     }
 
     // Runs on the shared runner, so it goes on while the unit's object is inactive and ends the unit itself.

@@ -277,9 +277,15 @@ public abstract partial class Unit : Behaviour, IHittable, IMutatable, IPoolObje
 
     /// <summary>
     /// Taken back by the unit pool. A despawned unit keeps the dissolve it ended with; it is undone here, or
-    /// the unit would come out of the pool nearly invisible and its next despawn would end at once.
+    /// the unit would come out of the pool nearly invisible and its next despawn would end at once. The
+    /// mutation records go too: kept, they would hold this use's values, and the next use's revert would
+    /// put back a level or a slow of this one.
     /// </summary>
-    public virtual void OnRelease() => spawnEffect?.End();
+    public virtual void OnRelease()
+    {
+        spawnEffect?.End();
+        this.ForgetMutations();
+    }
 
     // Forwarding to the animation driver.
 
