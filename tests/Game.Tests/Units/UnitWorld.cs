@@ -10,12 +10,14 @@ namespace Orbelian.Game.Tests.Units;
 
 /// <summary>
 /// A fresh headless world with the unit content and what a zone gives its units: the sprite and material
-/// lookups, a messenger, the floating numbers and the hit feedback factory. Units are made as the unit
-/// factory makes them: from their template, placed, bound to the services and given a death effect.
+/// lookups, a messenger, the floating numbers and the hit feedback factory. Units are made by a unit factory
+/// over these: from their template, placed, bound to the services and given a death effect.
 /// </summary>
 public abstract class UnitWorld : IDisposable
 {
     protected const float Frame = 0.02f;
+
+    private MapUnitFactory? factory;
 
     protected UnitWorld()
     {
@@ -47,12 +49,9 @@ public abstract class UnitWorld : IDisposable
     /// <summary>A unit from its template at the position, bound and started on the next frame.</summary>
     protected T Spawn<T>(UnitId id, Vector3 position, UnitFaction faction) where T : Unit
     {
-        var template = Assets.Load<GameObject>(UnitManager.TemplatePathOf(id))!;
-        var unit = EngineObject.Instantiate(template).GetComponent<T>()!;
-        unit.SetPositionAndFaction(position, faction);
-        unit.SetService(Feedback.Create(unit), Messenger);
-        var death = EngineObject.Instantiate(Assets.Load<GameObject>(FxUnitDie.TemplatePath)!).GetComponent<FxUnitDie>()!;
-        unit.SetDefaultEffects(death);
+        var template = (T)UnitManager.Load(id)!;
+        factory ??= new MapUnitFactory(Messenger, Feedback);
+        var unit = (T)factory.Create(template, position, faction, levelData: null);
         Frames(1);
         return unit;
     }

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Maps;
-using Orbelian.Content.Units;
 using Orbelian.Engine.Core;
-using Orbelian.Engine.Resources;
 using UnitMutation;
 
 namespace Orbelian.Game.Tests.Zone;
@@ -16,7 +14,7 @@ public sealed class UnitLifeCycleTests : ZoneWorld
     [Fact]
     public void A_unit_placed_by_the_scene_takes_the_zones_services_once_and_leaves_the_registry_when_destroyed()
     {
-        var unit = EngineObject.Instantiate(Assets.Load<GameObject>(UnitTemplates.PathOf(Crawler))!).GetComponent<Unit>()!;
+        var unit = EngineObject.Instantiate((Unit)UnitManager.Load(Crawler)!);
         Frames(1);
         unit.InitializeUnit();
 

@@ -23,7 +23,7 @@ public abstract class ZoneWorld : UnitWorld
         Assets.Registry.RegisterDataFolder(Path.Combine(AppContext.BaseDirectory, "Content"));
         RegisterLevel(Crawler, 1, """{"MaxHealthPoint": 3, "Speed": 0.005, "Level": 1}""");
         RegisterLevel(Crawler, 2, """{"MaxHealthPoint": 6, "Speed": 0.008, "Level": 2}""");
-        Registry = new GameObject(nameof(UnitManager)).AddComponent<UnitManager>();
+        Registry = UnitManager.Instance;
         Registry.LazyInit();
         Created = new List<Unit.UnitOnCreate>();
         Died = new List<Unit.UnitOnDie>();

@@ -45,7 +45,7 @@ public sealed class MapUnitFactory : IUnitFactory
     public Unit? Create(UnitId id, Vector3 position, UnitFaction faction, int level)
     {
         var template = TemplateOf(id);
-        return template is null ? null : Create(template, position, faction, UnitManager.Instance?.GetUnitReference(id, level));
+        return template is null ? null : Create(template, position, faction, UnitManager.Instance.GetUnitReference(id, level));
     }
 
     public Unit Create(Unit template, Vector3 position, UnitFaction faction, IUnit? levelData)
@@ -89,7 +89,7 @@ public sealed class MapUnitFactory : IUnitFactory
         if (!objectPools.ContainsKey(id)) CreateObjectPool(id, 1);
         if (!objectPools.TryGetValue(id, out var pool)) return null;
         var unit = pool.Acquire();
-        var levelData = UnitManager.Instance?.GetUnitReference(id, level);
+        var levelData = UnitManager.Instance.GetUnitReference(id, level);
         if (levelData is not null) DataFormattingHelper.ApplyLevelData(unit, levelData);
         unit.Transform.SetPositionAndRotation(position, Quaternion.Identity);
         unit.Faction = faction;
@@ -150,7 +150,7 @@ public sealed class MapUnitFactory : IUnitFactory
     // Every id has a level once the unit registry has read its files; an id without one starts at the first.
     private static int CurrentLevel(UnitId id)
     {
-        if (UnitManager.Instance is { } manager && manager.UnitLevels.TryGetValue(id, out var level)) return level;
+        if (UnitManager.Instance.UnitLevels.TryGetValue(id, out var level)) return level;
         Log.Error($"There is no current level for {id}; it is made at level 1");
         return 1;
     }
