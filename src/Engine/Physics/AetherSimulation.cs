@@ -105,14 +105,7 @@ internal sealed class AetherSimulation
         for (var contact = head.Next; contact != head; contact = contact.Next)
         {
             if (!contact.IsTouching || !contact.Enabled) continue;
-            var fixtureA = contact.FixtureA;
-            var fixtureB = contact.FixtureB;
-            if (fixtureA.Tag is not Collider2D a || fixtureB.Tag is not Collider2D b) continue;
-            contact.GetWorldManifold(out var normal, out var points);
-            var relative = fixtureB.Body.LinearVelocity - fixtureA.Body.LinearVelocity;
-            var details = new ContactEvent(default, a, b, null, null, normal.ToNumerics(), points[0].ToNumerics(),
-                points[1].ToNumerics(), contact.Manifold.PointCount, relative.ToNumerics());
-            tracker.Touch(events, step, a, b, details);
+            if (contact.FixtureA.Tag is Collider2D a && contact.FixtureB.Tag is Collider2D b) tracker.Touch(events, step, a, b, contact);
         }
     }
 

@@ -16,12 +16,16 @@ internal sealed class ColliderBroadPhase
     private const int LayerBits = 31;
     private const int TriggerBit = 1 << 5;
     private const int StaticBit = 1 << 6;
+    private const int LiveBit = 1 << 7;
 
     private readonly SpatialGrid grid;
     private readonly Collider2D[] pointBuffer = new Collider2D[1];
     private ColliderProxy[] proxies = new ColliderProxy[256];
     private Collider2D?[] owners = new Collider2D?[256];
     private int[] filters = new int[256];
+    private readonly int[] layerCounts = new int[PhysicsLayers.Count];
+    private readonly int[] solidLayerCounts = new int[PhysicsLayers.Count];
+    private readonly bool[] layerScans = new bool[PhysicsLayers.Count];
     private int[] freeSlots = new int[256];
     private int freeCount;
     private int stamp;
@@ -63,7 +67,7 @@ internal sealed class ColliderBroadPhase
         if (proxy.InGrid) grid.Remove(proxy.Listed, slot);
         proxy = default;
         owners[slot] = null;
-        filters[slot] = 0;
+        SetFilter(slot, 0);
         collider.Proxy = -1;
         if (freeCount == freeSlots.Length) Array.Resize(ref freeSlots, freeCount * 2);
         freeSlots[freeCount++] = slot;
@@ -75,7 +79,7 @@ internal sealed class ColliderBroadPhase
         var slot = collider.Proxy;
         ref var proxy = ref proxies[slot];
         proxy.BodyKey = collider.Body?.Key ?? -1;
-        filters[slot] = collider.PhysicsLayer | (collider.IsTrigger ? TriggerBit : 0) | (collider.IsStatic ? StaticBit : 0);
+        SetFilter(slot, LiveBit | collider.PhysicsLayer | (collider.IsTrigger ? TriggerBit : 0) | (collider.IsStatic ? StaticBit : 0));
         var bounds = collider.WorldBounds;
         proxy.MinX = bounds.Min.X;
         proxy.MinY = bounds.Min.Y;
@@ -97,17 +101,21 @@ internal sealed class ColliderBroadPhase
 
     /// <summary>
     /// Reports every overlapping pair with at least one trigger to the tracker. Static pairs never touch, nor do two
-    /// colliders of one body. A pair is looked at in the first cell both cover, so it is reported once.
+    /// colliders of one body. A pair is looked at in the first cell both cover, so it is reported once. Of two
+    /// triggers, the one whose layer holds fewer colliders looks for the other, so a large crowd of triggers that can
+    /// only touch fewer triggers (projectiles and hit boxes) is not searched from at all.
     /// </summary>
     public void FindTriggerContacts(CollisionFilter filter, ContactTracker tracker, List<ContactEvent> events, int step)
     {
+        for (var layer = 0; layer < PhysicsLayers.Count; layer++) layerScans[layer] = SearchesFrom(filter, layer);
         for (var t = 0; t < SlotCount; t++)
         {
             var ownFilter = filters[t];
-            if ((ownFilter & TriggerBit) == 0) continue;
+            if ((ownFilter & TriggerBit) == 0 || !layerScans[ownFilter & LayerBits]) continue;
             var trigger = owners[t]!;
             ref readonly var own = ref proxies[t];
             var layers = filter.LayersTouchedBy(ownFilter & LayerBits);
+            var ownCount = layerCounts[ownFilter & LayerBits];
             var ownStatic = (ownFilter & StaticBit) != 0;
             var range = own.Listed;
             for (var y = range.Y0; y <= range.Y1; y++)
@@ -118,7 +126,7 @@ internal sealed class ColliderBroadPhase
                     {
                         var otherFilter = filters[c];
                         if ((layers & (1 << (otherFilter & LayerBits))) == 0) continue;
-                        if ((otherFilter & TriggerBit) != 0 && c <= t) continue;
+                        if ((otherFilter & TriggerBit) != 0 && !SearchesFor(ownCount, t, layerCounts[otherFilter & LayerBits], c)) continue;
                         if (ownStatic && (otherFilter & StaticBit) != 0) continue;
                         ref readonly var other = ref proxies[c];
                         if (own.BodyKey >= 0 && own.BodyKey == other.BodyKey) continue;
@@ -127,7 +135,7 @@ internal sealed class ColliderBroadPhase
                         var collider = owners[c]!;
                         if (filter.IsIgnored(trigger, collider)) continue;
                         if (!ConvexGeometry.Overlaps(trigger.WorldShape, trigger.WorldRadius, collider.WorldShape, collider.WorldRadius)) continue;
-                        tracker.Touch(events, step, trigger, collider, default);
+                        tracker.Touch(events, step, trigger, collider, null);
                     }
                 }
             }
@@ -197,6 +205,40 @@ internal sealed class ColliderBroadPhase
             }
         }
         return count;
+    }
+
+    /// <summary>Whether triggers on the layer look for anything: a solid collider, or triggers no fewer than they.</summary>
+    private bool SearchesFrom(CollisionFilter filter, int layer)
+    {
+        var count = layerCounts[layer];
+        if (count == solidLayerCounts[layer]) return false;
+        var touched = filter.LayersTouchedBy(layer);
+        for (var other = 0; other < PhysicsLayers.Count; other++)
+        {
+            if ((touched & (1 << other)) == 0 || layerCounts[other] == 0) continue;
+            if (solidLayerCounts[other] > 0 || count <= layerCounts[other]) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Of two triggers, the one on the less crowded layer (or the lower slot) looks for the other.</summary>
+    private static bool SearchesFor(int ownCount, int own, int otherCount, int other) =>
+        ownCount < otherCount || (ownCount == otherCount && own < other);
+
+    private void SetFilter(int slot, int value)
+    {
+        var old = filters[slot];
+        if (old == value) return;
+        if ((old & LiveBit) != 0) CountLayer(old, -1);
+        filters[slot] = value;
+        if ((value & LiveBit) != 0) CountLayer(value, 1);
+    }
+
+    private void CountLayer(int slotFilter, int change)
+    {
+        var layer = slotFilter & LayerBits;
+        layerCounts[layer] += change;
+        if ((slotFilter & TriggerBit) == 0) solidLayerCounts[layer] += change;
     }
 
     private bool IsCandidate(int slot, int query, int layerMask, in Bounds2D bounds)

@@ -39,17 +39,26 @@ public sealed class Collision2D
         return index == 0 ? first : second;
     }
 
-    /// <summary>Fills the view of one side; the event's normal points from A to B.</summary>
+    /// <summary>
+    /// Fills the view of one side from the solver's contact, whose normal points from A to B. An ended contact, or one
+    /// that an earlier callback of the step took away, has no points.
+    /// </summary>
     internal void Fill(in ContactEvent contact, bool asA)
     {
-        var sign = asA ? -1f : 1f;
         Collider = asA ? contact.B : contact.A;
         OtherCollider = asA ? contact.A : contact.B;
         Rigidbody = asA ? contact.BodyB : contact.BodyA;
         OtherRigidbody = asA ? contact.BodyA : contact.BodyB;
-        RelativeVelocity = contact.RelativeVelocity * -sign;
-        ContactCount = contact.PointCount;
-        first = new ContactPoint2D(contact.Point0, contact.Normal * sign);
-        second = new ContactPoint2D(contact.Point1, contact.Normal * sign);
+        RelativeVelocity = default;
+        ContactCount = 0;
+        var solid = contact.Solid;
+        if (solid is null || solid.FixtureA?.Tag != contact.A || solid.FixtureB?.Tag != contact.B || !solid.IsTouching) return;
+        solid.GetWorldManifold(out var normal, out var points);
+        var sign = asA ? -1f : 1f;
+        var towardSelf = normal.ToNumerics() * sign;
+        ContactCount = solid.Manifold.PointCount;
+        first = new ContactPoint2D(points[0].ToNumerics(), towardSelf);
+        second = new ContactPoint2D(points[1].ToNumerics(), towardSelf);
+        RelativeVelocity = (solid.FixtureB.Body.LinearVelocity - solid.FixtureA.Body.LinearVelocity).ToNumerics() * -sign;
     }
 }

@@ -25,21 +25,28 @@ internal sealed class ContactDispatcher
     private void DeliverSide(in ContactEvent contact, bool asA)
     {
         var self = asA ? contact.A : contact.B;
-        var other = asA ? contact.B : contact.A;
         var body = asA ? contact.BodyA : contact.BodyB;
-        if (contact.Kind >= ContactEventKind.CollisionEnter) collision.Fill(contact, asA);
-        Deliver(self.GameObject, contact.Kind, other);
-        if (body is not null && body.GameObject != self.GameObject) Deliver(body.GameObject, contact.Kind, other);
+        // The collision view is filled once per side, and only when some component receives it.
+        var filled = contact.Kind < ContactEventKind.CollisionEnter;
+        Deliver(self.GameObject, contact, asA, ref filled);
+        if (body is not null && body.GameObject != self.GameObject) Deliver(body.GameObject, contact, asA, ref filled);
     }
 
-    private void Deliver(GameObject target, ContactEventKind kind, Collider2D other)
+    private void Deliver(GameObject target, in ContactEvent contact, bool asA, ref bool filled)
     {
         if (target.IsDestroyed) return;
+        var kind = contact.Kind;
+        var other = asA ? contact.B : contact.A;
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
             if (!Receives(component, kind) || component.IsDestroyed || component is Behaviour { Enabled: false }) continue;
+            if (!filled)
+            {
+                collision.Fill(contact, asA);
+                filled = true;
+            }
             try
             {
                 Invoke(component, kind, other);

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 
 namespace Orbelian.Engine.Physics;
 
@@ -14,15 +15,13 @@ internal sealed class ContactTracker
 
     public ContactTracker(ContactEventKind enterKind) => this.enterKind = enterKind;
 
-    public int Count => pairs.Count;
-
     /// <summary>Records that the colliders touch on this step; a pair already seen on this step is ignored.</summary>
-    public void Touch(List<ContactEvent> events, int step, Collider2D a, Collider2D b, in ContactEvent details)
+    public void Touch(List<ContactEvent> events, int step, Collider2D a, Collider2D b, Contact? solid)
     {
         ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, PairKey.Of(a.ContactId, b.ContactId), out var existed);
         if (existed && pair.LastStep == step) return;
         pair = new Pair(a, b, a.Body, b.Body, step);
-        events.Add(details with { Kind = existed ? enterKind + 1 : enterKind, A = a, B = b, BodyA = a.Body, BodyB = b.Body });
+        events.Add(new ContactEvent(existed ? enterKind + 1 : enterKind, a, b, a.Body, b.Body, solid));
     }
 
     /// <summary>Ends every pair not seen on this step.</summary>
@@ -31,7 +30,7 @@ internal sealed class ContactTracker
         foreach (var (key, pair) in pairs)
         {
             if (pair.LastStep == step) continue;
-            events.Add(new ContactEvent(enterKind + 2, pair.A, pair.B, pair.BodyA, pair.BodyB, default, default, default, 0, default));
+            events.Add(new ContactEvent(enterKind + 2, pair.A, pair.B, pair.BodyA, pair.BodyB, null));
             pairs.Remove(key);
         }
     }

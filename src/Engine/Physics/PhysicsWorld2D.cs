@@ -59,9 +59,6 @@ public sealed class PhysicsWorld2D
 
     internal ColliderBroadPhase BroadPhase { get; } = new(CellSize);
 
-    /// <summary>Trigger and solid contacts that hold now.</summary>
-    internal int ContactCount => triggers.Count + collisions.Count;
-
     internal void Step()
     {
         if (stepping) return;

@@ -146,11 +146,19 @@ public sealed class RigidbodyTests : IDisposable
         var body = Body(ball);
         ContactRecorder.On(wall);
         ContactRecorder.On(ball);
+        var ballSide = ball.GameObject.AddComponent<FirstCollision>();
+        var wallSide = wall.GameObject.AddComponent<FirstCollision>();
         body.Velocity = new Vector2(3f, 0f);
 
         scene.Step(50);
 
         Assert.True(body.Position.X < 2f - 0.25f - 0.25f + 0.05f, $"ball went through to {body.Position.X}");
+        Assert.Same(wall, ballSide.Other);
+        Assert.Same(body, wallSide.OtherBody);
+        Assert.NotNull(ballSide.Contact);
+        AssertNear(new Vector2(-1f, 0f), ballSide.Contact!.Value.Normal);
+        AssertNear(new Vector2(1f, 0f), wallSide.Contact!.Value.Normal);
+        Assert.InRange(ballSide.Contact.Value.Point.X, 1.73f, 1.77f);
         Assert.Equal("CollisionEnter:wall", ContactRecorder.Of(ball.GameObject).First());
         Assert.Equal("CollisionEnter:ball", ContactRecorder.Of(wall.GameObject).First());
         Assert.Contains("CollisionStay:wall", ContactRecorder.Of(ball.GameObject));
@@ -223,6 +231,22 @@ public sealed class RigidbodyTests : IDisposable
 
         Assert.Equal(3f, body.Mass);
         Assert.True(log.Contains(LogLevel.Warning, "mass"));
+    }
+
+    /// <summary>Keeps what the first solid contact looked like from its object's side.</summary>
+    private sealed class FirstCollision : Behaviour, ICollisionEnter2D
+    {
+        public Collider2D? Other;
+        public Rigidbody2D? OtherBody;
+        public ContactPoint2D? Contact;
+
+        public void OnCollisionEnter2D(Collision2D collision)
+        {
+            if (Other is not null) return;
+            Other = collision.Collider;
+            OtherBody = collision.Rigidbody;
+            if (collision.ContactCount > 0) Contact = collision.GetContact(0);
+        }
     }
 
     private static void AssertNear(Vector2 expected, Vector2 actual)

@@ -242,15 +242,23 @@ public sealed class TriggerContactTests : IDisposable
     [Fact]
     public void Trigger_contacts_agree_with_testing_every_pair_once()
     {
+        // Layers of different crowds, as in a fight: projectiles touch only hit boxes, which are all triggers.
+        string[] layers = ["Default", "Projectile", "Projectile", "Projectile", "HitBox"];
+        var projectileLayer = LayerMask.NameToLayer("Projectile");
+        for (var layer = 0; layer < PhysicsLayers.Count; layer++)
+        {
+            if (layer != LayerMask.NameToLayer("HitBox")) Physics2D.IgnoreLayerCollision(projectileLayer, layer);
+        }
         var random = new Random(11);
         var colliders = new List<Collider2D>();
         for (var i = 0; i < 150; i++)
         {
             var position = new Vector2(random.NextSingle() * 8f, random.NextSingle() * 8f);
-            var trigger = i % 2 == 0;
+            var layer = layers[i % layers.Length];
+            var trigger = i % 2 == 0 || layer == "HitBox";
             Collider2D collider = i % 3 == 0
-                ? Box($"c{i}", position, new Vector2(0.1f + random.NextSingle() * 1.5f, 0.1f + random.NextSingle()), trigger, angle: random.NextSingle() * 90f)
-                : Circle($"c{i}", position, 0.05f + random.NextSingle() * 0.6f, trigger);
+                ? Box($"c{i}", position, new Vector2(0.1f + random.NextSingle() * 1.5f, 0.1f + random.NextSingle()), trigger, layer, random.NextSingle() * 90f)
+                : Circle($"c{i}", position, 0.05f + random.NextSingle() * 0.6f, trigger, layer);
             if (i % 4 != 0) Body(collider, RigidbodyType2D.Kinematic);
             ContactRecorder.On(collider);
             colliders.Add(collider);
@@ -264,7 +272,7 @@ public sealed class TriggerContactTests : IDisposable
             foreach (var b in colliders)
             {
                 var touch = a != b && (a.IsTrigger || b.IsTrigger) && (a.AttachedRigidbody is not null || b.AttachedRigidbody is not null) &&
-                    Physics2D.Distance(a, b).IsOverlapped;
+                    !Physics2D.GetIgnoreLayerCollision(a.Layer, b.Layer) && Physics2D.Distance(a, b).IsOverlapped;
                 if (touch) expected.Add($"{a.GameObject.Name} TriggerEnter:{b.GameObject.Name}");
             }
         }
