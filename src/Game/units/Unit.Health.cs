@@ -31,6 +31,7 @@ public abstract partial class Unit
         {
             var from = _healthPoint;
             _healthPoint = value;
+            if (value <= 0f) WeaponFireFlashEnd();
             OnHealthPointChanged(from, value);
         }
     }

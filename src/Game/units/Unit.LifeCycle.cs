@@ -103,6 +103,7 @@ public abstract partial class Unit
 
         Effect?.Prepare(unitAnimator, UnitMaterial);
         InitializeHPGauge();
+        InitializeWeapons();
     }
 
     /// <summary>Plays "idle" facing down.</summary>
@@ -191,6 +192,7 @@ public abstract partial class Unit
     {
         if (DontDestroyObject) return;
         if (PoolIndex >= 0 && Maps.ToolBox.UnitFactory is { } factory && factory.ReturnToPool(this)) return;
+        CleanWeapons();
         Destroy(GameObject);
     }
 
@@ -276,6 +278,7 @@ public abstract partial class Unit
             foreach (var premodifier in powerUpPremodifiers) gain = premodifier(this, gain);
         }
         Power = Math.Min(MaxPower, Power + gain);
+        AnimateWeaponPowerGauge(EquippedWeapon);
         var newLevel = PowerLevel;
         if (newLevel <= oldLevel || SfxOnPowerLevelUp is not { Length: > 0 }) return;
         var sound = SfxOnPowerLevelUp[Math.Clamp(newLevel - 1, 0, SfxOnPowerLevelUp.Length - 1)];

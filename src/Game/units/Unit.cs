@@ -270,9 +270,10 @@ public abstract partial class Unit : Behaviour, IHittable, IMutatable, IPoolObje
     /// <summary>The hit flash's material change; it takes effect only while nobody holds the material token.</summary>
     public void SetMaterial(Material? material) => UnitMaterial?.SetSharedMaterial(material);
 
-    /// <summary>Handed out by the unit pool.</summary>
+    /// <summary>Handed out by the unit pool: the initial weapon is equipped again.</summary>
     public virtual void OnAcquire()
     {
+        if (InitialEquippedWeaponIndex != -1 && InitialEquippedWeaponIndex != EquippedWeaponIndex) EquipWeapon(InitialEquippedWeaponIndex, forceRefresh: true);
     }
 
     /// <summary>

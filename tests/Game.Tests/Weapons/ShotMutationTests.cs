@@ -42,7 +42,7 @@ public sealed class ShotMutationTests : WorldTest
     [MemberData(nameof(Levels))]
     public void A_shot_at_a_power_level_takes_that_levels_projectile_formulas(int powerLevel, float damage, float speed)
     {
-        var shot = new ShotStandIn();
+        var shot = ShotStandIn.New();
 
         LevelledWeapon().MutateProjectile(shot, powerLevel);
 
@@ -54,8 +54,8 @@ public sealed class ShotMutationTests : WorldTest
     public void A_level_differs_from_the_one_below_exactly_by_its_formula()
     {
         var weapon = LevelledWeapon();
-        var below = new ShotStandIn();
-        var above = new ShotStandIn();
+        var below = ShotStandIn.New();
+        var above = ShotStandIn.New();
 
         weapon.MutateProjectile(below, 1);
         weapon.MutateProjectile(above, 2);
@@ -67,7 +67,7 @@ public sealed class ShotMutationTests : WorldTest
     [Fact]
     public void A_rocket_key_on_another_weapon_changes_nothing_and_raises_no_warning()
     {
-        var shot = new ShotStandIn();
+        var shot = ShotStandIn.New();
 
         LevelledWeapon(new WeaponBehaviour.Shotgun()).MutateProjectile(shot, 2);
 
@@ -85,7 +85,7 @@ public sealed class ShotMutationTests : WorldTest
                 ProjectileFormulas = new() { new() { ["Sped"] = new Formula { scale = 9f }, ["HeatGeneration"] = new Formula { scale = 0.5f } } },
             },
         };
-        var shot = new ShotStandIn();
+        var shot = ShotStandIn.New();
 
         weapon.MutateProjectile(shot, 1);
 
@@ -97,7 +97,7 @@ public sealed class ShotMutationTests : WorldTest
     public void Without_projectile_formulas_shots_keep_their_template_values_at_every_level()
     {
         var weapon = new Weapon();
-        var shot = new ShotStandIn();
+        var shot = ShotStandIn.New();
 
         for (var level = 0; level <= 3; level++) weapon.MutateProjectile(shot, level);
 
@@ -110,7 +110,7 @@ public sealed class ShotMutationTests : WorldTest
     public void A_pooled_shot_that_forgets_its_mutations_starts_its_next_flight_from_its_template_values()
     {
         var weapon = LevelledWeapon();
-        var shot = new ShotStandIn();
+        var shot = ShotStandIn.New();
         weapon.MutateProjectile(shot, 2);
 
         shot.ForgetMutations();
@@ -133,12 +133,12 @@ public sealed class ShotMutationTests : WorldTest
     [MemberData(nameof(ShotSockets))]
     public void A_socket_changes_only_what_it_names_on_the_launched_shot(WeaponSocketInstance socket, float damage, float chance, float multiplier)
     {
-        var shot = new ShotStandIn();
+        var shot = ShotStandIn.New();
         shot.Launch();
 
         socket.MutateProjectile(shot);
 
-        Assert.Equal((damage, chance, multiplier), (shot.CurrentBaseDamage, shot.CurrentCriticalChance, shot.CurrentCriticalMultiplier), new ToleranceComparer());
+        Assert.Equal((damage, chance, multiplier), (shot.currentBaseDamage, shot.CurrentCriticalChance, shot.CurrentCriticalMultiplier), new ToleranceComparer());
         Assert.Equal(10f, shot.BaseDamage);
         Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Warning);
     }
@@ -147,8 +147,8 @@ public sealed class ShotMutationTests : WorldTest
     public void Damage_sockets_chain_in_socket_order_and_each_shot_gets_mutators_of_its_own()
     {
         WeaponSocketInstance[] sockets = { new DamageUpAddInstance(2f), new DamageUpMulInstance(0.5f) };
-        var first = new ShotStandIn();
-        var second = new ShotStandIn();
+        var first = ShotStandIn.New();
+        var second = ShotStandIn.New();
         first.Launch();
         second.Launch();
 
@@ -158,13 +158,13 @@ public sealed class ShotMutationTests : WorldTest
             socket.MutateProjectile(second);
         }
 
-        Assert.Equal((18f, 18f), (first.CurrentBaseDamage, second.CurrentBaseDamage));
+        Assert.Equal((18f, 18f), (first.currentBaseDamage, second.currentBaseDamage));
         Assert.Equal(new[] { "DamageUpAddMutator", "DamageUpMulMutator" }, first.Mutators.Select(m => m.GetType().Name));
         Assert.All(first.Mutators.Concat(second.Mutators), m => Assert.Equal(MutatorType.Superior, m.MutatorType));
         Assert.Empty(first.Mutators.Intersect(second.Mutators));
 
         first.RevertAll();
-        Assert.Equal((10f, 18f), (first.CurrentBaseDamage, second.CurrentBaseDamage));
+        Assert.Equal((10f, 18f), (first.currentBaseDamage, second.currentBaseDamage));
     }
 
     private sealed class SkillSlotStandIn : IMutatable

@@ -1,33 +1,23 @@
-using UnitMutation;
+using Orbelian.Engine.Animation;
+using Orbelian.Engine.Core;
+using Orbelian.Engine.Rendering;
 
 namespace Orbelian.Game.Tests.Weapons;
 
-/// <summary>
-/// The members of a projectile that weapon formulas and sockets name, under the projectile's own names, so the
-/// mutations can be seen landing on them.
-/// </summary>
-internal sealed class ShotStandIn : IMutatable
+/// <summary>A bare projectile with a base damage of 10 and a speed of 2, so the mutations can be seen landing on its members.</summary>
+internal static class ShotStandIn
 {
-    public float BaseDamage { get; set; } = 10f;
+    public static UnitProjectile New()
+    {
+        var shot = new GameObject("Shot");
+        shot.AddComponent<SpriteRenderer>();
+        shot.AddComponent<Animator>();
+        var projectile = shot.AddComponent<UnitProjectile>();
+        projectile.BaseDamage = 10f;
+        projectile.Speed = 2f;
+        return projectile;
+    }
 
-    public float HeatGeneration { get; set; } = 1f;
-
-    public float Speed { get; set; } = 2f;
-
-    public float CurrentCriticalChance { get; set; }
-
-    public float CurrentCriticalMultiplier { get; set; } = 0.5f;
-
-    /// <summary>The flight's damage, fixed from the base damage at launch.</summary>
-    public float CurrentBaseDamage => currentBaseDamage;
-
-    public List<Mutator> Mutators { get; set; } = new();
-
-    public List<string> IgnoredGenes { get; set; } = new();
-
-    public Dictionary<string, MutationValue> MutationOriginalValues { get; set; } = new();
-
-    private float currentBaseDamage;
-
-    public void Launch() => currentBaseDamage = BaseDamage;
+    /// <summary>What a launch does to the damage: the flight's damage is fixed from the base damage.</summary>
+    public static void Launch(this UnitProjectile shot) => shot.currentBaseDamage = shot.BaseDamage;
 }

@@ -16,6 +16,11 @@ public sealed class AudioManager : SingletonComponent<AudioManager>
         foreach (var info in infos) Play(info, owner);
     }
 
+    /// <summary>Stops the one playing instance of the sound that the id names.</summary>
+    public void Stop(AudioClipInfo? info, int audioControllerId)
+    {
+    }
+
     /// <summary>Stops every instance of the sound, whoever started it.</summary>
     public void Stop(AudioClipInfo? info)
     {

@@ -14,7 +14,7 @@ public abstract class ProjectileSocketInstance : WeaponSocketInstance
     protected ProjectileSocketInstance(float socketValue, string member, Func<float, float> change)
         : base(socketValue) => mutation = new MutationTable { { member, change } };
 
-    public override void MutateProjectile(IMutatable projectile) => NewMutator(mutation).ApplyMutation(projectile);
+    public override void MutateProjectile(UnitProjectile projectile) => NewMutator(mutation).ApplyMutation(projectile);
 
     protected abstract Mutator NewMutator(MutationTable mutation);
 }

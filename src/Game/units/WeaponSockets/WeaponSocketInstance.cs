@@ -1,5 +1,3 @@
-using UnitMutation;
-
 namespace WeaponSockets;
 
 /// <summary>
@@ -27,7 +25,7 @@ public abstract class WeaponSocketInstance
     }
 
     /// <summary>A projectile its weapon has just launched, its damage already fixed for the flight.</summary>
-    public virtual void MutateProjectile(IMutatable projectile)
+    public virtual void MutateProjectile(UnitProjectile projectile)
     {
     }
 

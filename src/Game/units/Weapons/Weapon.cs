@@ -42,6 +42,14 @@ public class Weapon : DataAsset
 
     public bool FxGunpointIdleFollowRotation { get; set; } = true;
 
+    public AudioClipInfo? SfxAudioFire { get; set; }
+
+    /// <summary>Started by every fire, stopped when cooling begins.</summary>
+    public AudioClipInfo? SfxAudioHeat { get; set; }
+
+    /// <summary>Played on the weapon model's cooldown animation event.</summary>
+    public AudioClipInfo? SfxAudioCooldown { get; set; }
+
     /// <summary>Seconds between deciding to fire and firing (creatures).</summary>
     public float DelayPrepareFire { get; set; }
 
@@ -83,6 +91,9 @@ public class Weapon : DataAsset
 
     public int ProjectilePoolSize { get; set; } = 1;
 
+    /// <summary>The projectile of the base template, none without one.</summary>
+    public UnitProjectile? Projectile => ProjectileTemplate?.GetComponent<UnitProjectile>();
+
     /// <summary>Picture in the slots and the store.</summary>
     public Sprite? Thumbnail { get; set; }
 
@@ -116,11 +127,15 @@ public class Weapon : DataAsset
 
     public GameObject? GetExtraProjectileTemplate(int powerLevel) => TemplateAt(nameof(ExtraProjectileTemplate), ExtraProjectileTemplate, powerLevel);
 
+    /// <summary>A run-time instance of this weapon for a unit, with its sockets and the unit's power display.</summary>
+    public WeaponInstance CreateInstance(WeaponDecorator decorator, WeaponSockets.WeaponSocketProxy[]? sockets, Action<WeaponInstance>? onSetPower) =>
+        new(this, decorator, sockets, onSetPower);
+
     /// <summary>
     /// Applies the projectile formulas of the power level to a projectile about to be launched; they stay until the
     /// projectile's mutations are reverted when it goes back to its pool. Nothing at level 0 or at a level without formulas.
     /// </summary>
-    public virtual void MutateProjectile(IMutatable projectile, int powerLevel)
+    public virtual void MutateProjectile(UnitProjectile projectile, int powerLevel)
     {
         if (PowerLevelData.GetProjectileFormulas(powerLevel) is null) return;
         CreateProjectileMutator(powerLevel).ApplyMutation(projectile);

@@ -31,4 +31,10 @@ public sealed class WeaponProxy
 
     /// <summary>The asset's own delay, before power levels and sockets.</summary>
     public float DelayPrepareFire => InternalWeapon.DelayPrepareFire;
+
+    /// <summary>Range of the base projectile, 0 without one.</summary>
+    public float RangeOfFire => InternalWeapon.Projectile?.RangeOfFire ?? 0f;
+
+    /// <summary>Damage of the base projectile before power levels and sockets, 0 without one.</summary>
+    public float BaseDamage => InternalWeapon.Projectile?.BaseDamage ?? 0f;
 }

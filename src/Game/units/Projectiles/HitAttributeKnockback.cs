@@ -1,0 +1,42 @@
+using System.Numerics;
+using System.Text.Json;
+using Orbelian.Engine.Physics;
+using Orbelian.Engine.Tweening;
+
+/// <summary>Pushes the target's body away along the projectile's facing, weaker with distance, and stops it again shortly after.</summary>
+[Serializable]
+public sealed class HitAttributeKnockback : IProjectileHitAttribute
+{
+    public float Force = 1f;
+
+    /// <summary>Seconds after which the pushed body is stopped.</summary>
+    public float Time = 0.2f;
+
+    [NonSerialized] private string? originalJson;
+
+    public void Prepare() => originalJson = JsonSerializer.Serialize(new Values(Force, Time));
+
+    public void Reset()
+    {
+        if (originalJson is null) return;
+        var values = JsonSerializer.Deserialize<Values>(originalJson);
+        Force = values.Force;
+        Time = values.Time;
+    }
+
+    public void OnHit(UnitProjectile projectile, IHittable hit)
+    {
+        var body = hit.Transform.GameObject.GetComponent<Rigidbody2D>();
+        if (body is null || body.BodyType == RigidbodyType2D.Static) return;
+        body.Velocity = Vector2.Zero;
+        var centre = hit.HitBox?.Center ?? hit.Transform.Position;
+        var force = projectile.CalculateDamage(Force, projectile.Transform.Position, centre);
+        var push = projectile.LookingAt * (force * Map.TileWorldSize.X);
+        body.AddForceAtPosition(new Vector2(push.X, push.Y), new Vector2(centre.X, centre.Y), ForceMode2D.Impulse);
+        var target = hit.Transform.GameObject;
+        Tween.Kill(target);
+        Tween.DelayedCall(Time, () => body.Velocity = Vector2.Zero, target);
+    }
+
+    private readonly record struct Values(float Force, float Time);
+}

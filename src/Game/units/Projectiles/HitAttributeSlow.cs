@@ -1,0 +1,52 @@
+using System.Text.Json;
+using UnitMutation;
+
+/// <summary>
+/// Slows a unit's two movement speeds for a while. A new slow from a projectile replaces the one before and
+/// restarts its time, so projectile slows never stack; slows of other kinds stay and combine with it.
+/// </summary>
+[Serializable]
+public sealed class HitAttributeSlow : IProjectileHitAttribute
+{
+    public float SlowScale = 0.5f;
+
+    /// <summary>Seconds the slow lasts.</summary>
+    public float Duration = 1f;
+
+    [NonSerialized] private string? originalJson;
+
+    [NonSerialized] private MutationTable? slowTable;
+
+    public void Prepare() => originalJson = JsonSerializer.Serialize(new Values(SlowScale, Duration));
+
+    public void Reset()
+    {
+        if (originalJson is null) return;
+        var values = JsonSerializer.Deserialize<Values>(originalJson);
+        SlowScale = values.SlowScale;
+        Duration = values.Duration;
+    }
+
+    public void OnHit(UnitProjectile projectile, IHittable hit)
+    {
+        if (hit is not IMutatable target) return;
+        target.RevertAll(MutatorType.Slow);
+        // The scale is read whenever the speeds are recomputed, so one table serves every slow of this attribute.
+        slowTable ??= new MutationTable
+        {
+            { nameof(Unit.Speed), speed => speed * SlowScale },
+            { nameof(Unit.SpeedWithTarget), speed => speed * SlowScale },
+        };
+        new SlowMutator(slowTable).ApplyMutation(target, null, Duration);
+    }
+
+    public sealed class SlowMutator : Mutator
+    {
+        public SlowMutator(MutationTable mutation)
+            : base(MutatorType.Slow, mutation)
+        {
+        }
+    }
+
+    private readonly record struct Values(float SlowScale, float Duration);
+}

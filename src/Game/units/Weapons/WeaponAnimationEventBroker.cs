@@ -1,0 +1,14 @@
+using Orbelian.Engine.Core;
+
+/// <summary>On a weapon model: its cooldown animation event plays the equipped weapon's cooldown sound.</summary>
+public sealed class WeaponAnimationEventBroker : Behaviour
+{
+    [NonSerialized] private Unit? unit;
+
+    protected override void Awake() => unit = GetComponentInParent<Unit>();
+
+    public void AnimationEventForWeaponCooldown()
+    {
+        if (!EngineObject.IsGone(unit)) unit!.AnimationEventForWeaponCooldown();
+    }
+}
