@@ -1,6 +1,7 @@
 using Orbelian.Content.Art;
 using Orbelian.Content.Effects;
 using Orbelian.Content.Gifts;
+using Orbelian.Content.Projectiles;
 using Orbelian.Content.Scenes;
 using Orbelian.Content.Screens;
 using Orbelian.Content.Tables;
@@ -29,6 +30,7 @@ public static class ContentBootstrap
         TableAssets.Register(registry);
         UnitDnaAssets.Register(registry);
         GiftPrototypeAssets.Register(registry);
+        ProjectileTemplates.Register(registry);
         WeaponAssets.Register(registry);
         UnitTemplates.Register(registry);
         EffectTemplates.Register(registry);

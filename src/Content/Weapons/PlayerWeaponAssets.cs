@@ -1,3 +1,5 @@
+using Orbelian.Content.Projectiles;
+using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Resources;
 using Formula = WeaponPowerLevel.Formula;
@@ -7,7 +9,7 @@ namespace Orbelian.Content.Weapons;
 /// <summary>
 /// The twenty player weapons: five kinds in four grades. The kinds differ in how they fire; a better grade of a
 /// kind fires a little faster, takes more heat, cools faster and costs more (its sockets, one per grade above
-/// Common, do the rest). Every kind has three power levels. The projectile templates come with the projectiles.
+/// Common, do the rest). Every kind has three power levels and fires its own projectile template.
 /// </summary>
 internal static class PlayerWeaponAssets
 {
@@ -24,7 +26,7 @@ internal static class PlayerWeaponAssets
         {
             foreach (var grade in Enum.GetValues<WeaponGrade>())
             {
-                registry.Register(WeaponManager.WeaponPath(kind.Id, grade), () => Build(kind, grade, thumbnails.Value));
+                registry.Register(WeaponManager.WeaponPath(kind.Id, grade), () => Build(registry, kind, grade, thumbnails.Value));
             }
         }
     }
@@ -112,12 +114,12 @@ internal static class PlayerWeaponAssets
                 Table(("BaseDamage", Scale(1.75f)), ("Speed", Scale(1.3f))),
             }),
 
-        // Area: a slow rocket aimed at the target's position that bursts on arrival, hurting and knocking back
-        // everything around it, armour included; the longest wait between shots.
+        // Area: a slow rocket that bursts where it meets a target or at the end of its range, hurting and knocking
+        // back everything around it, armour included; the longest wait between shots.
         new WeaponKind(WeaponId.RocketLauncher, static () => new WeaponBehaviour.RocketLauncher(),
             Names: ("보급 로켓포", "개량 로켓포", "중 로켓포", "성운 로켓포"),
             Description: "느리게 날아가는 로켓이 목표 지점에서 폭발해 주변의 적까지 휩쓸고 밀쳐냅니다.",
-            FireType: Weapon.FireTypes.ToPosition, Attack: UnitDamageAttribute.Armored, DelayPrepareFire: 0.2f, DelayAfterFire: 1.3f, Burst: 1,
+            FireType: Weapon.FireTypes.ToDirection, Attack: UnitDamageAttribute.Armored, DelayPrepareFire: 0.2f, DelayAfterFire: 1.3f, Burst: 1,
             SpreadDegrees: 0f, RandomSpread: false,
             HeatLimit: 6f, CoolingPerSecond: 2.5f, CoolingDelay: 1f, PoolSize: 6, CommonBuyPrice: 700,
             WeaponLevels: new[]
@@ -143,7 +145,7 @@ internal static class PlayerWeaponAssets
         _ => kind.CommonBuyPrice * 15,
     };
 
-    private static Weapon Build(WeaponKind kind, WeaponGrade grade, SpriteAtlas thumbnails)
+    private static Weapon Build(ResourceRegistry registry, WeaponKind kind, WeaponGrade grade, SpriteAtlas thumbnails)
     {
         var steps = (int)grade - (int)WeaponGrade.Common;
         var buyPrice = BuyPriceOf(kind, grade);
@@ -151,6 +153,7 @@ internal static class PlayerWeaponAssets
         weapon.Id = kind.Id;
         weapon.Grade = grade;
         weapon.FireType = kind.FireType;
+        weapon.ProjectileTemplate = registry.Load<GameObject>(ProjectileTemplates.PathOf(ProjectileTemplates.NameFor(kind.Id)));
         weapon.DamageAttribute = kind.Attack;
         weapon.DelayPrepareFire = kind.DelayPrepareFire;
         weapon.DelayAfterFire = kind.DelayAfterFire * (1f + DelayPerGrade * steps);

@@ -1,3 +1,4 @@
+using Orbelian.Content.Projectiles;
 using Orbelian.Content.Weapons;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
@@ -19,6 +20,7 @@ public sealed class WeaponContentTests : WorldTest
 
     public WeaponContentTests()
     {
+        ProjectileTemplates.Register(Assets.Registry);
         WeaponAssets.Register(Assets.Registry);
         WeaponManager.Instance.Initialize();
         Log.Clear();
@@ -138,11 +140,12 @@ public sealed class WeaponContentTests : WorldTest
         Assert.True(rifle.ProjectileBurst == 1 && rifle.EmissionAngleRange <= 5f);
         Assert.All(others(WeaponId.Rifle).Where(w => w.Id != WeaponId.FlameThrower), w => Assert.True(ShotsPerSecond(WeaponId.Rifle) > ShotsPerSecond(w.Id), w.Name));
 
-        // The plasma gun and the rocket launcher: slow single shots, the rocket aimed at a point where it bursts and knocks back.
+        // The plasma gun and the rocket launcher: slow single shots, the rocket bursting over the widest area and knocking back.
         Assert.True(ShotsPerSecond(WeaponId.PlasmaGun) < 1.2f && ShotsPerSecond(WeaponId.RocketLauncher) < ShotsPerSecond(WeaponId.PlasmaGun));
         var rocket = Common(WeaponId.RocketLauncher);
-        Assert.Equal(Weapon.FireTypes.ToPosition, rocket.FireType);
-        Assert.All(Kinds.Where(id => id != WeaponId.RocketLauncher), id => Assert.Equal(Weapon.FireTypes.ToDirection, Common(id).FireType));
+        Assert.All(Kinds, id => Assert.Equal(Weapon.FireTypes.ToDirection, Common(id).FireType));
+        Assert.All(others(WeaponId.RocketLauncher), w => Assert.True(rocket.Projectile!.RangeOfDamage > w.Projectile!.RangeOfDamage, w.Name));
+        Assert.Contains(rocket.Projectile!.HitAttributes!, a => a is HitAttributeKnockback);
         Assert.Contains("*Knockback.Force", rocket.PowerLevelData.ProjectileFormulas[0].Keys);
         Assert.Contains("RangeOfDamage", rocket.PowerLevelData.ProjectileFormulas[0].Keys);
 

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Orbelian.Content.Art;
+using Orbelian.Engine.Animation;
+using Orbelian.Engine.Core;
+using Orbelian.Engine.Physics;
+using Orbelian.Engine.Rendering;
+using Orbelian.Engine.Resources;
+
+namespace Orbelian.Content.Projectiles;
+
+/// <summary>
+/// The player weapons' projectiles under "Prefabs/UnitProjectiles/" and the "projectiles" atlas they draw from.
+/// Each template is a sprite, an animator and a trigger circle on the "Projectile" layer; its controller flies in
+/// "fly" and ends through a burst (a hit) or a fade (nothing hit) in "Quit", when the pool takes it back.
+/// The values make the five weapons play apart: the rifle's tracer is quick and long-reaching, the pellets are
+/// many and short-lived and push a little, the flame lingers, burns through several targets and slows them,
+/// the plasma orb is slow and heavy and pierces, and the rocket bursts over an area and throws units back.
+/// </summary>
+public static class ProjectileTemplates
+{
+    public const string AtlasPath = "Atlases/projectiles";
+    public const string AtlasName = "projectiles";
+    public const string RifleTracerName = "RifleTracer";
+    public const string ShotgunPelletName = "ShotgunPellet";
+    public const string FlamePuffName = "FlamePuff";
+    public const string PlasmaOrbName = "PlasmaOrb";
+    public const string RocketName = "Rocket";
+
+    public const string FlyState = "fly";
+    public const string HitState = "hit";
+    public const string VoidState = "void";
+
+    private const float FrameRate = 12f;
+    private const string SortingLayer = "Flying";
+
+    public static string PathOf(string name) => UnitProjectile.ProjectileFolder + name;
+
+    /// <summary>The template each weapon kind fires.</summary>
+    public static string NameFor(WeaponId id) => id switch
+    {
+        WeaponId.Shotgun => ShotgunPelletName,
+        WeaponId.FlameThrower => FlamePuffName,
+        WeaponId.PlasmaGun => PlasmaOrbName,
+        WeaponId.RocketLauncher => RocketName,
+        _ => RifleTracerName,
+    };
+
+    public static void Register(ResourceRegistry registry)
+    {
+        registry.Register(AtlasPath, BuildAtlas);
+        foreach (var kind in kinds) registry.Register(PathOf(kind.Name), () => Build(registry, kind));
+    }
+
+    private static readonly ProjectileKind[] kinds =
+    {
+        new(RifleTracerName, ProjectileArt.RifleTracer, BurstSize: 8, ColliderRadius: 0.02f, Configure: static p =>
+        {
+            p.Speed = 3.2f;
+            p.BaseDamage = 10f;
+            p.RangeOfFire = 1.6f;
+            p.TimeToArrive = 0.55f;
+            p.RangeOfDamage = 0.05f;
+            p.HeatGeneration = 2f;
+        }),
+        new(ShotgunPelletName, ProjectileArt.ShotgunPellet, BurstSize: 6, ColliderRadius: 0.02f, Configure: static p =>
+        {
+            p.Speed = 2.6f;
+            p.BaseDamage = 3f;
+            p.RangeOfFire = 0.9f;
+            p.TimeToArrive = 0.36f;
+            p.RangeOfDamage = 0.04f;
+            p.HeatGeneration = 0.5f;
+            p.HitAttributes = new IProjectileHitAttribute[] { new HitAttributeKnockback { Force = 0.5f, Time = 0.1f } };
+        }),
+        new(FlamePuffName, ProjectileArt.FlamePuff, BurstSize: 12, ColliderRadius: 0.05f, Configure: static p =>
+        {
+            p.Speed = 1.3f;
+            p.BaseDamage = 2.5f;
+            p.RangeOfFire = 0.7f;
+            p.TimeToArrive = 0.55f;
+            p.RangeOfDamage = 0.06f;
+            p.RangedDamageAttenuationType = UnitProjectile.RangedDamageAttenuationTypes.Linear;
+            p.TargetCollisionType = UnitProjectile.TargetCollisionTypes.HitBoxCollider;
+            p.IsDamageOverTime = true;
+            p.DamageOverTimeInterval = 0.2f;
+            p.MaxPenetrationCount = 4;
+            p.PenetrationDamageAttenuation = 0.8f;
+            p.MovementType = UnitProjectile.MovingTypes.Drunken;
+            p.HeatGeneration = 0.8f;
+            p.HitAttributes = new IProjectileHitAttribute[] { new HitAttributeSlow { SlowScale = 0.6f, Duration = 0.8f } };
+        }),
+        new(PlasmaOrbName, ProjectileArt.PlasmaOrb, BurstSize: 16, ColliderRadius: 0.05f, Configure: static p =>
+        {
+            p.Speed = 1.4f;
+            p.BaseDamage = 16f;
+            p.RangeOfFire = 1.4f;
+            p.TimeToArrive = 1f;
+            p.RangeOfDamage = 0.08f;
+            p.RangedDamageAttenuationType = UnitProjectile.RangedDamageAttenuationTypes.CubicEaseOut;
+            p.MaxPenetrationCount = 3;
+            p.PenetrationDamageAttenuation = 0.6f;
+            p.FixRotation = true;
+            p.HeatGeneration = 4f;
+        }),
+        new(RocketName, ProjectileArt.Rocket, BurstSize: 28, ColliderRadius: 0.03f, Configure: static p =>
+        {
+            p.Speed = 1.5f;
+            p.BaseDamage = 14f;
+            p.RangeOfFire = 1.5f;
+            p.TimeToArrive = 1f;
+            p.RangeOfDamage = 0.25f;
+            p.RangedDamageAttenuationType = UnitProjectile.RangedDamageAttenuationTypes.CubicEaseOut;
+            p.HeatGeneration = 2f;
+            p.HitAttributes = new IProjectileHitAttribute[] { new HitAttributeKnockback { Force = 3f, Time = 0.25f } };
+        }),
+    };
+
+    private static SpriteAtlas BuildAtlas()
+    {
+        var packer = new SpriteAtlasPacker();
+        foreach (var kind in kinds)
+        {
+            for (var frame = 0; frame < ProjectileArt.FlightFrames; frame++) packer.Add(FrameName(kind.Name, FlyState, frame), kind.Flight(frame).Image);
+            var (inner, outer) = ProjectileArt.BurstColours(kind.Name);
+            for (var frame = 0; frame < ProjectileArt.BurstFrames; frame++) packer.Add(FrameName(kind.Name, HitState, frame), ProjectileArt.Burst(kind.BurstSize, inner, outer, frame).Image);
+        }
+        return packer.Build(AtlasName);
+    }
+
+    private static GameObject Build(ResourceRegistry registry, ProjectileKind kind)
+    {
+        var atlas = registry.Load<SpriteAtlas>(AtlasPath)!;
+        var root = GameObject.CreateTemplate(kind.Name);
+        root.Layer = LayerMask.NameToLayer(UnitProjectile.LayerName);
+        var renderer = root.AddComponent<SpriteRenderer>();
+        renderer.Sprite = atlas.GetSprite(FrameName(kind.Name, FlyState, 0));
+        renderer.SortingLayerName = SortingLayer;
+        root.AddComponent<Animator>();
+        var collider = root.AddComponent<CircleCollider2D>();
+        collider.Radius = kind.ColliderRadius;
+        collider.IsTrigger = true;
+        var projectile = root.AddComponent<UnitProjectile>();
+        projectile.AnimationController = Controller(atlas, kind.Name);
+        kind.Configure(projectile);
+        return root;
+    }
+
+    /// <summary>Flies in a loop; a hit bursts and a miss fades (the burst played backward), both ending in "Quit".</summary>
+    private static AnimatorController Controller(SpriteAtlas atlas, string name)
+    {
+        var controller = new AnimatorController(name);
+        var layer = controller.AddLayer(UnitProjectile.BaseLayerName);
+        var fly = layer.AddState(FlyState, Clip(atlas, name, FlyState, ProjectileArt.FlightFrames, loop: true));
+        layer.DefaultState = fly;
+        var burst = Clip(atlas, name, HitState, ProjectileArt.BurstFrames, loop: false);
+        var hit = layer.AddState(HitState, burst);
+        var fade = layer.AddState(VoidState, new AnimationClip(name + "_" + VoidState, new[] { burst.Frames[0], null }, FrameRate, loop: false));
+        var quit = layer.AddState(UnitProjectile.QuitStateName, new AnimationClip(name + "_quit", new Sprite?[] { null }, FrameRate, loop: false));
+        foreach (var trigger in new[] { "arrived", "penetration", "destroy_hit", "destroy_void" }) controller.AddTrigger(trigger);
+        layer.AddAnyStateTransition(hit).AddCondition(AnimatorConditionMode.If, "destroy_hit");
+        layer.AddAnyStateTransition(fade).AddCondition(AnimatorConditionMode.If, "destroy_void");
+        foreach (var ending in new[] { hit, fade })
+        {
+            var toQuit = ending.AddTransition(quit);
+            toQuit.HasExitTime = true;
+            toQuit.ExitTime = 1f;
+        }
+        return controller;
+    }
+
+    private static AnimationClip Clip(SpriteAtlas atlas, string name, string state, int frames, bool loop)
+    {
+        var sprites = new Sprite?[frames];
+        for (var i = 0; i < frames; i++) sprites[i] = atlas.GetSprite(FrameName(name, state, i));
+        return new AnimationClip(name + "_" + state, sprites, FrameRate, loop);
+    }
+
+    private static string FrameName(string name, string state, int frame) => "projectile_" + name + "_" + state + "_" + frame;
+
+    private sealed record ProjectileKind(string Name, Func<int, PixelCanvas> Flight, int BurstSize, float ColliderRadius, Action<UnitProjectile> Configure);
+}
