@@ -32,7 +32,6 @@ public sealed class WeaponInstance
         weaponDecorator = decorator ?? throw new ArgumentNullException(nameof(decorator));
         OnSetPower = onSetPower;
         remainExtraShotPerFire = data.ExtraShotPerFire;
-        Routines.RunShared(Step());
 
         var levels = data.PowerLevelData.WeaponFormulas.Count;
         var poolSize = data.ProjectilePoolSize;
@@ -45,6 +44,8 @@ public sealed class WeaponInstance
 
         weaponSockets = sockets is null ? Array.Empty<WeaponSocketInstance>() : new WeaponSocketInstance[sockets.Length];
         for (var i = 0; i < weaponSockets.Length; i++) weaponSockets[i] = sockets![i].NewWeaponSocket();
+        // Last: starting the step runs its first frame at once, over everything made above.
+        Routines.RunShared(Step());
     }
 
     /// <summary>The shooter's gift set, given by the unit before every fire.</summary>
