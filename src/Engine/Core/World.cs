@@ -1,3 +1,4 @@
+using System.Buffers;
 using Orbelian.Engine.Logging;
 
 namespace Orbelian.Engine.Core;
@@ -224,21 +225,62 @@ public sealed class World
     internal void ActivateTree(GameObject root)
     {
         if (!root.Running) return;
-        // Copy: a creation hook may add components.
-        foreach (var component in root.Components.ToArray())
+        // Over copies: a creation hook may add components. The copies are rented, since pooled objects are
+        // switched on and off every frame.
+        var components = Rent(root.Components, out var componentCount);
+        try
         {
-            if (component is Behaviour behaviour && !behaviour.IsDestroyed && root.Running) ActivateBehaviour(behaviour);
+            for (var i = 0; i < componentCount; i++)
+            {
+                if (components[i] is Behaviour behaviour && !behaviour.IsDestroyed && root.Running) ActivateBehaviour(behaviour);
+            }
         }
-        foreach (var child in root.Transform.Children.ToArray()) ActivateTree(child.GameObject);
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+        }
+        var children = Rent(root.Transform.Children, out var childCount);
+        try
+        {
+            for (var i = 0; i < childCount; i++) ActivateTree(children[i].GameObject);
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+        }
     }
 
     internal void DeactivateTree(GameObject root)
     {
-        foreach (var component in root.Components.ToArray())
+        var components = Rent(root.Components, out var componentCount);
+        try
         {
-            if (component is Behaviour behaviour && !behaviour.IsDestroyed) DeactivateBehaviour(behaviour, stopRoutines: true);
+            for (var i = 0; i < componentCount; i++)
+            {
+                if (components[i] is Behaviour behaviour && !behaviour.IsDestroyed) DeactivateBehaviour(behaviour, stopRoutines: true);
+            }
         }
-        foreach (var child in root.Transform.Children.ToArray()) DeactivateTree(child.GameObject);
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+        }
+        var children = Rent(root.Transform.Children, out var childCount);
+        try
+        {
+            for (var i = 0; i < childCount; i++) DeactivateTree(children[i].GameObject);
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+        }
+    }
+
+    private static T[] Rent<T>(IReadOnlyList<T> items, out int count)
+    {
+        count = items.Count;
+        var copy = ArrayPool<T>.Shared.Rent(count);
+        for (var i = 0; i < count; i++) copy[i] = items[i];
+        return copy;
     }
 
     internal void RequestDestroy(EngineObject obj)
