@@ -20,7 +20,7 @@ public class ProjectileFlightBenchmark
 {
     private const int InFlight = 5000;
     private const int Targets = PhysicsBenchLayout.UnitCount;
-    private const int WarmUpFrames = 2000;
+    private const int WarmUpFrames = 6000;
     private const float Speed = 3f;
     private const float FlightSeconds = 1.5f;
 
