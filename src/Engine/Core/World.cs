@@ -224,7 +224,13 @@ public sealed class World
 
     internal void ActivateTree(GameObject root)
     {
-        if (!root.Running) return;
+        if (root.Running) VisitTree(root, activate: true);
+    }
+
+    internal void DeactivateTree(GameObject root) => VisitTree(root, activate: false);
+
+    private void VisitTree(GameObject root, bool activate)
+    {
         // Over copies: a creation hook may add components. The copies are rented, since pooled objects are
         // switched on and off every frame.
         var components = Rent(root.Components, out var componentCount);
@@ -232,7 +238,9 @@ public sealed class World
         {
             for (var i = 0; i < componentCount; i++)
             {
-                if (components[i] is Behaviour behaviour && !behaviour.IsDestroyed && root.Running) ActivateBehaviour(behaviour);
+                if (components[i] is not Behaviour behaviour || behaviour.IsDestroyed) continue;
+                if (!activate) DeactivateBehaviour(behaviour, stopRoutines: true);
+                else if (root.Running) ActivateBehaviour(behaviour);
             }
         }
         finally
@@ -242,32 +250,11 @@ public sealed class World
         var children = Rent(root.Transform.Children, out var childCount);
         try
         {
-            for (var i = 0; i < childCount; i++) ActivateTree(children[i].GameObject);
-        }
-        finally
-        {
-            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
-        }
-    }
-
-    internal void DeactivateTree(GameObject root)
-    {
-        var components = Rent(root.Components, out var componentCount);
-        try
-        {
-            for (var i = 0; i < componentCount; i++)
+            for (var i = 0; i < childCount; i++)
             {
-                if (components[i] is Behaviour behaviour && !behaviour.IsDestroyed) DeactivateBehaviour(behaviour, stopRoutines: true);
+                if (activate) ActivateTree(children[i].GameObject);
+                else DeactivateTree(children[i].GameObject);
             }
-        }
-        finally
-        {
-            ArrayPool<Component>.Shared.Return(components, clearArray: true);
-        }
-        var children = Rent(root.Transform.Children, out var childCount);
-        try
-        {
-            for (var i = 0; i < childCount; i++) DeactivateTree(children[i].GameObject);
         }
         finally
         {

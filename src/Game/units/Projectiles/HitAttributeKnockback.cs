@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Orbelian.Engine.Physics;
 using Orbelian.Engine.Tweening;
 
@@ -12,17 +11,12 @@ public sealed class HitAttributeKnockback : IProjectileHitAttribute
     /// <summary>Seconds after which the pushed body is stopped.</summary>
     public float Time = 0.2f;
 
-    [NonSerialized] private string? originalJson;
+    // The authored values, kept as they were when the projectile was made: every flight starts from them.
+    [NonSerialized] private (float Force, float Time) authored;
 
-    public void Prepare() => originalJson = JsonSerializer.Serialize(new Values(Force, Time));
+    public void Prepare() => authored = (Force, Time);
 
-    public void Reset()
-    {
-        if (originalJson is null) return;
-        var values = JsonSerializer.Deserialize<Values>(originalJson);
-        Force = values.Force;
-        Time = values.Time;
-    }
+    public void Reset() => (Force, Time) = authored;
 
     public void OnHit(UnitProjectile projectile, IHittable hit)
     {
@@ -37,6 +31,4 @@ public sealed class HitAttributeKnockback : IProjectileHitAttribute
         Tween.Kill(target);
         Tween.DelayedCall(Time, () => body.Velocity = Vector2.Zero, target);
     }
-
-    private readonly record struct Values(float Force, float Time);
 }

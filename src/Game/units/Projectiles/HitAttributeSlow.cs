@@ -1,4 +1,3 @@
-using System.Text.Json;
 using UnitMutation;
 
 /// <summary>
@@ -13,19 +12,14 @@ public sealed class HitAttributeSlow : IProjectileHitAttribute
     /// <summary>Seconds the slow lasts.</summary>
     public float Duration = 1f;
 
-    [NonSerialized] private string? originalJson;
+    // The authored values, kept as they were when the projectile was made: every flight starts from them.
+    [NonSerialized] private (float SlowScale, float Duration) authored;
 
     [NonSerialized] private MutationTable? slowTable;
 
-    public void Prepare() => originalJson = JsonSerializer.Serialize(new Values(SlowScale, Duration));
+    public void Prepare() => authored = (SlowScale, Duration);
 
-    public void Reset()
-    {
-        if (originalJson is null) return;
-        var values = JsonSerializer.Deserialize<Values>(originalJson);
-        SlowScale = values.SlowScale;
-        Duration = values.Duration;
-    }
+    public void Reset() => (SlowScale, Duration) = authored;
 
     public void OnHit(UnitProjectile projectile, IHittable hit)
     {
@@ -47,6 +41,4 @@ public sealed class HitAttributeSlow : IProjectileHitAttribute
         {
         }
     }
-
-    private readonly record struct Values(float SlowScale, float Duration);
 }
