@@ -8,8 +8,6 @@ using R3;
 
 public abstract partial class Unit
 {
-    private const float PositionGrid = 0.01f;
-
     protected sealed override void Awake() => OnCreated();
 
     protected sealed override void Start() => OnFirstFrame();
@@ -92,7 +90,7 @@ public abstract partial class Unit
 
         // Onto the pixel grid, each coordinate moving toward zero.
         var position = Transform.Position;
-        Transform.Position = new Vector3(position.X - position.X % PositionGrid, position.Y - position.Y % PositionGrid, position.Z);
+        Transform.Position = new Vector3(VectorExtensions.CutToPixelGrid(position.X), VectorExtensions.CutToPixelGrid(position.Y), position.Z);
 
         unitAnimator.Initialize(Id, Model);
         DamageEffect?.UseAnimationForDamageEffect(unitAnimator.HasGotDamageState());

@@ -60,12 +60,15 @@ public sealed class UtilitiesTests : WorldTest
     [Theory]
     [InlineData(0.123f, -0.456f, 1f, 0.12f, -0.45f, 1f)]
     [InlineData(0.005f, -0.009f, 2.349f, 0f, 0f, 2.34f)]
+    [InlineData(1.8f, 2.1f, -1.7f, 1.8f, 2.1f, -1.7f)]
+    [InlineData(1.7999f, -2.0999f, 0.07f, 1.79f, -2.09f, 0.07f)]
     public void AlignedPixelPerfect_cuts_toward_zero_to_the_hundredth(float x, float y, float z, float ex, float ey, float ez)
     {
         var aligned = new Vector3(x, y, z).AlignedPixelPerfect();
-        Assert.Equal(ex, aligned.X, 0.0001f);
-        Assert.Equal(ey, aligned.Y, 0.0001f);
-        Assert.Equal(ez, aligned.Z, 0.0001f);
+        // Values already on the grid keep their step: a float remainder would take 1.8 down to 1.79.
+        Assert.Equal(ex, aligned.X, 0.00001f);
+        Assert.Equal(ey, aligned.Y, 0.00001f);
+        Assert.Equal(ez, aligned.Z, 0.00001f);
     }
 
     [Theory]
