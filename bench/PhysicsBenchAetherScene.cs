@@ -1,16 +1,18 @@
 using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
+using Transform = Orbelian.Engine.Core.Transform;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using NumericsVector2 = System.Numerics.Vector2;
+using NumericsVector3 = System.Numerics.Vector3;
 
 namespace Orbelian.Bench;
 
 /// <summary>
-/// The benchmark zone straight on Aether.Physics2D: units as dynamic bodies with a solid circle and a sensor hit box,
+/// The same zone objects on Aether.Physics2D alone: units as dynamic bodies with a solid circle and a sensor hit box,
 /// walls as fixtures of one static body and, with sensors, every projectile as a kinematic body carrying a sensor
-/// circle, moved to its place before each step. Without sensors it is the solid work alone. The solver settings are
-/// our engine's: continuous collision off.
+/// circle, moved to its transform's place before each step; units are written back to their transforms after it.
+/// Without sensors it is the solid work alone. The solver settings are our engine's: continuous collision off.
 /// </summary>
 public sealed class PhysicsBenchAetherScene
 {
@@ -20,6 +22,7 @@ public sealed class PhysicsBenchAetherScene
     private const Category Projectiles = Category.Cat4;
 
     private readonly PhysicsBenchLayout layout;
+    private readonly PhysicsBenchObjects objects;
     private readonly World world = new(AetherVector2.Zero);
     private readonly Body[] units;
     private readonly Body[] projectiles;
@@ -27,6 +30,7 @@ public sealed class PhysicsBenchAetherScene
     public PhysicsBenchAetherScene(PhysicsBenchLayout layout, bool withSensors)
     {
         this.layout = layout;
+        objects = new PhysicsBenchObjects(layout);
         Settings.ContinuousPhysics = false;
         world.ContactManager.BeginContact = CountBegin;
         var ground = world.CreateBody(AetherVector2.Zero, 0f, BodyType.Static);
@@ -37,7 +41,7 @@ public sealed class PhysicsBenchAetherScene
             fixture.CollidesWith = Units;
         }
 
-        units = new Body[PhysicsBenchLayout.UnitCount];
+        units = new Body[objects.Units.Length];
         for (var i = 0; i < units.Length; i++)
         {
             var body = world.CreateBody(ToAether(layout.UnitStarts[i]), 0f, BodyType.Dynamic);
@@ -56,7 +60,7 @@ public sealed class PhysicsBenchAetherScene
             units[i] = body;
         }
 
-        projectiles = new Body[withSensors ? PhysicsBenchLayout.ProjectileCount : 0];
+        projectiles = new Body[withSensors ? objects.Projectiles.Length : 0];
         for (var i = 0; i < projectiles.Length; i++)
         {
             var body = world.CreateBody(ToAether(layout.ProjectilePositions[i]), 0f, BodyType.Kinematic);
@@ -68,15 +72,16 @@ public sealed class PhysicsBenchAetherScene
         }
     }
 
-    public static int Hits { get; private set; }
+    private static int hits;
 
     public void Step()
     {
-        layout.AdvanceProjectiles();
+        objects.Fly(layout);
         for (var i = 0; i < projectiles.Length; i++)
         {
-            var position = ToAether(layout.ProjectilePositions[i]);
-            projectiles[i].SetTransformIgnoreContacts(ref position, 0f);
+            var position = objects.Projectiles[i].Transform.Position;
+            var target = new AetherVector2(position.X, position.Y);
+            projectiles[i].SetTransformIgnoreContacts(ref target, 0f);
         }
         for (var i = 0; i < units.Length; i++)
         {
@@ -84,11 +89,18 @@ public sealed class PhysicsBenchAetherScene
             units[i].LinearVelocity = ToAether(layout.Steer(i, new NumericsVector2(position.X, position.Y)));
         }
         world.Step(PhysicsBenchLayout.StepTime);
+        for (var i = 0; i < units.Length; i++) WriteBack(objects.Units[i].Transform, units[i].Position);
+    }
+
+    private static void WriteBack(Transform transform, AetherVector2 position)
+    {
+        var current = transform.LocalPosition;
+        if (current.X != position.X || current.Y != position.Y) transform.LocalPosition = new NumericsVector3(position.X, position.Y, current.Z);
     }
 
     private static bool CountBegin(Contact contact)
     {
-        if (contact.FixtureA.IsSensor || contact.FixtureB.IsSensor) Hits++;
+        if (contact.FixtureA.IsSensor || contact.FixtureB.IsSensor) hits++;
         return true;
     }
 

@@ -3,10 +3,13 @@ using BenchmarkDotNet.Attributes;
 namespace Orbelian.Bench;
 
 /// <summary>
-/// One physics step of the crowded zone (500 units, 2000 trigger projectiles, tile walls): our engine, where the
-/// solver only sees the units and walls and our grid handles the triggers, against the same scene with every
-/// trigger as an Aether sensor. The solid work alone on Aether is measured too, so the trigger part of each can be
-/// told apart. Each variant is warmed up first, so the allocation column shows the steady state.
+/// One physics step of the crowded zone (500 units, 2000 trigger projectiles, tile walls) on the same scene
+/// objects: our engine, where the solver only sees the units and walls and our grid handles the triggers, against
+/// every trigger as an Aether sensor. The solid work alone on Aether is measured too: it is the floor of both, so
+/// (sensors - solid) / (ours - solid) compares the trigger work itself. Each variant is warmed up first, so the
+/// allocation column shows the steady state.
+/// Run: <c>DOTNET_TieredPGO=0 dotnet run -c Release --project bench -- --filter '*PhysicsStep*' --inProcess</c>.
+/// In one process, profile-guided compilation would tune the shared solver code to whichever variant ran first.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmark

@@ -32,6 +32,7 @@ public abstract class Collider2D : Behaviour
     [NonSerialized] private int shapeVersion;
     [NonSerialized] private int builtVersion = -1;
     [NonSerialized] private Affine2D pose;
+    [NonSerialized] private Transform? ownTransform;
 
     /// <summary>Shift of the shape from the object's origin, in the object's own (scaled, turned) space.</summary>
     public Vector2 Offset
@@ -88,9 +89,10 @@ public abstract class Collider2D : Behaviour
         World?.RefreshCollider(this);
     }
 
-    /// <summary>Rebuilds the world shape when the pose or the shape changed; true when it did.</summary>
-    internal bool RefreshWorldShape(in Affine2D pose)
+    /// <summary>Rebuilds the world shape from the transform when the pose or the shape changed; true when it did.</summary>
+    internal bool RefreshWorldShape()
     {
+        var pose = Affine2D.Of(ownTransform ??= Transform);
         if (builtVersion == shapeVersion && this.pose == pose) return false;
         builtVersion = shapeVersion;
         this.pose = pose;

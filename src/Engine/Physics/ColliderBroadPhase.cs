@@ -57,7 +57,7 @@ internal sealed class ColliderBroadPhase
         proxies[slot] = default;
         owners[slot] = collider;
         collider.Proxy = slot;
-        Refresh(collider);
+        Refresh(collider, shapeChanged: true);
     }
 
     public void Remove(Collider2D collider)
@@ -73,13 +73,14 @@ internal sealed class ColliderBroadPhase
         freeSlots[freeCount++] = slot;
     }
 
-    /// <summary>Copies the collider's current state into its proxy and moves it to the cells of its bounds.</summary>
-    public void Refresh(Collider2D collider)
+    /// <summary>Copies the collider's current state into its proxy and, when its shape changed, moves it to the cells of its bounds.</summary>
+    public void Refresh(Collider2D collider, bool shapeChanged)
     {
         var slot = collider.Proxy;
         ref var proxy = ref proxies[slot];
         proxy.BodyKey = collider.Body?.Key ?? -1;
         SetFilter(slot, LiveBit | collider.PhysicsLayer | (collider.IsTrigger ? TriggerBit : 0) | (collider.IsStatic ? StaticBit : 0));
+        if (!shapeChanged && proxy.InGrid) return;
         var bounds = collider.WorldBounds;
         proxy.MinX = bounds.Min.X;
         proxy.MinY = bounds.Min.Y;

@@ -108,7 +108,7 @@ public sealed class PhysicsWorld2D
         var body = FindBody(collider);
         collider.Body = body;
         body?.Colliders.Add(collider);
-        collider.RefreshWorldShape(Affine2D.Of(collider.Transform));
+        collider.RefreshWorldShape();
         if (body is null || body.Simulated) BroadPhase.Add(collider);
         Simulation.SyncFixtures(collider);
     }
@@ -128,8 +128,8 @@ public sealed class PhysicsWorld2D
     internal void RefreshCollider(Collider2D collider)
     {
         collider.PhysicsLayer = LayerOf(collider);
-        collider.RefreshWorldShape(Affine2D.Of(collider.Transform));
-        if (collider.Proxy >= 0) BroadPhase.Refresh(collider);
+        collider.RefreshWorldShape();
+        if (collider.Proxy >= 0) BroadPhase.Refresh(collider, shapeChanged: true);
         Simulation.SyncFixtures(collider);
     }
 
@@ -219,8 +219,8 @@ public sealed class PhysicsWorld2D
         var layer = LayerOf(collider);
         var layerChanged = layer != collider.PhysicsLayer;
         collider.PhysicsLayer = layer;
-        var moved = collider.RefreshWorldShape(Affine2D.Of(collider.Transform));
-        BroadPhase.Refresh(collider);
+        var moved = collider.RefreshWorldShape();
+        BroadPhase.Refresh(collider, moved);
         if ((moved || layerChanged) && (!collider.IsTrigger || collider.Solid?.Body is not null)) Simulation.SyncFixtures(collider);
     }
 
@@ -240,7 +240,7 @@ public sealed class PhysicsWorld2D
         var participates = collider.Body is null || collider.Body.Simulated;
         if (participates && collider.Proxy < 0)
         {
-            collider.RefreshWorldShape(Affine2D.Of(collider.Transform));
+            collider.RefreshWorldShape();
             BroadPhase.Add(collider);
         }
         else if (!participates && collider.Proxy >= 0)

@@ -117,7 +117,7 @@ public sealed class Rigidbody2D : Behaviour
         set => gravityScale = float.IsFinite(value) ? value : 0f;
     }
 
-    /// <summary>Slows the body's motion by this fraction per second.</summary>
+    /// <summary>Slows a dynamic body: every step takes step length × damping of its velocity away.</summary>
     public float LinearDamping
     {
         get => linearDamping;

@@ -113,6 +113,19 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
+    public void Linear_damping_slows_a_moving_dynamic_body_step_by_step()
+    {
+        var body = Body(Circle("body", Vector2.Zero, 0.1f));
+        body.LinearDamping = 2f;
+        body.Velocity = new Vector2(1f, 0f);
+
+        scene.Step(50);
+
+        // Every step takes step × damping of the velocity away.
+        Assert.Equal(MathF.Pow(1f - StepTime * 2f, 50), body.Velocity.X, 4);
+    }
+
+    [Fact]
     public void Moving_the_transform_by_hand_teleports_the_body()
     {
         var body = Body(Circle("body", Vector2.Zero, 0.1f));
