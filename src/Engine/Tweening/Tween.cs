@@ -70,6 +70,20 @@ public static class Tween
     }
 
     /// <summary>
+    /// A delayed call that hands the state to the callback: with a static callback nothing is allocated,
+    /// for calls made in numbers (one per hit).
+    /// </summary>
+    public static TweenHandle DelayedCall(float delay, Action<object> callback, object state, object? target = null)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        ArgumentNullException.ThrowIfNull(state);
+        var tween = TweenRunner.Current.Rent(TweenKind.DelayedCall, target, delay);
+        tween.OnCompleteWithState = callback;
+        tween.CompleteState = state;
+        return new TweenHandle(tween);
+    }
+
+    /// <summary>
     /// Kills every tween of the target; for a scene object, also the tweens of its components (its
     /// transform, its renderers). With complete, each first jumps to its end and raises its completion.
     /// Answers how many were killed.

@@ -18,6 +18,8 @@ internal sealed class TweenCore
     public IColorTarget? ColorTarget;
     public Action<float>? OnValue;
     public Action? OnComplete;
+    public Action<object>? OnCompleteWithState;
+    public object? CompleteState;
     public Ease Ease;
     public float Duration;
     public float DelayLeft;
@@ -45,6 +47,8 @@ internal sealed class TweenCore
         ColorTarget = null;
         OnValue = null;
         OnComplete = null;
+        OnCompleteWithState = null;
+        CompleteState = null;
         Ease = Ease.Linear;
         Duration = 0f;
         DelayLeft = 0f;
@@ -166,9 +170,14 @@ internal sealed class TweenCore
         // A punch is at rest at both ends.
         Apply(backward ? 0f : 1f);
         var callback = OnComplete;
+        var stateCallback = OnCompleteWithState;
+        var state = CompleteState;
         MarkKilled();
-        if (callback is null) return;
-        try { callback(); }
+        try
+        {
+            callback?.Invoke();
+            if (stateCallback is not null) stateCallback(state!);
+        }
         catch (Exception e) { Guard.Report(e, Target as EngineObject); }
     }
 

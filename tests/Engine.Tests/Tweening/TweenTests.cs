@@ -151,6 +151,18 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void A_delayed_call_with_state_hands_it_over_once_and_its_reused_tween_forgets_it()
+    {
+        var seen = new List<object>();
+        var state = new object();
+        Tween.DelayedCall(0.25f, s => seen.Add(s), state);
+        Frames(40);
+        Tween.DelayedCall(0.25f, () => { });
+        Frames(40);
+        Assert.Equal(new[] { state }, seen);
+    }
+
+    [Fact]
     public void Killing_an_object_kills_the_tweens_of_its_components_and_its_delayed_calls_only()
     {
         var unit = new GameObject("unit");

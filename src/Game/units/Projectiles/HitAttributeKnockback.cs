@@ -11,6 +11,9 @@ public sealed class HitAttributeKnockback : IProjectileHitAttribute
     /// <summary>Seconds after which the pushed body is stopped.</summary>
     public float Time = 0.2f;
 
+    // A static callback with the body as its state: one push per hit, and no closure allocated for it.
+    private static readonly Action<object> StopBody = static body => ((Rigidbody2D)body).Velocity = Vector2.Zero;
+
     // The authored values, kept as they were when the projectile was made: every flight starts from them.
     [NonSerialized] private (float Force, float Time) authored;
 
@@ -29,6 +32,6 @@ public sealed class HitAttributeKnockback : IProjectileHitAttribute
         body.AddForceAtPosition(new Vector2(push.X, push.Y), new Vector2(centre.X, centre.Y), ForceMode2D.Impulse);
         var target = hit.Transform.GameObject;
         Tween.Kill(target);
-        Tween.DelayedCall(Time, () => body.Velocity = Vector2.Zero, target);
+        Tween.DelayedCall(Time, StopBody, body, target);
     }
 }
