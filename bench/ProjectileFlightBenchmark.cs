@@ -47,13 +47,7 @@ public class ProjectileFlightBenchmark
             target.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
             var unit = target.AddComponent<ProjectileBenchTarget>();
             unit.Faction = UnitFaction.Blue;
-            var box = target.CreateChild("hitbox");
-            box.Layer = hitBoxLayer;
-            var collider = box.AddComponent<BoxCollider2D>();
-            collider.Size = PhysicsBenchLayout.HitBoxSize;
-            collider.Offset = PhysicsBenchLayout.HitBoxOffset;
-            collider.IsTrigger = true;
-            unit.HitBox = box.AddComponent<HitBox>();
+            unit.HitBox = BenchHitBoxes.Add(target, hitBoxLayer);
             unit.Hit = amount => DamageTaken += amount;
         }
         pool = new UnitProjectilePool("bench", InFlight + InFlight / 4, Bullet(), UnitDamageAttribute.Normal);

@@ -35,13 +35,7 @@ public class UnitSearchBenchmarks
             var unit = new GameObject("unit").AddComponent<Sandbag>();
             unit.Transform.Position = new Vector3(start, 0f);
             unit.Faction = UnitFaction.Blue;
-            var box = unit.GameObject.CreateChild("hitbox");
-            box.Layer = hitBoxLayer;
-            var collider = box.AddComponent<BoxCollider2D>();
-            collider.Size = PhysicsBenchLayout.HitBoxSize;
-            collider.Offset = PhysicsBenchLayout.HitBoxOffset;
-            collider.IsTrigger = true;
-            unit.HitBox = box.AddComponent<HitBox>();
+            unit.HitBox = BenchHitBoxes.Add(unit.GameObject, hitBoxLayer);
         }
         Runtime.World.Step(PhysicsBenchLayout.StepTime);
 

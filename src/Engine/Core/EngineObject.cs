@@ -34,6 +34,9 @@ public abstract class EngineObject
         }
     }
 
+    /// <summary>Set when the object is queued for destruction at the end of the frame, so it is queued once.</summary>
+    internal bool DestroyRequested { get; set; }
+
     internal virtual string NameForLog => Name;
 
     /// <summary>A number no other object of this run has; a clone gets its own.</summary>

@@ -273,7 +273,9 @@ public sealed class World
     internal void RequestDestroy(EngineObject obj)
     {
         if (obj is Transform) throw new InvalidOperationException("A transform is destroyed with its object");
-        if (!destroyQueue.Contains(obj)) destroyQueue.Add(obj);
+        if (obj.DestroyRequested) return;
+        obj.DestroyRequested = true;
+        destroyQueue.Add(obj);
     }
 
     private void ProcessDestroys()
