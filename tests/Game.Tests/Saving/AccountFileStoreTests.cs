@@ -67,7 +67,9 @@ public sealed class AccountFileStoreTests : IDisposable
     [Theory]
     [InlineData("TemporaryWritten", true, PreviousEssence)]
     [InlineData("TemporaryWritten", false, PreviousEssence)]
-    [InlineData("OldKeptAsBackup", false, PreviousEssence)]
+    // The new game is complete in the temporary file once the old one is the backup: a restart finishes the write.
+    [InlineData("OldKeptAsBackup", false, NewEssence)]
+    [InlineData("OldKeptAsBackup", true, PreviousEssence)]
     [InlineData("NewInPlace", false, NewEssence)]
     public void A_crash_at_any_step_of_a_save_leaves_the_previous_or_the_new_game(string stepName, bool temporaryHalfWritten, int expectedEssence)
     {
