@@ -6,9 +6,10 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Storage;
+using Orbelian.Framework.DeveloperAids;
+using Orbelian.Progression;
 
 namespace Orbelian.App;
-
 public static class Program
 {
     private const string Title = "Orbelian";

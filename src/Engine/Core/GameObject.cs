@@ -62,7 +62,7 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>In a scene and active up the hierarchy: the state in which hooks run.</summary>
-    internal bool Running => Scene is not null && !IsDestroyed && ActiveInHierarchy;
+    internal bool Running => Scene is not null && !WasDestroyed && ActiveInHierarchy;
 
     /// <summary>A root object outside every scene, to be filled by a content builder and cloned.</summary>
     public static GameObject CreateTemplate(string name) => new(name, null);
@@ -103,7 +103,7 @@ public sealed class GameObject : EngineObject
     {
         foreach (var component in Components)
         {
-            if (component is T match && !component.IsDestroyed) return match;
+            if (component is T match && !component.WasDestroyed) return match;
         }
         return null;
     }
@@ -118,7 +118,7 @@ public sealed class GameObject : EngineObject
     {
         foreach (var component in Components)
         {
-            if (component is T match && !component.IsDestroyed) into.Add(match);
+            if (component is T match && !component.WasDestroyed) into.Add(match);
         }
     }
 
