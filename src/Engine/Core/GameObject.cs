@@ -178,7 +178,10 @@ public sealed class GameObject : EngineObject
 
     public bool CompareTag(string tag) => Tag == tag;
 
-    /// <summary>The first root object of the loaded scenes with this name, active ones only.</summary>
+    /// <summary>
+    /// The first active object of the loaded scenes with this name; a path such as "UI/Basement/ToggleTouchArea"
+    /// names an active root object and then its children, each step active.
+    /// </summary>
     public static GameObject? Find(string name) => Runtime.World.Scenes.FindByName(name);
 
     internal void OnHierarchyActiveMaybeChanged(bool wasRunning)
