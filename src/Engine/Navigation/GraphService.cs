@@ -32,7 +32,7 @@ public sealed class GraphService : Behaviour
 
     protected override void Awake()
     {
-        if (Current is { IsDestroyed: false } other && other != this)
+        if (Current is { WasDestroyed: false } other && other != this)
         {
             Log.Warning("A second path-finding component was made; the first one stays", this);
             return;
@@ -93,7 +93,7 @@ public sealed class GraphService : Behaviour
             count--;
             requester.QueuedIn = null;
             // A requester whose object is on its way out this frame is as good as gone.
-            if (requester.IsDestroyed || requester.DestroyRequested || requester.GameObject.IsDestroyed || requester.GameObject.DestroyRequested) continue;
+            if (requester.WasDestroyed || requester.DestroyRequested || requester.GameObject.WasDestroyed || requester.GameObject.DestroyRequested) continue;
             requester.Serve(this);
             ServedCount++;
             if (Stopwatch.GetTimestamp() - started >= budget) break;

@@ -30,7 +30,7 @@ public sealed class PathRequester : Behaviour
     {
         ArgumentNullException.ThrowIfNull(onComplete);
         var service = GraphService.Current;
-        if (service is null || service.IsDestroyed)
+        if (service is null || service.WasDestroyed)
         {
             Log.Warning("No path-finding component in the scene; the path request is dropped", this);
             return false;

@@ -42,7 +42,7 @@ public sealed class Tilemap : Behaviour
     /// <summary>The highest filled cell (inclusive); below <see cref="BoundsMin"/> while the map is empty.</summary>
     public Vector3Int BoundsMax => boundsMax;
 
-    public Grid LayoutGrid => grid is { IsDestroyed: false } ? grid : grid = GetComponentInParent<Grid>() ?? throw new InvalidOperationException($"Tile map '{Name}' has no grid above it");
+    public Grid LayoutGrid => grid is { WasDestroyed: false } ? grid : grid = GetComponentInParent<Grid>() ?? throw new InvalidOperationException($"Tile map '{Name}' has no grid above it");
 
     /// <summary>Slots of <see cref="CellAt"/> run below this; empty slots hold no tile.</summary>
     public int SlotCount => cells.Count;

@@ -42,7 +42,7 @@ public sealed class TilemapCollider2D : Behaviour, ITilemapListener
         tilemap?.RemoveListener(this);
         for (var i = 0; i < boxes.Count; i++)
         {
-            if (!boxes[i].IsDestroyed) boxes[i].Enabled = false;
+            if (!boxes[i].WasDestroyed) boxes[i].Enabled = false;
         }
     }
 

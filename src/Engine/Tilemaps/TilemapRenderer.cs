@@ -18,7 +18,7 @@ public sealed class TilemapRenderer : Renderer, ITilemapListener
 
     public TilemapRenderMode Mode { get; set; } = TilemapRenderMode.Chunk;
 
-    private Tilemap? Map => tilemap is { IsDestroyed: false } ? tilemap : tilemap = GetComponent<Tilemap>();
+    private Tilemap? Map => tilemap is { WasDestroyed: false } ? tilemap : tilemap = GetComponent<Tilemap>();
 
     public override bool TryGetWorldBounds(out Rect bounds)
     {
@@ -58,7 +58,7 @@ public sealed class TilemapRenderer : Renderer, ITilemapListener
             {
                 var cell = map.CellAt(drawOrder[i]);
                 var sprite = cell.Data.Sprite;
-                if (sprite is null || sprite.IsDestroyed) continue;
+                if (sprite is null || sprite.WasDestroyed) continue;
                 var anchor = map.GetCellCenterWorld(cell.Position);
                 if (!SpriteRect(sprite, anchor).Overlaps(view)) continue;
                 DrawSprite(context, map, sprite, anchor, cell.Data.Color);
@@ -79,7 +79,7 @@ public sealed class TilemapRenderer : Renderer, ITilemapListener
                 var position = new Mathematics.Vector3Int(x, y);
                 if (!map.TryGetCell(position, out var cell)) continue;
                 var sprite = cell.Data.Sprite;
-                if (sprite is null || sprite.IsDestroyed) continue;
+                if (sprite is null || sprite.WasDestroyed) continue;
                 DrawSprite(context, map, sprite, map.GetCellCenterWorld(position), cell.Data.Color);
             }
         }
