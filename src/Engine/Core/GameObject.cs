@@ -72,7 +72,7 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>In a scene and active up the hierarchy: the state in which hooks run.</summary>
-    internal bool Running => Scene is not null && !IsDestroyed && ActiveInHierarchy;
+    internal bool Running => Scene is not null && !WasDestroyed && ActiveInHierarchy;
 
     /// <summary>A root object outside every scene, to be filled by a content builder and cloned.</summary>
     public static GameObject CreateTemplate(string name) => new(name, null);
@@ -113,7 +113,7 @@ public sealed class GameObject : EngineObject
     {
         foreach (var component in Components)
         {
-            if (component is T match && !component.IsDestroyed) return match;
+            if (component is T match && !component.WasDestroyed) return match;
         }
         return null;
     }
@@ -128,7 +128,7 @@ public sealed class GameObject : EngineObject
     {
         foreach (var component in Components)
         {
-            if (component is T match && !component.IsDestroyed) into.Add(match);
+            if (component is T match && !component.WasDestroyed) into.Add(match);
         }
     }
 
@@ -188,7 +188,10 @@ public sealed class GameObject : EngineObject
 
     public bool CompareTag(string tag) => Tag == tag;
 
-    /// <summary>The first root object of the loaded scenes with this name, active ones only.</summary>
+    /// <summary>
+    /// The first active object of the loaded scenes with this name; a path such as "UI/Basement/ToggleTouchArea"
+    /// names an active root object and then its children, each step active.
+    /// </summary>
     public static GameObject? Find(string name) => Runtime.World.Scenes.FindByName(name);
 
     internal void OnHierarchyActiveMaybeChanged(bool wasRunning)

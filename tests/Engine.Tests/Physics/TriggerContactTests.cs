@@ -5,7 +5,6 @@ using Orbelian.Engine.Physics;
 using static Orbelian.Engine.Tests.Physics.PhysicsScene;
 
 namespace Orbelian.Engine.Tests.Physics;
-
 public sealed class TriggerContactTests : IDisposable
 {
     private readonly PhysicsScene scene = new();
@@ -235,7 +234,7 @@ public sealed class TriggerContactTests : IDisposable
 
         scene.Step(3);
 
-        Assert.True(coin.IsDestroyed);
+        Assert.True(coin.WasDestroyed);
         Assert.Equal(new[] { "TriggerEnter:coin", "TriggerExit:coin" }, ContactRecorder.Of(scanner.GameObject));
     }
 
