@@ -77,12 +77,13 @@ public sealed class FileKeyValueStore : IKeyValueStore
     }
 
     /// <summary>
-    /// Writes a text into a file of its own beside the store (never into the store, whose every write rotates
-    /// the backup); answers the file's path, or null when it could not be written (logged).
+    /// Writes a text into a file of its own beside the store, named after the store file and the given name
+    /// (never into the store, whose every write rotates the backup); answers the file's path, or null when it
+    /// could not be written (logged).
     /// </summary>
     public string? KeepAside(string name, string text)
     {
-        var path = FreeName($"{FilePath}.{name}-{Stamp()}");
+        var path = FreeName($"{FilePath}.{name}");
         try
         {
             using (var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None))

@@ -155,12 +155,11 @@ public sealed class FileKeyValueStoreTests : IDisposable
         var mainBefore = File.ReadAllBytes(MainFile(folder));
         var backupBefore = File.ReadAllBytes(BackupFile(folder));
 
-        var first = store.KeepAside("kGameState.unreadable", store.GetString("kGameState"));
-        var second = store.KeepAside("kGameState.unreadable", "again");
+        var first = store.KeepAside("kGameState.unreadable.20250301T120000Z", store.GetString("kGameState"));
+        var second = store.KeepAside("kGameState.unreadable.20250301T120000Z", "again");
 
-        Assert.NotNull(first);
-        Assert.NotNull(second);
-        Assert.NotEqual(first, second);
+        Assert.Equal(MainFile(folder) + ".kGameState.unreadable.20250301T120000Z", first);
+        Assert.Equal(first + "-2", second);
         Assert.Equal(Path.GetDirectoryName(MainFile(folder)), Path.GetDirectoryName(first));
         Assert.Equal(Encoding.UTF8.GetBytes("bad {\"EssenceCount\":\"lots\"} 글"), File.ReadAllBytes(first!));
         Assert.Equal(mainBefore, File.ReadAllBytes(MainFile(folder)));
