@@ -16,6 +16,8 @@ internal sealed class RunningGame : IDisposable
     public RunningGame(IKeyValueStore? store = null)
     {
         World = Runtime.Reset();
+        Orbelian.MasterFlow.UnifiedStatus.Reset();
+        Logo.StartSceneOverride = null;
         Log.Enabled = true;
         Log.ForceEnabled = true;
         Captured = new CaptureLogSink();
@@ -55,6 +57,7 @@ internal sealed class RunningGame : IDisposable
         renderer.Dispose();
         Captured.Dispose();
         Log.ForceEnabled = false;
+        Logo.StartSceneOverride = null;
         Runtime.Reset();
     }
 }
