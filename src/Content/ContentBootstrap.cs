@@ -12,10 +12,9 @@ using Orbelian.Content.Weapons;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Resources;
-using Scenes;
+using Orbelian.Scenes;
 
 namespace Orbelian.Content;
-
 /// <summary>Registers the game's content with the world: scenes, templates, atlases, data files and the texts whose glyphs the font needs.</summary>
 public static class ContentBootstrap
 {

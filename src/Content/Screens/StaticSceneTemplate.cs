@@ -3,10 +3,10 @@ using Orbelian.Content.Art;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.UI;
-using Scenes;
+using Orbelian.Scenes;
+using Orbelian.Presentation;
 
 namespace Orbelian.Content.Screens;
-
 /// <summary>"Prefabs/StaticScene": the loading screen with its progress bar, and the shared popup.</summary>
 internal static class StaticSceneTemplate
 {

@@ -145,12 +145,30 @@ public sealed class SceneRegistry
 
     internal GameObject? FindByName(string name)
     {
+        var slash = name.IndexOf('/');
+        if (slash >= 0) return FindByPath(name, slash);
         foreach (var scene in AllWithKept())
         {
             foreach (var root in scene.Roots)
             {
                 var found = FindIn(root, name);
                 if (found is not null) return found;
+            }
+        }
+        return null;
+    }
+
+    private GameObject? FindByPath(string path, int slash)
+    {
+        var rootName = path.AsSpan(0, slash);
+        var rest = path.Substring(slash + 1);
+        foreach (var scene in AllWithKept())
+        {
+            foreach (var root in scene.Roots)
+            {
+                if (!root.ActiveSelf || !rootName.SequenceEqual(root.Name)) continue;
+                var found = root.Transform.Find(rest)?.GameObject;
+                if (found is not null && found.ActiveInHierarchy) return found;
             }
         }
         return null;

@@ -1,7 +1,9 @@
 using Orbelian.Engine.Backends;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
-using Scenes;
+using Orbelian.Scenes;
+
+namespace Orbelian.Framework;
 
 /// <summary>The start scene's device set-up and its hand-over to the lobby.</summary>
 public sealed class Logo : Behaviour

@@ -4,9 +4,9 @@ using Orbelian.Engine.Backends.Headless;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Storage;
+using Orbelian.Progression;
 
-namespace Orbelian.Game.Tests.SceneFlow;
-
+namespace Orbelian.Tests.SceneFlow;
 /// <summary>The real game, headless: its content installed, stepped frame by frame at 60 frames per second.</summary>
 internal sealed class RunningGame : IDisposable
 {
