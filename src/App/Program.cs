@@ -7,6 +7,7 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Storage;
+using Orbelian.Framework;
 using Orbelian.Framework.DeveloperAids;
 using Orbelian.Progression;
 

@@ -3,12 +3,15 @@ using Orbelian.Engine.Logging;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Storage;
 using Orbelian.Engine.UI;
-using Orbelian.Game.Tests.SceneFlow;
+using Orbelian.Tests.SceneFlow;
 using Orbelian.MasterFlow;
-using Scenes;
-using static Orbelian.Game.Tests.MasterFlow.CampaignScreens;
+using Orbelian.Data.Saving;
+using Orbelian.Framework;
+using Orbelian.Presentation;
+using Orbelian.Scenes;
+using static Orbelian.Tests.MasterFlow.CampaignScreens;
 
-namespace Orbelian.Game.Tests.MasterFlow;
+namespace Orbelian.Tests.MasterFlow;
 
 public sealed class CampaignFlowTests
 {
@@ -181,7 +184,7 @@ public sealed class CampaignFlowTests
         texts.AddRange(Planet.Description3);
         texts.AddRange(Stage.Scripts);
         texts.AddRange(Stage.Concepts);
-        texts.AddRange(Orbelian.MasterFlow.Weapon.List.Select(w => w.Concept));
+        texts.AddRange(Weapon.List.Select(w => w.Concept));
         foreach (var action in Enum.GetValues<MissionActions>())
         {
             foreach (var target in Enum.GetValues<MissionTargets>()) texts.Add(new Mission(action, target).GetDescription());

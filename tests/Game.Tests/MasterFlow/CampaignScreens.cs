@@ -2,9 +2,10 @@ using System.Numerics;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.UI;
-using Orbelian.Game.Tests.SceneFlow;
+using Orbelian.Framework;
+using Orbelian.Tests.SceneFlow;
 
-namespace Orbelian.Game.Tests.MasterFlow;
+namespace Orbelian.Tests.MasterFlow;
 
 /// <summary>The running game seen through the campaign's screens: taps on buttons by name, through the real pointer input.</summary>
 internal static class CampaignScreens

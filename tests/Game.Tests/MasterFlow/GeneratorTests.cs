@@ -2,7 +2,7 @@ using System.Text.RegularExpressions;
 using Orbelian.Engine.Core;
 using Orbelian.MasterFlow;
 
-namespace Orbelian.Game.Tests.MasterFlow;
+namespace Orbelian.Tests.MasterFlow;
 
 public sealed class GeneratorTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using Orbelian.Engine.Logging;
 using Orbelian.MasterFlow;
 
-namespace Orbelian.Game.Tests.MasterFlow;
+namespace Orbelian.Tests.MasterFlow;
 
 public sealed class TextTableTests : IDisposable
 {
@@ -78,5 +78,5 @@ public sealed class TextTableTests : IDisposable
         Assert.True(log.Contains(LogLevel.Warning, "$Weapon.PlasmaGun"));
     }
 
-    private static string UnifiedWeaponName() => Orbelian.MasterFlow.Weapon.List[0].Name.Localize();
+    private static string UnifiedWeaponName() => Weapon.List[0].Name.Localize();
 }

@@ -1,4 +1,4 @@
-using Scenes;
+using Orbelian.Scenes;
 
 namespace Orbelian.MasterFlow;
 
