@@ -12,6 +12,7 @@ using Orbelian.Units;
 using Orbelian.WeaponBehaviour;
 
 namespace Orbelian.Tests.Saving;
+
 public sealed class AccountTests : IDisposable
 {
     private readonly GameWorld game = new();
