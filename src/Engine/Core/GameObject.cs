@@ -8,6 +8,7 @@ public sealed class GameObject : EngineObject
 {
     internal readonly List<Component> Components = new();
     private bool activeSelf = true;
+    private int layer;
 
     /// <summary>Creates an object at the root of the active scene.</summary>
     public GameObject(string name = "GameObject")
@@ -40,7 +41,16 @@ public sealed class GameObject : EngineObject
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>The physics layer index of the object.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value) return;
+            layer = value;
+            for (var i = 0; i < Components.Count; i++) Components[i].OnLayerChanged();
+        }
+    }
 
     /// <summary>The scene the object lives in; null for a template.</summary>
     public Scene? Scene { get; private set; }
