@@ -1,4 +1,5 @@
 using Orbelian.Content;
+using Orbelian.Engine.Audio;
 using Orbelian.Engine.Backends;
 using Orbelian.Engine.Backends.Headless;
 using Orbelian.Engine.Backends.Raylib;
@@ -6,9 +7,11 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Storage;
+using Orbelian.Framework;
+using Orbelian.Framework.DeveloperAids;
+using Orbelian.Progression;
 
 namespace Orbelian.App;
-
 public static class Program
 {
     private const string Title = "Orbelian";
@@ -63,7 +66,7 @@ public static class Program
         }
         using (window)
         {
-            return Run(options, dataDirectory, window.Renderer, window.Input, frameTime: null);
+            return Run(options, dataDirectory, window.Renderer, window.Input, window.Audio, frameTime: null);
         }
     }
 
@@ -71,18 +74,20 @@ public static class Program
     {
         using var renderer = new HeadlessRenderBackend();
         var input = new HeadlessInputBackend(options.Width, options.Height);
-        return Run(options, dataDirectory, renderer, input, HeadlessFrameTime);
+        return Run(options, dataDirectory, renderer, input, new NullAudioBackend(), HeadlessFrameTime);
     }
 
-    private static int Run(CommandLine options, string dataDirectory, IRenderBackend renderer, IInputBackend input, float? frameTime)
+    private static int Run(CommandLine options, string dataDirectory, IRenderBackend renderer, IInputBackend input, IAudioBackend audio, float? frameTime)
     {
         // A scene load stands for the asset streaming of a real build: half a second, so the bar is seen moving.
         var world = Runtime.Reset(new WorldOptions { SceneLoadFrames = SceneLoadFrames });
         Application.PersistentDataPath = dataDirectory;
+        AudioSystem.Current.UseBackend(audio);
         PersistentStore.Store = FileKeyValueStore.Open(dataDirectory);
         FontLibrary.Current.UseFile(new FontLocator().Find(options.Font));
         using var host = new GameHost(world, renderer, input, frameTime);
         ContentBootstrap.Install(world);
+        Logo.StartSceneOverride = options.Scene;
         SceneManager.LoadScene(ContentBootstrap.StartSceneName);
         host.Run(options.Frames, options.Screenshot);
         Runtime.Reset();
