@@ -5,7 +5,7 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Rendering;
 
-namespace Orbelian.Game.Tests.Presentation;
+namespace Orbelian.Tests.Presentation;
 
 /// <summary>A fresh world run by the game host on the headless backends, drawing every frame, at 60 frames a second.</summary>
 public abstract class HostedWorld : IDisposable

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Orbelian.Content.Scenes;
+using Orbelian.Data;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Physics;
 using Orbelian.Engine.Rendering;
 using Orbelian.Presentation.Cameras;
 
-namespace Orbelian.Game.Tests.Presentation;
+namespace Orbelian.Tests.Presentation;
 
 /// <summary>The zone's cameras on the real loop: pixel-perfect lens, the ground clone, shakes and zooms through the rig.</summary>
 public sealed class ZoneCameraTests : HostedWorld
@@ -191,8 +192,8 @@ public sealed class ZoneCameraTests : HostedWorld
         var director = new GameObject("d2").AddComponent<CameraDirector>();
         var rig = new GameObject("r2").AddComponent<CircularCamera>();
         Frames();
-        Assert.True(director.IsDestroyed);
-        Assert.True(rig.IsDestroyed);
+        Assert.True(director.WasDestroyed);
+        Assert.True(rig.WasDestroyed);
         Assert.Same(cameras.Director, CameraDirector.Instance);
         Assert.Same(cameras.Rig, CircularCamera.Instance);
     }

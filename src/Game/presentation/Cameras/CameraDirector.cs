@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
+using Orbelian.Data;
 using Orbelian.Engine.UI;
 
 namespace Orbelian.Presentation.Cameras;
@@ -33,7 +34,7 @@ public sealed class CameraDirector : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is not null && !Instance.IsDestroyed && Instance != this)
+        if (Instance is not null && !Instance.WasDestroyed && Instance != this)
         {
             Destroy(GameObject);
             return;
@@ -48,7 +49,7 @@ public sealed class CameraDirector : Behaviour
     protected override void LateUpdate()
     {
         var main = MainCameraTransform;
-        if (main is null || main.IsDestroyed) return;
+        if (main is null || main.WasDestroyed) return;
         RenderWorldAround?.Invoke(main.Position);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Physics;
 using Orbelian.Engine.Rendering;
+using Orbelian.Worlds;
 
 namespace Orbelian.Presentation.Cameras;
 
@@ -54,7 +55,7 @@ public sealed class CircularCamera : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is not null && !Instance.IsDestroyed && Instance != this)
+        if (Instance is not null && !Instance.WasDestroyed && Instance != this)
         {
             Destroy(GameObject);
             return;
@@ -112,14 +113,14 @@ public sealed class CircularCamera : Behaviour
 
     private FollowCamera? FindFollowCamera()
     {
-        if (mainVirtualCamera is not null && !mainVirtualCamera.IsDestroyed) return mainVirtualCamera;
+        if (mainVirtualCamera is not null && !mainVirtualCamera.WasDestroyed) return mainVirtualCamera;
         mainVirtualCamera = mainCamera?.GetComponent<CameraBrain>()?.ActiveVirtualCamera;
         return mainVirtualCamera;
     }
 
     private void OnPreRenderCamera(Camera _)
     {
-        if (mainCamera is null || mainCamera.IsDestroyed || !needAlignCameras) return;
+        if (mainCamera is null || mainCamera.WasDestroyed || !needAlignCameras) return;
         needAlignCameras = false;
         var follow = FindFollowCamera();
         if (follow is null) return;
