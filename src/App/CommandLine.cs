@@ -59,6 +59,11 @@ public sealed record CommandLine
             switch (flag)
             {
                 case "--data-dir":
+                    if (string.IsNullOrWhiteSpace(value))
+                    {
+                        error = "--data-dir needs a folder, not an empty path";
+                        return null;
+                    }
                     result = result with { DataDirectory = value };
                     break;
                 case "--screenshot":
