@@ -1,5 +1,7 @@
-namespace Orbelian.Bench;
+using Orbelian.Units;
+using Orbelian.Units.Hits;
 
+namespace Orbelian.Bench;
 /// <summary>A target that never dies: it only reports the damage it takes.</summary>
 public sealed class ProjectileBenchTarget : Unit
 {

@@ -1,13 +1,15 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Maps;
+using Orbelian.Maps;
 using Orbelian.Engine.Animation;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Physics;
 using Orbelian.Engine.Rendering;
+using Orbelian.Units;
+using Orbelian.Units.Hits;
+using Orbelian.Units.Projectiles;
 
 namespace Orbelian.Bench;
-
 /// <summary>
 /// The genre's load: 5000 pooled projectiles in flight over the benchmark zone among 500 standing targets, with hits.
 /// Each projectile flies straight for a second and a half; one that touches a hit box damages it through the zone's

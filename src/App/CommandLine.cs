@@ -1,12 +1,11 @@
 using System.Globalization;
 
 namespace Orbelian.App;
-
 /// <summary>The command line: flags for the data folder, a fixed run length with a screenshot, window size, headless runs, logging, the font and the debug overlay.</summary>
 public sealed record CommandLine
 {
     public const string Usage =
-        "usage: Orbelian [--data-dir DIR] [--frames N] [--screenshot FILE] [--size WxH] [--headless] [--log] [--font FILE] [--debug-overlay]";
+        "usage: Orbelian [--data-dir DIR] [--frames N] [--screenshot FILE] [--size WxH] [--headless] [--log] [--font FILE] [--debug-overlay] [--scene NAME]";
 
     public string? DataDirectory { get; init; }
 
@@ -27,6 +26,9 @@ public sealed record CommandLine
 
     /// <summary>Draws the outlines of map signs and other developer aids over the game.</summary>
     public bool ShowDebugOverlay { get; init; }
+
+    /// <summary>The scene the start-up opens instead of the lobby.</summary>
+    public string? Scene { get; init; }
 
     /// <summary>The parsed line, or null with the reason in <paramref name="error"/>.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -64,6 +66,9 @@ public sealed record CommandLine
                     break;
                 case "--font":
                     result = result with { Font = value };
+                    break;
+                case "--scene":
+                    result = result with { Scene = value };
                     break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)

@@ -7,9 +7,11 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Storage;
+using Orbelian.Framework;
+using Orbelian.Framework.DeveloperAids;
+using Orbelian.Progression;
 
 namespace Orbelian.App;
-
 public static class Program
 {
     private const string Title = "Orbelian";
@@ -85,6 +87,7 @@ public static class Program
         FontLibrary.Current.UseFile(new FontLocator().Find(options.Font));
         using var host = new GameHost(world, renderer, input, frameTime);
         ContentBootstrap.Install(world);
+        Logo.StartSceneOverride = options.Scene;
         SceneManager.LoadScene(ContentBootstrap.StartSceneName);
         host.Run(options.Frames, options.Screenshot);
         Runtime.Reset();

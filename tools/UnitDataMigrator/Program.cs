@@ -1,9 +1,10 @@
 using Orbelian.Content;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
+using Orbelian.Data;
+using Orbelian.Units;
 
 namespace Orbelian.UnitDataMigrator;
-
 /// <summary>Edits unit level files in the content's source folder from the command line (see <see cref="MigratorCommandLine.Usage"/>).</summary>
 public static class Program
 {

@@ -1,7 +1,6 @@
 using Orbelian.Engine.Rendering;
 
 namespace Orbelian.Content.Art;
-
 /// <summary>The shared colours of the interface and of the player's side (cool) against enemies (warm).</summary>
 public static class Palette
 {

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Orbelian.Engine.Audio;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Resources;
+using Orbelian.Presentation.Audio;
 
 namespace Orbelian.Content.Audio;
 

@@ -1,3 +1,5 @@
+using Orbelian.Presentation.Audio;
+
 namespace Orbelian.Content.Audio;
 
 /// <summary>What a sound is for: each kind has its length bounds, checked by the content tests.</summary>

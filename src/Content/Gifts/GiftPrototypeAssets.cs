@@ -1,8 +1,7 @@
-using Gift;
+using Orbelian.Gift;
 using Orbelian.Engine.Resources;
 
 namespace Orbelian.Content.Gifts;
-
 /// <summary>The gift prototypes of "Data/Gift/".</summary>
 public static class GiftPrototypeAssets
 {

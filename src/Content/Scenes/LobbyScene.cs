@@ -3,9 +3,9 @@ using Orbelian.Content.Art;
 using Orbelian.Content.Screens;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
+using Orbelian.Presentation;
 
 namespace Orbelian.Content.Scenes;
-
 /// <summary>The lobby scene and its root screen.</summary>
 internal static class LobbyScene
 {

@@ -4,9 +4,9 @@ using Orbelian.Content.Screens;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.UI;
+using Orbelian.Framework;
 
 namespace Orbelian.Content.Scenes;
-
 /// <summary>The start scene: device set-up, the data formatters, and the logo that hands over to the lobby.</summary>
 internal static class StartScene
 {

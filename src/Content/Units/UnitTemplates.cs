@@ -6,10 +6,16 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Physics;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Resources;
-using UnitBehaviours;
+using Orbelian.UnitBehaviours;
+using Orbelian.Creatures;
+using Orbelian.Players;
+using Orbelian.Presentation.HitFeedback;
+using Orbelian.Units;
+using Orbelian.Units.Animation;
+using Orbelian.Units.Hits;
+using Orbelian.Units.Model;
 
 namespace Orbelian.Content.Units;
-
 /// <summary>
 /// The unit templates under "Prefabs/Units/" and the "units" atlas they draw from. Every unit has the same
 /// shape: the unit's object with its rigid body, a "Model" child with the sprite, animator and body

@@ -2,10 +2,13 @@ using Orbelian.Content.Projectiles;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Resources;
-using Formula = WeaponPowerLevel.Formula;
+using Orbelian.Units;
+using Orbelian.Units.Weapons;
+using Orbelian.WeaponBehaviour;
+using Orbelian.WeaponSockets;
+using Formula = Orbelian.Units.Weapons.WeaponPowerLevel.Formula;
 
 namespace Orbelian.Content.Weapons;
-
 /// <summary>
 /// The twenty player weapons: five kinds in four grades. The kinds differ in how they fire; a better grade of a
 /// kind fires a little faster, takes more heat, cools faster and costs more (its sockets, one per grade above

@@ -69,7 +69,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Starts the clip from its beginning; an empty or missing clip plays nothing.</summary>
     public void Play()
     {
-        if (clip is null || clip.IsEmpty || IsDestroyed)
+        if (clip is null || clip.IsEmpty || WasDestroyed)
         {
             Stop();
             return;

@@ -38,6 +38,17 @@ public sealed class SceneRegistry
 
     public bool IsRegistered(string name) => builders.ContainsKey(name);
 
+    /// <summary>The names of every scene that can be loaded, in ordinal order.</summary>
+    public IReadOnlyList<string> RegisteredNames
+    {
+        get
+        {
+            var names = new List<string>(builders.Keys);
+            names.Sort(StringComparer.Ordinal);
+            return names;
+        }
+    }
+
     /// <summary>Begins replacing the loaded scenes with the named one over the next frames; null for an unknown name.</summary>
     public SceneLoadOperation? LoadAsync(string name)
     {

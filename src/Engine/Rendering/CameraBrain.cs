@@ -26,7 +26,7 @@ public sealed class CameraBrain : Behaviour
             for (var i = 0; i < cameras.Count; i++)
             {
                 var camera = cameras[i];
-                if (camera.IsDestroyed || !camera.IsActiveAndEnabled) continue;
+                if (camera.WasDestroyed || !camera.IsActiveAndEnabled) continue;
                 if (best is null || camera.Priority > best.Priority) best = camera;
             }
             return best;

@@ -51,7 +51,7 @@ public sealed class FollowCamera : Behaviour
         state.RawOrientation = Transform.Rotation;
         state.OrientationCorrection = Quaternion.Identity;
         var follow = Follow;
-        if (follow is not null && !follow.IsDestroyed)
+        if (follow is not null && !follow.WasDestroyed)
         {
             var target = follow.Position;
             var halfHeight = OrthographicSize;

@@ -29,7 +29,7 @@ public sealed class SpriteRenderer : Renderer, ISpriteTarget, IColorTarget
     public override bool TryGetWorldBounds(out Rect bounds)
     {
         var sprite = Sprite;
-        if (sprite is null || sprite.IsDestroyed)
+        if (sprite is null || sprite.WasDestroyed)
         {
             bounds = default;
             return false;
@@ -44,7 +44,7 @@ public sealed class SpriteRenderer : Renderer, ISpriteTarget, IColorTarget
     protected internal override void Draw(in RenderContext context)
     {
         var sprite = Sprite;
-        if (sprite is null || sprite.IsDestroyed || Color.A <= 0f) return;
+        if (sprite is null || sprite.WasDestroyed || Color.A <= 0f) return;
         var transform = Transform;
         var scale = transform.LossyScale;
         var flipX = FlipX ^ (scale.X < 0f);

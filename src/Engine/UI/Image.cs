@@ -42,7 +42,7 @@ public class Image : Graphic, ISpriteTarget
         var quad = context.QuadOf(shown);
         if (quad.Size.X <= 0f || quad.Size.Y <= 0f) return;
         var sprite = Sprite;
-        if (sprite is null || sprite.IsDestroyed)
+        if (sprite is null || sprite.WasDestroyed)
         {
             context.Backend.FillRectangle(quad.TopLeft, quad.Size, Vector2.Zero, quad.Rotation, color);
             return;

@@ -1,3 +1,8 @@
+using Orbelian.Units;
+using Orbelian.Units.Hits;
+
+namespace Orbelian.Creatures;
+
 /// <summary>
 /// The training dummy: it shows every hit and credits the attacker with the full amount, but never loses
 /// HP, never dies and plays no start animation.

@@ -3,6 +3,11 @@ using System.Numerics;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Tweening;
+using Orbelian.Framework.Utilities;
+using Orbelian.Presentation.Audio;
+using Orbelian.Units.Hits;
+
+namespace Orbelian.Units;
 
 public abstract partial class Unit
 {

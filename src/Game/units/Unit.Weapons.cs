@@ -6,7 +6,17 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Rendering;
 using R3;
-using WeaponSockets;
+using Orbelian.WeaponSockets;
+using Orbelian.Framework.Utilities;
+using Orbelian.Gift;
+using Orbelian.Units.Animation;
+using Orbelian.Units.Hits;
+using Orbelian.Units.Projectiles;
+using Orbelian.Units.Weapons;
+using Orbelian.Worlds;
+using Orbelian.Data;
+
+namespace Orbelian.Units;
 
 public abstract partial class Unit
 {

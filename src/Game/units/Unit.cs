@@ -1,12 +1,27 @@
 using System.Collections;
 using System.Numerics;
 using System.Runtime.Serialization;
-using JsonFormatting;
+using Orbelian.JsonFormatting;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Mathematics;
 using Orbelian.Engine.Physics;
 using Orbelian.Engine.Rendering;
-using UnitMutation;
+using Orbelian.UnitMutation;
+using Orbelian.DNA;
+using Orbelian.Data;
+using Orbelian.Framework.Messaging;
+using Orbelian.Framework.Pooling;
+using Orbelian.Players;
+using Orbelian.Presentation.Audio;
+using Orbelian.Presentation.HitFeedback;
+using Orbelian.Units.Animation;
+using Orbelian.Units.Effects;
+using Orbelian.Units.Hits;
+using Orbelian.Units.Model;
+using Orbelian.Units.Weapons;
+using Orbelian.Worlds;
+
+namespace Orbelian.Units;
 
 /// <summary>
 /// Base of everything that lives, moves and fights in a zone: the player, every creature, the core miner,
@@ -234,7 +249,7 @@ public abstract partial class Unit : Behaviour, IHittable, IMutatable, IPoolObje
     public int UnfogRadius => (int)(RangeOfDetection / 0.08f) + 2;
 
     /// <summary>Dying or despawning (the player also while reviving); not whether the object is destroyed.</summary>
-    public new virtual bool IsDestroyed => destroyed;
+    public virtual bool IsDestroyed => destroyed;
 
     // The hittable side, the same for every unit.
 
@@ -259,7 +274,7 @@ public abstract partial class Unit : Behaviour, IHittable, IMutatable, IPoolObje
     /// <summary>Applies one hit or heal; every unit kind follows the shared contract of hit handling.</summary>
     public abstract void OnHit(HitInfo hitInfo);
 
-    public bool IsHittable() => !EngineObject.IsGone(GameObject) && !base.IsDestroyed && hittable;
+    public bool IsHittable() => !EngineObject.IsGone(GameObject) && !WasDestroyed && hittable;
 
     public Vector3 GetUILocalPosition() => Gauge is null ? Vector3.Zero : Gauge.Transform.LocalPosition;
 

@@ -2,7 +2,6 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Resources;
 
 namespace Orbelian.Engine.Tests.Core;
-
 public sealed class CloneTests : WorldFixture
 {
     [Serializable]

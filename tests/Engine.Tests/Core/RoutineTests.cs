@@ -2,7 +2,6 @@ using System.Collections;
 using Orbelian.Engine.Core;
 
 namespace Orbelian.Engine.Tests.Core;
-
 public sealed class RoutineTests : WorldFixture
 {
     private sealed class Host : Behaviour
@@ -202,6 +201,6 @@ public sealed class RoutineTests : WorldFixture
         Assert.False(keptRoutine.IsDone);
         Assert.False(shared.IsDone);
         Assert.True(local.IsDone);
-        Assert.True(host.IsDestroyed);
+        Assert.True(host.WasDestroyed);
     }
 }

@@ -2,7 +2,6 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 
 namespace Orbelian.Engine.Tests.Core;
-
 /// <summary>A fresh world per test, with the log captured.</summary>
 public abstract class WorldFixture : IDisposable
 {

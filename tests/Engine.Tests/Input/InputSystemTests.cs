@@ -4,7 +4,6 @@ using Orbelian.Engine.Tests.Smoke;
 using InputFacade = Orbelian.Engine.Input.Input;
 
 namespace Orbelian.Engine.Tests.Input;
-
 public sealed class InputSystemTests : IDisposable
 {
     private readonly HeadlessRig rig = new();

@@ -5,7 +5,6 @@ using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Tests.Smoke;
 
 namespace Orbelian.Engine.Tests.Rendering;
-
 public sealed class CameraTests : IDisposable
 {
     private readonly HeadlessRig rig = new();

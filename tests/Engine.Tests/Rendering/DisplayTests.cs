@@ -2,7 +2,6 @@ using System.Numerics;
 using Orbelian.Engine.Rendering;
 
 namespace Orbelian.Engine.Tests.Rendering;
-
 public sealed class DisplayTests
 {
     [Theory]

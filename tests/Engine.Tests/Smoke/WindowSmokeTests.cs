@@ -1,5 +1,4 @@
 namespace Orbelian.Engine.Tests.Smoke;
-
 /// <summary>The real executable in a real window under Xvfb: it runs its frames, quits cleanly and its screenshot shows the lobby it reached.</summary>
 public sealed class WindowSmokeTests : IDisposable
 {

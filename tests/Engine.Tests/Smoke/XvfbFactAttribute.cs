@@ -1,5 +1,4 @@
 namespace Orbelian.Engine.Tests.Smoke;
-
 /// <summary>A test that needs a virtual screen: skipped, with the reason, where xvfb-run is not installed.</summary>
 public sealed class XvfbFactAttribute : FactAttribute
 {

@@ -1,7 +1,6 @@
 using Orbelian.Engine.Tweening;
 
 namespace Orbelian.Engine.Tests.Tweening;
-
 public sealed class EasingTests
 {
     public static TheoryData<Ease> AllEases()

@@ -2,9 +2,9 @@ using System.Numerics;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Tests.Smoke;
 using Orbelian.Engine.UI;
+using Orbelian.Engine.Tests.Core;
 
 namespace Orbelian.Engine.Tests.UI;
-
 public sealed class PointerEventTests : IDisposable
 {
     private static readonly List<string> events = new();

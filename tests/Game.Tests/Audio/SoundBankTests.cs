@@ -3,8 +3,9 @@ using Orbelian.Content.Audio;
 using Orbelian.Engine.Audio;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Resources;
+using Orbelian.Presentation.Audio;
 
-namespace Orbelian.Game.Tests.Audio;
+namespace Orbelian.Tests.Audio;
 
 public sealed class SoundBankTests : IDisposable
 {

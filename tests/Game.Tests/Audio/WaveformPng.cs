@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
-namespace Orbelian.Game.Tests.Audio;
+namespace Orbelian.Tests.Audio;
 
 /// <summary>Draws a clip's samples as a waveform picture (min/max per column, the ±1 dBFS lines in red) and writes it as a PNG.</summary>
 internal static class WaveformPng

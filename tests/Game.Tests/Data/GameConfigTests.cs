@@ -1,7 +1,8 @@
 using Orbelian.Engine.Logging;
+using Orbelian.Data;
+using Orbelian.Units;
 
-namespace Orbelian.Game.Tests.Data;
-
+namespace Orbelian.Tests.Data;
 public sealed class GameConfigTests : DataTestWorld
 {
     private static void ConfigFile(string json) => RegisterFile(GameConfigManager.filename, json);
@@ -111,7 +112,7 @@ public sealed class GameConfigTests : DataTestWorld
         Orbelian.Engine.Core.SceneManager.LoadScene("Next");
         World.Step(0.016f);
 
-        Assert.True(first.IsDestroyed);
+        Assert.True(first.WasDestroyed);
         Assert.NotSame(first, GameConfigManager.Instance);
         Assert.Equal(0.5f, GameConfigManager.GetSpeedScale(UnitFaction.Blue));
     }

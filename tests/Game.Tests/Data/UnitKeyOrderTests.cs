@@ -1,10 +1,12 @@
 using System.Numerics;
 using System.Runtime.Serialization;
 using Orbelian.Engine.Core;
-using Orbelian.Game.Tests.Data.StandIns;
+using Orbelian.Tests.Data.StandIns;
+using Orbelian.Data;
+using Orbelian.UnitBehaviours;
+using Orbelian.Units;
 
-namespace Orbelian.Game.Tests.Data;
-
+namespace Orbelian.Tests.Data;
 public sealed class UnitKeyOrderTests
 {
     [Theory]

@@ -1,5 +1,7 @@
-namespace Orbelian.Game.Tests.Firing;
+using Orbelian.Units;
+using Orbelian.Units.Hits;
 
+namespace Orbelian.Tests.Firing;
 /// <summary>A unit that takes its hits and heals as they come and fires with a damage factor of its own.</summary>
 public sealed class Gunner : Unit
 {

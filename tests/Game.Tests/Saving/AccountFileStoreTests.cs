@@ -1,9 +1,11 @@
-using GameState;
+using Orbelian.GameState;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Storage;
+using Orbelian.Data.Saving;
+using Orbelian.Players;
+using Orbelian.Progression;
 
-namespace Orbelian.Game.Tests.Saving;
-
+namespace Orbelian.Tests.Saving;
 /// <summary>
 /// The saved game through the store the game really uses: every run reopens the files in a new world,
 /// as a restart of the game would. The previous game holds 100 essence, the new one 200, a fresh one 0.

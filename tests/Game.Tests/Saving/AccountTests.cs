@@ -1,12 +1,17 @@
-using DNA;
-using GameState;
-using Gift;
+using Orbelian.DNA;
+using Orbelian.GameState;
+using Orbelian.Gift;
 using Orbelian.Content.Gifts;
 using Orbelian.Engine.Logging;
-using WeaponSockets;
+using Orbelian.WeaponSockets;
+using Orbelian.Data.Saving;
+using Orbelian.Players;
+using Orbelian.Progression;
+using Orbelian.Tests.Data.StandIns;
+using Orbelian.Units;
+using Orbelian.WeaponBehaviour;
 
-namespace Orbelian.Game.Tests.Saving;
-
+namespace Orbelian.Tests.Saving;
 public sealed class AccountTests : IDisposable
 {
     private readonly GameWorld game = new();

@@ -1,7 +1,8 @@
 using Orbelian.Engine.Input;
+using Orbelian.Presentation;
+using Orbelian.Scenes;
 
-namespace Orbelian.Game.Tests.SceneFlow;
-
+namespace Orbelian.Tests.SceneFlow;
 public sealed class PopupTests : IDisposable
 {
     private readonly RunningGame game = new();

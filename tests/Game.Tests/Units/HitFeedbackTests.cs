@@ -2,10 +2,14 @@ using System.Numerics;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Rendering;
-using UnitBehaviours;
+using Orbelian.UnitBehaviours;
+using Orbelian.Creatures;
+using Orbelian.Framework.Utilities;
+using Orbelian.Presentation.HitFeedback;
+using Orbelian.Units;
+using Orbelian.Units.Hits;
 
-namespace Orbelian.Game.Tests.Units;
-
+namespace Orbelian.Tests.Units;
 public sealed class HitFeedbackTests : UnitWorld
 {
     private static readonly Color DamageYellow = new(1f, 235f / 255f, 4f / 255f, 1f);

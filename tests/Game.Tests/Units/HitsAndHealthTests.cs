@@ -2,10 +2,12 @@ using System.Numerics;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Physics;
 using Orbelian.Engine.Rendering;
-using UnitBehaviours;
+using Orbelian.UnitBehaviours;
+using Orbelian.Data;
+using Orbelian.Units;
+using Orbelian.Units.Hits;
 
-namespace Orbelian.Game.Tests.Units;
-
+namespace Orbelian.Tests.Units;
 public sealed class HitsAndHealthTests : UnitWorld
 {
     private const float BarWidth = 20f;

@@ -1,5 +1,7 @@
-namespace Orbelian.Game.Tests.Units;
+using Orbelian.Units;
+using Orbelian.Units.Hits;
 
+namespace Orbelian.Tests.Units;
 /// <summary>A unit that takes no hits itself and remembers what the hits it fired were credited with.</summary>
 public sealed class Shooter : Unit
 {

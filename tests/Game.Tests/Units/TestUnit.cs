@@ -1,7 +1,8 @@
 using Orbelian.Engine.Core;
+using Orbelian.Units;
+using Orbelian.Units.Hits;
 
-namespace Orbelian.Game.Tests.Units;
-
+namespace Orbelian.Tests.Units;
 /// <summary>A unit kind with no model that takes hits straight into its HP, for the unit base's own rules.</summary>
 public sealed class TestUnit : Unit
 {

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Orbelian.Engine.Physics;
+using Orbelian.Framework.Messaging;
+using Orbelian.Tests.Data.StandIns;
+using Orbelian.Units;
 
-namespace Orbelian.Game.Tests.Units;
-
+namespace Orbelian.Tests.Units;
 public sealed class UnitModelTests : UnitWorld
 {
     [Fact]

@@ -1,9 +1,9 @@
 using Orbelian.Engine.Animation;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
+using Orbelian.Units.Projectiles;
 
-namespace Orbelian.Game.Tests.Weapons;
-
+namespace Orbelian.Tests.Weapons;
 /// <summary>A bare projectile with a base damage of 10 and a speed of 2, so the mutations can be seen landing on its members.</summary>
 internal static class ShotStandIn
 {

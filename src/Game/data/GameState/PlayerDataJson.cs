@@ -2,8 +2,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 
-namespace GameState;
-
+namespace Orbelian.GameState;
 /// <summary>
 /// The text form of the saved game: one compact JSON object, members in field order, enumerations as
 /// their integer values, texts unescaped where JSON allows so Korean names stay readable in the file.

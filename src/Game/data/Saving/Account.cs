@@ -1,9 +1,16 @@
 using System.Globalization;
-using GameState;
-using Gift;
+using Orbelian.GameState;
+using Orbelian.Gift;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Storage;
+using Orbelian.Framework;
+using Orbelian.Players;
+using Orbelian.Progression;
+using Orbelian.Units;
+using Orbelian.Units.Weapons;
+
+namespace Orbelian.Data.Saving;
 
 /// <summary>
 /// Owner of the saved game. At start-up it reads the one saved text and hands each piece to the

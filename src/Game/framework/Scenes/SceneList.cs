@@ -1,5 +1,4 @@
-namespace Scenes;
-
+namespace Orbelian.Scenes;
 public static class SceneList
 {
     public static readonly string MapName = "Main";

@@ -1,5 +1,8 @@
 using Orbelian.Engine.Audio;
 using Orbelian.Engine.Resources;
+using Orbelian.Framework.Utilities;
+
+namespace Orbelian.Presentation.Audio;
 
 /// <summary>
 /// A sound asset: its clip variants (one picked at random per play), the group that plays it, its volume, what

@@ -1,7 +1,10 @@
 using Orbelian.Engine.Audio;
 using Orbelian.Engine.Core;
+using Orbelian.Framework;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Resources;
+
+namespace Orbelian.Presentation.Audio;
 
 /// <summary>
 /// Every sound is played through here: music and effects each have a fixed pool of voices routed to their

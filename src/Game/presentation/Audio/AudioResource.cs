@@ -2,6 +2,8 @@ using Orbelian.Engine.Audio;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 
+namespace Orbelian.Presentation.Audio;
+
 /// <summary>
 /// One group's fixed pool of voices and its volume. Playing instances are listed per asset, so a stacking rule
 /// costs one lookup; a play takes a free voice and never cuts a playing one, except that music, which has two

@@ -1,6 +1,8 @@
 using Orbelian.Engine.Audio;
 using Orbelian.Engine.Core;
 
+namespace Orbelian.Presentation.Audio;
+
 /// <summary>
 /// One pooled voice of the audio service: plays an asset on its audio source, keeps the play's clock and runs
 /// its fades. The clock runs on real frame time, as the device does: on scaled time a slow-motion moment would

@@ -1,3 +1,5 @@
+namespace Orbelian.Presentation.Audio;
+
 /// <summary>
 /// The controllers now playing one asset, oldest first. The controllers are the list's own nodes, so listing
 /// and unlisting one allocates nothing.

@@ -1,3 +1,5 @@
+namespace Orbelian.Presentation.Audio;
+
 /// <summary>The two groups of sounds: music and effects.</summary>
 public enum AudioGroupType
 {

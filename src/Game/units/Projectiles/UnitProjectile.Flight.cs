@@ -2,6 +2,12 @@ using System.Numerics;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Mathematics;
+using Orbelian.Data;
+using Orbelian.Presentation.Audio;
+using Orbelian.Units.Hits;
+using Orbelian.Worlds;
+
+namespace Orbelian.Units.Projectiles;
 
 public sealed partial class UnitProjectile
 {

@@ -3,6 +3,11 @@ using System.Numerics;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Physics;
 using Orbelian.Engine.Tweening;
+using Orbelian.Maps;
+using Orbelian.Presentation.Audio;
+using Orbelian.Units.Hits;
+
+namespace Orbelian.Units.Projectiles;
 
 public sealed partial class UnitProjectile
 {

@@ -6,7 +6,13 @@ using Orbelian.Engine.Logging;
 using Orbelian.Engine.Physics;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Resources;
-using UnitMutation;
+using Orbelian.UnitMutation;
+using Orbelian.Data;
+using Orbelian.Framework.Pooling;
+using Orbelian.Presentation.Audio;
+using Orbelian.Units.Hits;
+
+namespace Orbelian.Units.Projectiles;
 
 /// <summary>
 /// Every shot of the game: bullets, pellets, flames, bolts and rockets of weapons, and the shots of props, skills
@@ -149,7 +155,7 @@ public sealed partial class UnitProjectile : Behaviour, IMutatable, IPoolObject,
     [NonSerialized] private Unit? guideUnit;
     [NonSerialized] private bool isFired;
 
-    [field: NonSerialized] public new bool IsDestroyed { get; private set; }
+    [field: NonSerialized] public bool IsDestroyed { get; private set; }
 
     [NonSerialized] private float elapsedTime;
     [NonSerialized] private float elapsedTimeAfterArrived;

@@ -1,5 +1,4 @@
-namespace WeaponSockets;
-
+namespace Orbelian.WeaponSockets;
 public sealed class CriticalChance : PercentWeaponSocket
 {
     public override WeaponSocketId SocketId => WeaponSocketId.CriticalChance;

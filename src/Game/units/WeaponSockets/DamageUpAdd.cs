@@ -1,5 +1,4 @@
-namespace WeaponSockets;
-
+namespace Orbelian.WeaponSockets;
 public sealed class DamageUpAdd : WeaponSocket
 {
     public override WeaponSocketId SocketId => WeaponSocketId.DamageUpAdd;

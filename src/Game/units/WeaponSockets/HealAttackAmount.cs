@@ -1,5 +1,4 @@
-namespace WeaponSockets;
-
+namespace Orbelian.WeaponSockets;
 public sealed class HealAttackAmount : PercentWeaponSocket
 {
     public override WeaponSocketId SocketId => WeaponSocketId.HealAttackAmount;

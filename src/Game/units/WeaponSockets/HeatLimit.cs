@@ -1,5 +1,4 @@
-namespace WeaponSockets;
-
+namespace Orbelian.WeaponSockets;
 public sealed class HeatLimit : PercentWeaponSocket
 {
     public override WeaponSocketId SocketId => WeaponSocketId.HeatLimit;

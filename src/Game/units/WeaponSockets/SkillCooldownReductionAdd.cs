@@ -1,5 +1,4 @@
-namespace WeaponSockets;
-
+namespace Orbelian.WeaponSockets;
 public sealed class SkillCooldownReductionAdd : WeaponSocket
 {
     public override WeaponSocketId SocketId => WeaponSocketId.SkillCooldownReductionAdd;

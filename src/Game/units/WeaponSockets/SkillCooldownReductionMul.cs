@@ -1,5 +1,4 @@
-namespace WeaponSockets;
-
+namespace Orbelian.WeaponSockets;
 public sealed class SkillCooldownReductionMul : PercentWeaponSocket
 {
     public override WeaponSocketId SocketId => WeaponSocketId.SkillCooldownReductionMul;

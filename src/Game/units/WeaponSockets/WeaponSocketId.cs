@@ -1,5 +1,4 @@
-namespace WeaponSockets;
-
+namespace Orbelian.WeaponSockets;
 public enum WeaponSocketId
 {
     None = 0,

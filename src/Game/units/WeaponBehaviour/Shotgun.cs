@@ -1,0 +1,6 @@
+using Orbelian.Units.Weapons;
+
+namespace Orbelian.WeaponBehaviour;
+public class Shotgun : Weapon
+{
+}
