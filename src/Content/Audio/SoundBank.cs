@@ -14,7 +14,10 @@ namespace Orbelian.Content.Audio;
 public sealed class SoundBank
 {
     private const float LoopCrossfadeSeconds = 0.1f;
+    private const float MusicVolume = 0.8f;
 
+    // The clips are the same on every run: one render serves every world of the process (tests make many).
+    private static readonly Lazy<(AudioClip[][] Clips, TimeSpan Time)> rendered = new(RenderClips);
     private static SoundBank? last;
     private readonly Dictionary<string, AudioClipInfo> infos = new(StringComparer.Ordinal);
 
@@ -70,15 +73,15 @@ public sealed class SoundBank
         return result;
     }
 
+    /// <summary>The bank's assets over the rendered clips, each effect clip decoded on the device ahead of its first play.</summary>
     public static SoundBank Render()
     {
-        var watch = Stopwatch.StartNew();
-        var samples = RenderSamples();
-        var bank = new SoundBank();
+        var first = !rendered.IsValueCreated;
+        var (clips, time) = rendered.Value;
+        var bank = new SoundBank { RenderTime = time };
         var recipes = Recipes;
-        for (var i = 0; i < recipes.Count; i++) bank.Add(recipes[i].Path, recipes[i].Rule, recipes[i].Volume, samples[i], AudioClipLoadType.Sound);
-        for (var i = 0; i < Music.Count; i++) bank.Add(Music[i].Path, SoundRule.Music, 0.8f, samples[recipes.Count + i], AudioClipLoadType.Stream);
-        bank.RenderTime = watch.Elapsed;
+        for (var i = 0; i < recipes.Count; i++) bank.Add(recipes[i].Path, recipes[i].Rule, recipes[i].Volume, clips[i]);
+        for (var i = 0; i < Music.Count; i++) bank.Add(Music[i].Path, SoundRule.Music, MusicVolume, clips[recipes.Count + i]);
         var clipCount = 0;
         foreach (var info in bank.infos.Values)
         {
@@ -88,28 +91,52 @@ public sealed class SoundBank
                 clipCount++;
             }
         }
-        Log.Info(FormattableString.Invariant(
-            $"Sound bank: {bank.infos.Count} sounds, {clipCount} clips, {bank.Bytes / 1024} KB, rendered in {bank.RenderTime.TotalMilliseconds:0} ms; {recipes.Count} effects decoded on the device, {Music.Count} music streams"));
+        if (first)
+        {
+            Log.Info(FormattableString.Invariant(
+                $"Sound bank: {bank.infos.Count} sounds ({recipes.Count} effects, {Music.Count} music loops), {clipCount} clips, {bank.Bytes / 1024} KB, rendered in {time.TotalMilliseconds:0} ms"));
+        }
         last = bank;
         return bank;
     }
 
+    private static (AudioClip[][], TimeSpan) RenderClips()
+    {
+        var watch = Stopwatch.StartNew();
+        var samples = RenderSamples();
+        var clips = new AudioClip[samples.Length][];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var music = i >= Recipes.Count;
+            var path = music ? Music[i - Recipes.Count].Path : Recipes[i].Path;
+            var name = path[(path.LastIndexOf('/') + 1)..];
+            clips[i] = new AudioClip[samples[i].Length];
+            for (var v = 0; v < samples[i].Length; v++)
+            {
+                var clipName = samples[i].Length == 1 ? name : $"{name}_{v + 1}";
+                clips[i][v] = AudioClip.FromSamples(clipName, samples[i][v], 1, Synth.SampleRate, music ? AudioClipLoadType.Stream : AudioClipLoadType.Sound);
+            }
+        }
+        return (clips, watch.Elapsed);
+    }
+
+    /// <summary>The sound at the path from the registry, or null when it has none.</summary>
+    public static AudioClipInfo? Load(ResourceRegistry registry, string? path) => path is null ? null : registry.Load<AudioClipInfo>(path);
+
+    /// <summary>The sounds as the array a sound field holds; null when none is given.</summary>
+    public static AudioClipInfo?[]? LoadAll(ResourceRegistry registry, params string[] paths) =>
+        paths.Length == 0 ? null : Array.ConvertAll(paths, p => (AudioClipInfo?)registry.Load<AudioClipInfo>(p));
+
     /// <summary>The bank of the last render, for the tests and figures.</summary>
     public static SoundBank? Last => last;
 
-    private void Add(string path, SoundRule rule, float volume, short[][] clips, AudioClipLoadType loadType)
+    private void Add(string path, SoundRule rule, float volume, AudioClip[] clips)
     {
-        var name = path[(path.LastIndexOf('/') + 1)..];
-        var made = new AudioClip[clips.Length];
-        for (var i = 0; i < clips.Length; i++)
-        {
-            made[i] = AudioClip.FromSamples(clips.Length == 1 ? name : $"{name}_{i + 1}", clips[i], 1, Synth.SampleRate, loadType);
-            Bytes += made[i].WavBytes.Length;
-        }
+        foreach (var clip in clips) Bytes += clip.WavBytes.Length;
         infos[path] = new AudioClipInfo
         {
-            Name = name,
-            AudioClips = made,
+            Name = path[(path.LastIndexOf('/') + 1)..],
+            AudioClips = clips,
             AudioGroupType = rule.Group,
             Volume = volume,
             StackType = rule.Stack,
