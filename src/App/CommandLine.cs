@@ -1,6 +1,7 @@
 using System.Globalization;
 
 namespace Orbelian.App;
+
 /// <summary>The command line: flags for the data folder, a fixed run length with a screenshot, window size, headless runs, logging, the font and the debug overlay.</summary>
 public sealed record CommandLine
 {
@@ -59,6 +60,11 @@ public sealed record CommandLine
             switch (flag)
             {
                 case "--data-dir":
+                    if (string.IsNullOrWhiteSpace(value))
+                    {
+                        error = "--data-dir needs a folder, not an empty path";
+                        return null;
+                    }
                     result = result with { DataDirectory = value };
                     break;
                 case "--screenshot":

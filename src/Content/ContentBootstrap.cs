@@ -16,6 +16,7 @@ using Orbelian.Engine.Resources;
 using Orbelian.Scenes;
 
 namespace Orbelian.Content;
+
 /// <summary>Registers the game's content with the world: scenes, templates, atlases, data files and the texts whose glyphs the font needs.</summary>
 public static class ContentBootstrap
 {

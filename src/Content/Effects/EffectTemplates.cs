@@ -10,6 +10,7 @@ using Orbelian.Units;
 using Orbelian.Units.Effects;
 
 namespace Orbelian.Content.Effects;
+
 /// <summary>
 /// The unit effects: the death effect "Prefabs/Effects/fx_unit_die", the floating number
 /// "Prefabs/UI/DamageText", the "effects" atlas they draw from and the sprite materials by name under

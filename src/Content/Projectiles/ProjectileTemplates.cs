@@ -11,6 +11,7 @@ using Orbelian.Units.Projectiles;
 using Orbelian.WeaponBehaviour;
 
 namespace Orbelian.Content.Projectiles;
+
 /// <summary>
 /// The player weapons' projectiles under "Prefabs/UnitProjectiles/" and the "projectiles" atlas they draw from.
 /// Each template is a sprite, an animator and a trigger circle on the "Projectile" layer; its controller flies in

@@ -7,6 +7,7 @@ using Orbelian.Engine.Rendering;
 using Orbelian.Presentation;
 
 namespace Orbelian.Content.Scenes;
+
 /// <summary>The lobby scene and its root screen.</summary>
 internal static class LobbyScene
 {

@@ -17,6 +17,7 @@ using Orbelian.Units.Hits;
 using Orbelian.Units.Model;
 
 namespace Orbelian.Content.Units;
+
 /// <summary>
 /// The unit templates under "Prefabs/Units/" and the "units" atlas they draw from. Every unit has the same
 /// shape: the unit's object with its rigid body, a "Model" child with the sprite, animator and body

@@ -10,6 +10,7 @@ using Orbelian.WeaponSockets;
 using Formula = Orbelian.Units.Weapons.WeaponPowerLevel.Formula;
 
 namespace Orbelian.Content.Weapons;
+
 /// <summary>
 /// The twenty player weapons: five kinds in four grades. The kinds differ in how they fire; a better grade of a
 /// kind fires a little faster, takes more heat, cools faster and costs more (its sockets, one per grade above

@@ -29,7 +29,7 @@ public abstract partial class Unit
     [NonSerialized] private Action? hideHPGauge;
 
     /// <summary>Stored as given, never clamped; the change hook moves the HP bar.</summary>
-    public virtual float HealthPoint
+    public override float HealthPoint
     {
         get => _healthPoint;
         set
