@@ -1,4 +1,5 @@
 using Orbelian.Content.Art;
+using Orbelian.Content.Audio;
 using Orbelian.Content.Effects;
 using Orbelian.Content.Gifts;
 using Orbelian.Content.Projectiles;
@@ -35,6 +36,7 @@ public static class ContentBootstrap
         WeaponAssets.Register(registry);
         UnitTemplates.Register(registry);
         EffectTemplates.Register(registry);
+        SoundBank.Register(registry);
 
         var atlas = BuildInterfaceAtlas();
         registry.Register(StaticScene.TemplateResourcePath, () => StaticSceneTemplate.Build(atlas));
