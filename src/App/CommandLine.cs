@@ -1,6 +1,7 @@
 using System.Globalization;
 
 namespace Orbelian.App;
+
 /// <summary>The command line: flags for the data folder, a fixed run length with a screenshot, window size, headless runs, logging, the font and the debug overlay.</summary>
 public sealed record CommandLine
 {

@@ -12,6 +12,7 @@ using Orbelian.Framework.DeveloperAids;
 using Orbelian.Progression;
 
 namespace Orbelian.App;
+
 public static class Program
 {
     private const string Title = "Orbelian";

@@ -1,4 +1,5 @@
 using Orbelian.Content.Art;
+using Orbelian.Content.Audio;
 using Orbelian.Content.Effects;
 using Orbelian.Content.Gifts;
 using Orbelian.Content.Projectiles;
@@ -15,6 +16,7 @@ using Orbelian.Engine.Resources;
 using Orbelian.Scenes;
 
 namespace Orbelian.Content;
+
 /// <summary>Registers the game's content with the world: scenes, templates, atlases, data files and the texts whose glyphs the font needs.</summary>
 public static class ContentBootstrap
 {
@@ -34,6 +36,7 @@ public static class ContentBootstrap
         WeaponAssets.Register(registry);
         UnitTemplates.Register(registry);
         EffectTemplates.Register(registry);
+        SoundBank.Register(registry);
 
         var atlas = BuildInterfaceAtlas();
         registry.Register(StaticScene.TemplateResourcePath, () => StaticSceneTemplate.Build(atlas));

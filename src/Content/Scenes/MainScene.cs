@@ -1,6 +1,7 @@
 using Orbelian.Engine.Core;
 
 namespace Orbelian.Content.Scenes;
+
 /// <summary>The map scene, where one zone is played.</summary>
 internal static class MainScene
 {

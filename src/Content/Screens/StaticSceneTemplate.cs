@@ -7,6 +7,7 @@ using Orbelian.Scenes;
 using Orbelian.Presentation;
 
 namespace Orbelian.Content.Screens;
+
 /// <summary>"Prefabs/StaticScene": the loading screen with its progress bar, and the shared popup.</summary>
 internal static class StaticSceneTemplate
 {

@@ -4,6 +4,7 @@ using Orbelian.Engine.Rendering;
 using Orbelian.Engine.UI;
 
 namespace Orbelian.Content.Screens;
+
 /// <summary>Short hands for laying out screens on the 1080 × 1920 canvas.</summary>
 internal static class UiBuilder
 {

@@ -226,8 +226,7 @@ public abstract partial class Unit
 
         var projectile = weapon.Fire(GameObject, start, target, guideUnit, mover, firedProjectiles);
         if (projectile is null) return null;
-        projectile.currentDamageFactor *= CalculateDamageFactor();
-        projectile.currentBaseDamage += CalculateDamageAddition();
+        projectile.AddFiringUnitDamage(CalculateDamageFactor(), CalculateDamageAddition());
         return projectile;
     }
 

@@ -1,6 +1,7 @@
 using Orbelian.Engine.Core;
 
 namespace Orbelian.Engine.Tests.Core;
+
 public sealed class SceneTests : WorldFixture
 {
     private sealed class Marker : Behaviour

@@ -2,6 +2,7 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 
 namespace Orbelian.Engine.Tests.Core;
+
 /// <summary>A fresh world per test, with the log captured.</summary>
 public abstract class WorldFixture : IDisposable
 {

@@ -3,6 +3,7 @@ using Orbelian.Engine.Events;
 using Orbelian.Engine.Logging;
 
 namespace Orbelian.Engine.Tests.Events;
+
 public sealed class ListenerListTests : IDisposable
 {
     private readonly World world = Runtime.Reset();

@@ -5,6 +5,7 @@ using Orbelian.Engine.Physics;
 using static Orbelian.Engine.Tests.Physics.PhysicsScene;
 
 namespace Orbelian.Engine.Tests.Physics;
+
 public sealed class TriggerContactTests : IDisposable
 {
     private readonly PhysicsScene scene = new();

@@ -6,6 +6,7 @@ using Orbelian.Engine.Tweening;
 using R3;
 
 namespace Orbelian.Engine.Tests.Reactive;
+
 public sealed class ReactiveTests : IDisposable
 {
     private const float Frame = 0.25f;

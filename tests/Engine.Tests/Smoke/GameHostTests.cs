@@ -7,6 +7,7 @@ using Orbelian.Engine.Rendering;
 using InputFacade = Orbelian.Engine.Input.Input;
 
 namespace Orbelian.Engine.Tests.Smoke;
+
 public sealed class GameHostTests : IDisposable
 {
     private static readonly List<string> calls = new();

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Reflection;
 
 namespace Orbelian.Engine.Tests.Smoke;
+
 /// <summary>Runs the built game executable in a window on a virtual screen and collects what it wrote.</summary>
 internal static class WindowedRun
 {

@@ -1,4 +1,5 @@
 namespace Orbelian.Engine.Tests.Smoke;
+
 /// <summary>A test that needs a virtual screen: skipped, with the reason, where xvfb-run is not installed.</summary>
 public sealed class XvfbFactAttribute : FactAttribute
 {

@@ -3,6 +3,7 @@ using Orbelian.Engine.Logging;
 using Orbelian.Engine.Storage;
 
 namespace Orbelian.Engine.Tests.Storage;
+
 public sealed class FileKeyValueStoreTests : IDisposable
 {
     private readonly string root = Path.Combine(Path.GetTempPath(), "orbelian-store-" + Guid.NewGuid().ToString("N"));

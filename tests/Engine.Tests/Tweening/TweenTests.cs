@@ -5,6 +5,7 @@ using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Tweening;
 
 namespace Orbelian.Engine.Tests.Tweening;
+
 public sealed class TweenTests : IDisposable
 {
     private const float Frame = 0.25f;

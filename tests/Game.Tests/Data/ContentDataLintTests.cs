@@ -10,6 +10,7 @@ using Orbelian.Data;
 using Orbelian.Units;
 
 namespace Orbelian.Tests.Data;
+
 /// <summary>Every data file the game ships under "Content/Data" is read with the game's own reader and must read cleanly.</summary>
 public sealed partial class ContentDataLintTests : IDisposable
 {

@@ -6,6 +6,7 @@ using Orbelian.Data;
 using Orbelian.Units;
 
 namespace Orbelian.Tests.Data;
+
 public sealed class DataMigratorTests : DataTestWorld
 {
     private readonly string dataFolder = Directory.CreateTempSubdirectory("orbelian-data-").FullName;

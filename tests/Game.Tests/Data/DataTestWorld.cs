@@ -8,6 +8,7 @@ using Orbelian.Data;
 using Orbelian.Units;
 
 namespace Orbelian.Tests.Data;
+
 /// <summary>
 /// A fresh world with the data files' chain registered, a log that tests read, and the stand-in unit
 /// classes with their templates ("Prefabs/Units/Bat", … and "Prefabs/Units/Template").

@@ -7,6 +7,7 @@ using Orbelian.UnitBehaviours;
 using Orbelian.Units;
 
 namespace Orbelian.Tests.Data;
+
 public sealed class UnitKeyOrderTests
 {
     [Theory]

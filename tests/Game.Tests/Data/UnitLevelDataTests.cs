@@ -6,6 +6,7 @@ using Orbelian.Data;
 using Orbelian.Units;
 
 namespace Orbelian.Tests.Data;
+
 public sealed class UnitLevelDataTests : DataTestWorld
 {
     private readonly UnitManager manager;

@@ -11,6 +11,7 @@ using Orbelian.Units.Projectiles;
 using Orbelian.Units.Weapons;
 
 namespace Orbelian.Tests.Firing;
+
 /// <summary>
 /// A headless zone with the projectile templates and the player weapons: a shooter on the player's side that
 /// remembers what its hits were credited with, sandbags and crawlers to shoot at.

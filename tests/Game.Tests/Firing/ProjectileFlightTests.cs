@@ -16,6 +16,7 @@ using Orbelian.WeaponBehaviour;
 using Formula = Orbelian.Units.Weapons.WeaponPowerLevel.Formula;
 
 namespace Orbelian.Tests.Firing;
+
 /// <summary>A projectile's flight, its end and its return to the pool, and what a pooled projectile carries into its next flight.</summary>
 public sealed class ProjectileFlightTests : FiringWorld
 {

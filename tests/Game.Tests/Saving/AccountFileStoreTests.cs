@@ -6,6 +6,7 @@ using Orbelian.Players;
 using Orbelian.Progression;
 
 namespace Orbelian.Tests.Saving;
+
 /// <summary>
 /// The saved game through the store the game really uses: every run reopens the files in a new world,
 /// as a restart of the game would. The previous game holds 100 essence, the new one 200, a fresh one 0.

@@ -13,6 +13,7 @@ using Orbelian.Units;
 using Orbelian.WeaponBehaviour;
 
 namespace Orbelian.Tests.Saving;
+
 public sealed class AccountTests : IDisposable
 {
     private readonly GameWorld game = new();

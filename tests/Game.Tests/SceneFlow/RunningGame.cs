@@ -9,6 +9,7 @@ using Orbelian.MasterFlow;
 using Orbelian.Progression;
 
 namespace Orbelian.Tests.SceneFlow;
+
 /// <summary>The real game, headless: its content installed, stepped frame by frame at 60 frames per second.</summary>
 internal sealed class RunningGame : IDisposable
 {

@@ -5,6 +5,7 @@ using Orbelian.Scenes;
 using Orbelian.Worlds;
 
 namespace Orbelian.Tests.SceneFlow;
+
 /// <summary>The loading screen's arithmetic and its edge cases, on the real facade template.</summary>
 public sealed class SceneLoadingTests : IDisposable
 {

@@ -3,6 +3,7 @@ using Orbelian.Units.Animation;
 using static Orbelian.Units.Animation.UnitAnimationDirection;
 
 namespace Orbelian.Tests.Units;
+
 public class UnitAnimationDirectionTests
 {
     public static TheoryData<float, float, ThreeDirections, FourDirections, EightDirections> Sectors => new()

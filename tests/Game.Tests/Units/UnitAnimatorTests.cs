@@ -11,6 +11,7 @@ using Orbelian.Units.Model;
 using static Orbelian.Tests.Units.UnitAnimationFixture;
 
 namespace Orbelian.Tests.Units;
+
 public sealed class UnitAnimatorTests : IDisposable
 {
     private const float Frame = 0.02f;

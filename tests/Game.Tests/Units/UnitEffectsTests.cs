@@ -9,6 +9,7 @@ using Orbelian.Units.Effects;
 using Orbelian.Units.Model;
 
 namespace Orbelian.Tests.Units;
+
 public sealed class UnitEffectsTests : IDisposable
 {
     private const float Frame = 0.02f;

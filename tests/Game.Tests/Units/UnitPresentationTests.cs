@@ -13,6 +13,7 @@ using Orbelian.Units.Hits;
 using static Orbelian.Tests.Units.UnitAnimationFixture;
 
 namespace Orbelian.Tests.Units;
+
 /// <summary>A unit's animation, dissolve and death effect on the unit itself.</summary>
 public sealed class UnitPresentationTests : UnitWorld
 {

@@ -12,6 +12,7 @@ using Orbelian.Units;
 using Orbelian.Worlds.UnitFactory;
 
 namespace Orbelian.Tests.Units;
+
 /// <summary>
 /// A fresh headless world with the unit content and what a zone gives its units: the sprite and material
 /// lookups, a messenger, the floating numbers and the hit feedback factory. Units are made by a unit factory

@@ -5,6 +5,7 @@ using Orbelian.Units.Animation;
 using Orbelian.Units.Hits;
 
 namespace Orbelian.UnitBehaviours;
+
 /// <summary>
 /// The starting point of a new creature kind, and the unit of "Prefabs/Units/Template": it has no behaviour
 /// of its own. It takes hits as every creature does and dies at zero HP: it tells the zone, stops, hides
@@ -12,15 +13,7 @@ namespace Orbelian.UnitBehaviours;
 /// </summary>
 public sealed class EmptyUnitTemplate : Unit
 {
-    public override void OnHit(HitInfo hitInfo)
-    {
-        if (destroyed) return;
-        StartSfxOnHit(hitInfo);
-        DamageEffect?.Play(hitInfo.DeltaHP, hitInfo.Direction);
-        if (hitInfo.FiredByUnit is not null && hitInfo.DeltaHP < 0f) hitInfo.FiredByUnit.OnAttackHit(MathF.Min(HealthPoint, -hitInfo.DeltaHP));
-        ChangeHealthPoint(hitInfo.DeltaHP);
-        if (HealthPoint <= 0f) StartCoroutine(Die());
-    }
+    protected override void OnDied(HitInfo hitInfo) => StartCoroutine(Die());
 
     private IEnumerator Die()
     {

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Orbelian.Engine.Logging;
 
 namespace Orbelian.JsonFormatting;
+
 /// <summary>
 /// The JSON reader and writer of the data files. It keeps the first default resolver it is given; a first
 /// use without one installs <see cref="StandardResolver"/>, and from then on no other default is taken.

@@ -1,6 +1,7 @@
 using System.Text.Json;
 
 namespace Orbelian.JsonFormatting;
+
 /// <summary>The one loop that reads an object key by key, for records and units alike.</summary>
 public static class JsonObjectReading
 {

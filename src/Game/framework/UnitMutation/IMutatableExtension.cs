@@ -1,6 +1,7 @@
 using System.Buffers;
 
 namespace Orbelian.UnitMutation;
+
 public static class IMutatableExtension
 {
     /// <summary>Reverts every mutator of the target, oldest first; each member then holds its recorded value.</summary>

@@ -3,6 +3,7 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 
 namespace Orbelian.UnitMutation;
+
 /// <summary>
 /// A reversible change of named members. Applying puts the mutator at the end of the target's list and
 /// recomputes each member it names from that member's recorded first value through every active mutator;

@@ -65,8 +65,7 @@ public sealed partial class UnitProjectile
 
         if (OwnerUnit?.HitBox?.Collider2D is { } ownerHitBox) IgnoreCollider(ownerHitBox, allowAgain: false);
 
-        currentBaseDamage = BaseDamage;
-        currentDamageFactor = BaseDamageFactor;
+        StartDamage();
 
         if (PlayFxOnFire && sfxOnFire is { Length: > 0 }) AudioManager.Instance.Play(sfxOnFire, GameObject);
 
