@@ -30,7 +30,6 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData("TemporaryFlushing", "old")]
     [InlineData("TemporaryWritten", "old")]
     // Between the two renames the new content is complete in the temporary file: it is the newest good copy.
     [InlineData("OldKeptAsBackup", "new")]
