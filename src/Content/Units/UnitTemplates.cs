@@ -60,6 +60,8 @@ public static class UnitTemplates
         unit.Id = UnitId.Unknown;
         unit.Faction = UnitFaction.Blue;
         unit.Type = UnitType.Alien;
+        // Without a behaviour of its own it stays where it is put, as a target.
+        unit.DoRoamingMove = false;
 
         var ids = new[] { UnitAnimationStateExtension.Idle, UnitAnimationStateExtension.Walk, UnitAnimationStateExtension.Dead };
         var states = new List<(string, AnimationClip)>();

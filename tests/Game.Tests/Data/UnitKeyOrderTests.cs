@@ -17,7 +17,7 @@ public sealed class UnitKeyOrderTests
     [InlineData(typeof(Bat), "Bat")]
     [InlineData(typeof(Scavenger), "Scavenger")]
     [InlineData(typeof(MineralFrog), "MineralFrog")]
-    [InlineData(typeof(UnitBehaviours.EmptyUnitTemplate), "EmptyUnitTemplate")]
+    [InlineData(typeof(global::UnitBehaviours.EmptyUnitTemplate), "EmptyUnitTemplate")]
     public void Unit_shaped_classes_discover_the_keys_of_the_table(Type unitClass, string tableRow) =>
         Assert.Equal(UnitKeyTable.KeysOf(tableRow), UnitDataFormatter.For(unitClass).keyMapping.Names);
 
