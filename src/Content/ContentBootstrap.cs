@@ -32,7 +32,9 @@ public static class ContentBootstrap
         GiftPrototypeAssets.Register(registry);
         ProjectileTemplates.Register(registry);
         WeaponAssets.Register(registry);
+        CreatureWeaponAssets.Register(registry);
         UnitTemplates.Register(registry);
+        CreatureTemplates.Register(registry);
         EffectTemplates.Register(registry);
 
         var atlas = BuildInterfaceAtlas();

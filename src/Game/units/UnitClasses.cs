@@ -7,7 +7,7 @@ using Orbelian.Engine.Core;
 /// </summary>
 public sealed class UnitClasses
 {
-    public const string BehaviourNamespace = "UnitBehaviours.";
+    public const string BehaviourNamespace = "Orbelian.UnitBehaviours.";
     public const string RootTypeName = "Unit";
 
     private static UnitClasses? game;

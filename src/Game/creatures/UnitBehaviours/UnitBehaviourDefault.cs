@@ -137,7 +137,7 @@ public abstract class UnitBehaviourDefault : Unit
         MoveDestination = position;
         roamingCenterPosition = new Vector2(position.X, position.Y);
         // Pooled units are made in the pool, far outside the zone: their first start takes the place they are put at.
-        initializedInPool = PoolIndex >= 0;
+        initializedInPool = !AutoStart;
         base.InitializeUnit();
         GraphName = GraphNameForWidth(BodyWidth());
     }
@@ -276,10 +276,16 @@ public abstract class UnitBehaviourDefault : Unit
         SetState(UnitBehaviourState.ChasingTarget);
     }
 
+    /// <summary>The highest roll of 1 to 99 that roams.</summary>
+    public const int RoamingRollMost = 50;
+
+    /// <summary>Whether a roll of 1 to 99 picks a roaming destination, given the highest roll that does.</summary>
+    internal static bool RollsToRoam(int roll, int most) => roll <= most;
+
     /// <summary>50 chances in 99 to pick a destination within the move range of the roaming centre.</summary>
     protected virtual bool SetRoamingDestination()
     {
-        if (GameRandom.Range(1, 100) > 50) return false;
+        if (!RollsToRoam(GameRandom.Range(1, 100), RoamingRollMost)) return false;
         MoveDestination = RoamingPoint(roamingCenterPosition);
         return true;
     }
