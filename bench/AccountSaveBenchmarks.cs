@@ -1,13 +1,18 @@
 using BenchmarkDotNet.Attributes;
-using DNA;
-using GameState;
+using Orbelian.DNA;
+using Orbelian.GameState;
 using Orbelian.Content.Gifts;
 using Orbelian.Content.Tables;
 using Orbelian.Content.UnitDNAs;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Resources;
 using Orbelian.Engine.Storage;
-using WeaponSockets;
+using Orbelian.WeaponSockets;
+using Orbelian.Data.Saving;
+using Orbelian.Players;
+using Orbelian.Progression;
+using Orbelian.Units;
+using Orbelian.Units.Weapons;
 
 namespace Orbelian.Bench;
 

@@ -1,5 +1,6 @@
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Physics;
+using Orbelian.Units.Hits;
 
 namespace Orbelian.Bench;
 

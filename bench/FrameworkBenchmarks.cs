@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using UnitMutation;
+using Orbelian.UnitMutation;
+using Orbelian.Framework.Messaging;
+using Orbelian.Framework.Pooling;
 
 namespace Orbelian.Bench;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Physics;
+using Orbelian.Units.Hits;
 
 namespace Orbelian.Bench;
 

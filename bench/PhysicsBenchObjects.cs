@@ -2,6 +2,7 @@ using System.Numerics;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Mathematics;
 using Orbelian.Engine.Physics;
+using Orbelian.Units.Hits;
 
 namespace Orbelian.Bench;
 

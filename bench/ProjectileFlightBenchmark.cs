@@ -1,10 +1,13 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Maps;
+using Orbelian.Maps;
 using Orbelian.Engine.Animation;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Physics;
 using Orbelian.Engine.Rendering;
+using Orbelian.Units;
+using Orbelian.Units.Hits;
+using Orbelian.Units.Projectiles;
 
 namespace Orbelian.Bench;
 

@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Orbelian.Content;
 using Orbelian.Engine.Core;
+using Orbelian.Data;
+using Orbelian.Units;
 
 namespace Orbelian.Bench;
 

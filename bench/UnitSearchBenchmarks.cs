@@ -1,8 +1,11 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Maps;
+using Orbelian.Maps;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Physics;
+using Orbelian.Creatures;
+using Orbelian.Units;
+using Orbelian.Units.Hits;
 
 namespace Orbelian.Bench;
 

@@ -6,7 +6,7 @@ namespace Orbelian.App;
 public sealed record CommandLine
 {
     public const string Usage =
-        "usage: Orbelian [--data-dir DIR] [--frames N] [--screenshot FILE] [--size WxH] [--headless] [--log] [--font FILE] [--debug-overlay]";
+        "usage: Orbelian [--data-dir DIR] [--frames N] [--screenshot FILE] [--size WxH] [--headless] [--log] [--font FILE] [--debug-overlay] [--scene NAME]";
 
     public string? DataDirectory { get; init; }
 
@@ -27,6 +27,9 @@ public sealed record CommandLine
 
     /// <summary>Draws the outlines of map signs and other developer aids over the game.</summary>
     public bool ShowDebugOverlay { get; init; }
+
+    /// <summary>The scene the start-up opens instead of the lobby.</summary>
+    public string? Scene { get; init; }
 
     /// <summary>The parsed line, or null with the reason in <paramref name="error"/>.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -57,6 +60,11 @@ public sealed record CommandLine
             switch (flag)
             {
                 case "--data-dir":
+                    if (string.IsNullOrWhiteSpace(value))
+                    {
+                        error = "--data-dir needs a folder, not an empty path";
+                        return null;
+                    }
                     result = result with { DataDirectory = value };
                     break;
                 case "--screenshot":
@@ -64,6 +72,9 @@ public sealed record CommandLine
                     break;
                 case "--font":
                     result = result with { Font = value };
+                    break;
+                case "--scene":
+                    result = result with { Scene = value };
                     break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)

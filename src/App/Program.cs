@@ -1,4 +1,5 @@
 using Orbelian.Content;
+using Orbelian.Engine.Audio;
 using Orbelian.Engine.Backends;
 using Orbelian.Engine.Backends.Headless;
 using Orbelian.Engine.Backends.Raylib;
@@ -6,6 +7,9 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Storage;
+using Orbelian.Framework;
+using Orbelian.Framework.DeveloperAids;
+using Orbelian.Progression;
 
 namespace Orbelian.App;
 
@@ -16,6 +20,11 @@ public static class Program
     private const float HeadlessFrameTime = 1f / 60f;
     private const int SceneLoadFrames = 30;
 
+    /// <summary>Exit codes other than 0 (done) and 1 (the run failed, such as a screenshot not written).</summary>
+    private const int ExitUsage = 2;
+    private const int ExitNoDisplay = 3;
+    private const int ExitDataFolderInUse = 4;
+
     public static int Main(string[] args)
     {
         var options = CommandLine.Parse(args, out var error);
@@ -23,16 +32,29 @@ public static class Program
         {
             Console.Error.WriteLine($"Orbelian: {error}");
             Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
+            return ExitUsage;
         }
-        if (!options.Headless && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        var (screenWidth, screenHeight) = (0, 0);
+        if (!options.Headless && OperatingSystem.IsLinux())
         {
-            Console.Error.WriteLine("Orbelian: no display (DISPLAY is not set). Run it in a desktop session, under xvfb-run, or with --headless.");
-            return 3;
+            var display = Environment.GetEnvironmentVariable("DISPLAY");
+            var noDisplay = string.IsNullOrEmpty(display) ? "DISPLAY is not set"
+                : X11Display.TryOpen(display, out screenWidth, out screenHeight, out var reason) ? null : reason;
+            if (noDisplay is not null)
+            {
+                Console.Error.WriteLine($"Orbelian: no display ({noDisplay}). Run it in a desktop session, under xvfb-run, or with --headless.");
+                return ExitNoDisplay;
+            }
         }
 
-        var dataDirectory = options.DataDirectory ?? FileKeyValueStore.DefaultFolder();
-        Directory.CreateDirectory(dataDirectory);
+        // The folder is locked before anything is written there, so a second game cannot even replace the first one's log.
+        using var folder = DataFolder.Open(options.DataDirectory ?? FileKeyValueStore.DefaultFolder(), out var problem, out var folderError);
+        if (folder is null)
+        {
+            Console.Error.WriteLine($"Orbelian: {folderError}.");
+            return problem == DataFolderProblem.InUse ? ExitDataFolderInUse : ExitUsage;
+        }
+        var dataDirectory = folder.Path;
         Log.ForceEnabled = options.KeepLog;
         DebugOverlay.Enabled = options.ShowDebugOverlay;
         var console = new ConsoleLogSink();
@@ -41,12 +63,26 @@ public static class Program
         Log.AddSink(file);
         try
         {
-            return options.Headless ? RunHeadless(options, dataDirectory) : RunWindowed(options, dataDirectory);
+            return options.Headless ? RunHeadless(options, dataDirectory) : RunWindowed(FitWindow(options, screenWidth, screenHeight), dataDirectory);
+        }
+        catch (Exception e)
+        {
+            // The last resort: whatever escaped is in the log with its stack, and the process ends by itself instead of aborting.
+            Log.Exception(e);
+            return 1;
         }
         finally
         {
             Log.RemoveSink(console);
         }
+    }
+
+    private static CommandLine FitWindow(CommandLine options, int screenWidth, int screenHeight)
+    {
+        var (width, height) = Display.FitToScreen(options.Width, options.Height, screenWidth, screenHeight);
+        if (width == options.Width && height == options.Height) return options;
+        Log.Info($"A window of {options.Width}x{options.Height} does not fit the screen of {screenWidth}x{screenHeight}; it opens at {width}x{height}");
+        return options with { Width = width, Height = height };
     }
 
     private static int RunWindowed(CommandLine options, string dataDirectory)
@@ -63,7 +99,7 @@ public static class Program
         }
         using (window)
         {
-            return Run(options, dataDirectory, window.Renderer, window.Input, frameTime: null);
+            return Run(options, dataDirectory, window.Renderer, window.Input, window.Audio, frameTime: null);
         }
     }
 
@@ -71,18 +107,20 @@ public static class Program
     {
         using var renderer = new HeadlessRenderBackend();
         var input = new HeadlessInputBackend(options.Width, options.Height);
-        return Run(options, dataDirectory, renderer, input, HeadlessFrameTime);
+        return Run(options, dataDirectory, renderer, input, new NullAudioBackend(), HeadlessFrameTime);
     }
 
-    private static int Run(CommandLine options, string dataDirectory, IRenderBackend renderer, IInputBackend input, float? frameTime)
+    private static int Run(CommandLine options, string dataDirectory, IRenderBackend renderer, IInputBackend input, IAudioBackend audio, float? frameTime)
     {
         // A scene load stands for the asset streaming of a real build: half a second, so the bar is seen moving.
         var world = Runtime.Reset(new WorldOptions { SceneLoadFrames = SceneLoadFrames });
         Application.PersistentDataPath = dataDirectory;
+        AudioSystem.Current.UseBackend(audio);
         PersistentStore.Store = FileKeyValueStore.Open(dataDirectory);
         FontLibrary.Current.UseFile(new FontLocator().Find(options.Font));
         using var host = new GameHost(world, renderer, input, frameTime);
         ContentBootstrap.Install(world);
+        Logo.StartSceneOverride = options.Scene;
         SceneManager.LoadScene(ContentBootstrap.StartSceneName);
         host.Run(options.Frames, options.Screenshot);
         Runtime.Reset();

@@ -3,6 +3,7 @@ using Orbelian.Content.Effects;
 using Orbelian.Content.Gifts;
 using Orbelian.Content.Projectiles;
 using Orbelian.Content.Scenes;
+using Orbelian.Content.Scenes.Prototype;
 using Orbelian.Content.Screens;
 using Orbelian.Content.Tables;
 using Orbelian.Content.UnitDNAs;
@@ -11,7 +12,7 @@ using Orbelian.Content.Weapons;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Resources;
-using Scenes;
+using Orbelian.Scenes;
 
 namespace Orbelian.Content;
 
@@ -43,6 +44,7 @@ public static class ContentBootstrap
         world.Scenes.Register(StartScene.Name, scene => StartScene.Build(scene, atlas));
         world.Scenes.Register(SceneList.LobbyName, scene => LobbyScene.Build(scene, atlas));
         world.Scenes.Register(SceneList.MapName, MainScene.Build);
+        PrototypeScenes.Register(world, atlas);
 
         RegisterTexts(registry);
     }

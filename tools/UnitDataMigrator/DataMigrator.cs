@@ -2,9 +2,13 @@ using System.Collections;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using JsonFormatting;
+using Orbelian.JsonFormatting;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
+using Orbelian.Data;
+using Orbelian.Units;
+
+namespace Orbelian.UnitDataMigrator;
 
 /// <summary>
 /// Edits unit level files key by key and writes them back complete, in key order and indented. Each file is

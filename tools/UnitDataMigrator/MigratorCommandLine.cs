@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
+using Orbelian.Data;
+using Orbelian.Units;
 
 namespace Orbelian.UnitDataMigrator;
 

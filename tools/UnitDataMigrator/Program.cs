@@ -1,6 +1,8 @@
 using Orbelian.Content;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
+using Orbelian.Data;
+using Orbelian.Units;
 
 namespace Orbelian.UnitDataMigrator;
 

@@ -1,4 +1,4 @@
-using Gift;
+using Orbelian.Gift;
 using Orbelian.Engine.Resources;
 
 namespace Orbelian.Content.Gifts;

@@ -5,6 +5,9 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Physics;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Resources;
+using Orbelian.Units;
+using Orbelian.Units.Projectiles;
+using Orbelian.WeaponBehaviour;
 
 namespace Orbelian.Content.Projectiles;
 

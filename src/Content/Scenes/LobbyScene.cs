@@ -3,6 +3,7 @@ using Orbelian.Content.Art;
 using Orbelian.Content.Screens;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
+using Orbelian.Presentation;
 
 namespace Orbelian.Content.Scenes;
 

@@ -4,6 +4,7 @@ using Orbelian.Content.Screens;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.UI;
+using Orbelian.Framework;
 
 namespace Orbelian.Content.Scenes;
 

@@ -1,5 +1,6 @@
 using Orbelian.Engine.Core;
 using Orbelian.Engine.UI;
+using Orbelian.Framework;
 
 namespace Orbelian.Content.Screens;
 

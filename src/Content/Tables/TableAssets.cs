@@ -1,4 +1,5 @@
 using Orbelian.Engine.Resources;
+using Orbelian.Players;
 
 namespace Orbelian.Content.Tables;
 

@@ -1,4 +1,4 @@
-using DNA;
+using Orbelian.DNA;
 using Orbelian.Engine.Resources;
 
 namespace Orbelian.Content.UnitDNAs;

@@ -7,6 +7,9 @@ using Orbelian.Engine.Physics;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Resources;
 using Orbelian.UnitBehaviours;
+using Orbelian.Units;
+using Orbelian.Units.Animation;
+using Orbelian.Units.Weapons;
 
 namespace Orbelian.Content.Units;
 

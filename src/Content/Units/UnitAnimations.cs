@@ -1,5 +1,6 @@
 using Orbelian.Engine.Animation;
 using Orbelian.Engine.Rendering;
+using Orbelian.Units.Animation;
 
 namespace Orbelian.Content.Units;
 

@@ -6,7 +6,14 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Physics;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Resources;
-using UnitBehaviours;
+using Orbelian.UnitBehaviours;
+using Orbelian.Creatures;
+using Orbelian.Players;
+using Orbelian.Presentation.HitFeedback;
+using Orbelian.Units;
+using Orbelian.Units.Animation;
+using Orbelian.Units.Hits;
+using Orbelian.Units.Model;
 
 namespace Orbelian.Content.Units;
 

@@ -1,6 +1,8 @@
 using Orbelian.Content.Projectiles;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Resources;
+using Orbelian.Units;
+using Orbelian.Units.Weapons;
 
 namespace Orbelian.Content.Weapons;
 

@@ -1,4 +1,7 @@
 using Orbelian.Engine.Resources;
+using Orbelian.Units;
+using Orbelian.Units.Weapons;
+using Orbelian.WeaponBehaviour;
 
 namespace Orbelian.Content.Weapons;
 

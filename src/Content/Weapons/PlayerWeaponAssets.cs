@@ -2,7 +2,11 @@ using Orbelian.Content.Projectiles;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Resources;
-using Formula = WeaponPowerLevel.Formula;
+using Orbelian.Units;
+using Orbelian.Units.Weapons;
+using Orbelian.WeaponBehaviour;
+using Orbelian.WeaponSockets;
+using Formula = Orbelian.Units.Weapons.WeaponPowerLevel.Formula;
 
 namespace Orbelian.Content.Weapons;
 

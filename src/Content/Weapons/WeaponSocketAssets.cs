@@ -1,6 +1,8 @@
 using Orbelian.Engine.Curves;
 using Orbelian.Engine.Resources;
-using WeaponSockets;
+using Orbelian.WeaponSockets;
+using Orbelian.Units;
+using Orbelian.Units.Weapons;
 
 namespace Orbelian.Content.Weapons;
 

@@ -1,5 +1,7 @@
 using Orbelian.Content.Art;
 using Orbelian.Engine.Rendering;
+using Orbelian.Units;
+using Orbelian.WeaponBehaviour;
 
 namespace Orbelian.Content.Weapons;
 

@@ -223,15 +223,15 @@ public sealed class Animator : Behaviour
 
     /// <summary>Every event of the clips this animator plays, after the object's receivers have had it.</summary>
     public Observable<AnimationEvent> OnAnimationEventAsObservable() =>
-        IsDestroyed ? Observable.Empty<AnimationEvent>() : animationEvents ??= new Subject<AnimationEvent>();
+        WasDestroyed ? Observable.Empty<AnimationEvent>() : animationEvents ??= new Subject<AnimationEvent>();
 
     /// <summary>Every state entered, on every layer.</summary>
     public Observable<AnimatorStateEvent> ObserveStateEnter() =>
-        IsDestroyed ? Observable.Empty<AnimatorStateEvent>() : stateEnters ??= new Subject<AnimatorStateEvent>();
+        WasDestroyed ? Observable.Empty<AnimatorStateEvent>() : stateEnters ??= new Subject<AnimatorStateEvent>();
 
     /// <summary>Every state left, on every layer.</summary>
     public Observable<AnimatorStateEvent> ObserveStateExit() =>
-        IsDestroyed ? Observable.Empty<AnimatorStateEvent>() : stateExits ??= new Subject<AnimatorStateEvent>();
+        WasDestroyed ? Observable.Empty<AnimatorStateEvent>() : stateExits ??= new Subject<AnimatorStateEvent>();
 
     protected override void Awake() => EnsureBound();
 
@@ -288,7 +288,7 @@ public sealed class Animator : Behaviour
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            if (component is not IAnimationEventReceiver receiver || component.IsDestroyed) continue;
+            if (component is not IAnimationEventReceiver receiver || component.WasDestroyed) continue;
             try { receiver.OnAnimationEvent(animationEvent); }
             catch (Exception e) { Guard.Report(e, component); }
         }
@@ -359,12 +359,12 @@ public sealed class Animator : Behaviour
 
     private ISpriteTarget? FindSpriteTarget()
     {
-        if (spriteTarget is EngineObject { IsDestroyed: false }) return spriteTarget;
+        if (spriteTarget is EngineObject { WasDestroyed: false }) return spriteTarget;
         spriteTarget = null;
         var components = GameObject.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is ISpriteTarget target && !components[i].IsDestroyed)
+            if (components[i] is ISpriteTarget target && !components[i].WasDestroyed)
             {
                 spriteTarget = target;
                 break;

@@ -13,7 +13,7 @@ public sealed class SpriteShaderResolver
     /// <summary>The shader to draw the material with: the default one for none or a destroyed material.</summary>
     public SpriteShader Resolve(Material? material)
     {
-        if (material is null || material.IsDestroyed) return SpriteShaders.Default;
+        if (material is null || material.WasDestroyed) return SpriteShaders.Default;
         var name = material.ShaderName;
         // Runs of draws with one material ask for the same string again and again.
         if (ReferenceEquals(name, lastName)) return last;

@@ -40,7 +40,7 @@ public abstract class Behaviour : Component
         }
     }
 
-    public bool IsActiveAndEnabled => enabled && !IsDestroyed && GameObject.ActiveInHierarchy && Awoken;
+    public bool IsActiveAndEnabled => enabled && !WasDestroyed && GameObject.ActiveInHierarchy && Awoken;
 
     protected virtual void Awake()
     {

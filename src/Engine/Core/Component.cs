@@ -37,6 +37,11 @@ public abstract class Component : EngineObject
 
     public bool CompareTag(string tag) => GameObject.Tag == tag;
 
+    /// <summary>The object's layer changed (colliders take their layer from it).</summary>
+    internal virtual void OnLayerChanged()
+    {
+    }
+
     /// <summary>Called on the clone after every field of the tree has been copied, before any hook.</summary>
     protected internal virtual void OnCloned()
     {

@@ -4,7 +4,7 @@ namespace Orbelian.Engine.Core;
 
 /// <summary>
 /// Base of everything the engine owns: scene objects, components and assets.
-/// A destroyed object stays a valid reference that answers <see cref="IsDestroyed"/> with true.
+/// A destroyed object stays a valid reference that answers <see cref="WasDestroyed"/> with true.
 /// </summary>
 public abstract class EngineObject
 {
@@ -23,7 +23,7 @@ public abstract class EngineObject
     private List<IDisposable>? disposeOnDestroy;
 
     /// <summary>True once the object has been destroyed (at the end of the frame that asked for it).</summary>
-    public bool IsDestroyed
+    public bool WasDestroyed
     {
         get => isDestroyed;
         internal set
@@ -47,9 +47,9 @@ public abstract class EngineObject
     }
 
     /// <summary>True when the reference is null or its object has been destroyed.</summary>
-    public static bool IsGone(EngineObject? obj) => obj is null || obj.IsDestroyed;
+    public static bool IsGone(EngineObject? obj) => obj is null || obj.WasDestroyed;
 
-    public static bool IsAlive(EngineObject? obj) => obj is not null && !obj.IsDestroyed;
+    public static bool IsAlive(EngineObject? obj) => obj is not null && !obj.WasDestroyed;
 
     /// <summary>Disposes the resource (a subscription, a timer) when this object is destroyed; at once when it already is.</summary>
     internal void DisposeOnDestroy(IDisposable disposable)
@@ -79,14 +79,14 @@ public abstract class EngineObject
     /// <summary>Destroys a scene object or component at the end of this frame.</summary>
     public static void Destroy(EngineObject? obj)
     {
-        if (obj is null || obj.IsDestroyed) return;
+        if (obj is null || obj.WasDestroyed) return;
         Runtime.World.RequestDestroy(obj);
     }
 
     /// <summary>Destroys at once; for tooling and tests, never from inside a hook of the object itself.</summary>
     public static void DestroyImmediate(EngineObject? obj)
     {
-        if (obj is null || obj.IsDestroyed) return;
+        if (obj is null || obj.WasDestroyed) return;
         Runtime.World.DestroyNow(obj);
     }
 

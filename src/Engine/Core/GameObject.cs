@@ -8,6 +8,7 @@ public sealed class GameObject : EngineObject
 {
     internal readonly List<Component> Components = new();
     private bool activeSelf = true;
+    private int layer;
 
     /// <summary>Creates an object at the root of the active scene.</summary>
     public GameObject(string name = "GameObject")
@@ -40,7 +41,16 @@ public sealed class GameObject : EngineObject
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>The physics layer index of the object.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value) return;
+            layer = value;
+            for (var i = 0; i < Components.Count; i++) Components[i].OnLayerChanged();
+        }
+    }
 
     /// <summary>The scene the object lives in; null for a template.</summary>
     public Scene? Scene { get; private set; }
@@ -62,7 +72,7 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>In a scene and active up the hierarchy: the state in which hooks run.</summary>
-    internal bool Running => Scene is not null && !IsDestroyed && ActiveInHierarchy;
+    internal bool Running => Scene is not null && !WasDestroyed && ActiveInHierarchy;
 
     /// <summary>A root object outside every scene, to be filled by a content builder and cloned.</summary>
     public static GameObject CreateTemplate(string name) => new(name, null);
@@ -103,7 +113,7 @@ public sealed class GameObject : EngineObject
     {
         foreach (var component in Components)
         {
-            if (component is T match && !component.IsDestroyed) return match;
+            if (component is T match && !component.WasDestroyed) return match;
         }
         return null;
     }
@@ -118,7 +128,7 @@ public sealed class GameObject : EngineObject
     {
         foreach (var component in Components)
         {
-            if (component is T match && !component.IsDestroyed) into.Add(match);
+            if (component is T match && !component.WasDestroyed) into.Add(match);
         }
     }
 
@@ -178,7 +188,10 @@ public sealed class GameObject : EngineObject
 
     public bool CompareTag(string tag) => Tag == tag;
 
-    /// <summary>The first root object of the loaded scenes with this name, active ones only.</summary>
+    /// <summary>
+    /// The first active object of the loaded scenes with this name; a path such as "UI/Basement/ToggleTouchArea"
+    /// names an active root object and then its children, each step active.
+    /// </summary>
     public static GameObject? Find(string name) => Runtime.World.Scenes.FindByName(name);
 
     internal void OnHierarchyActiveMaybeChanged(bool wasRunning)

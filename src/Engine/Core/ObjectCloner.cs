@@ -35,7 +35,7 @@ internal static class ObjectCloner
     public static (GameObject Root, Dictionary<object, object> Map) CloneTree(GameObject template, Transform? parent, Vector3? position, Quaternion? rotation, bool worldPositionStays)
     {
         ArgumentNullException.ThrowIfNull(template);
-        if (template.IsDestroyed) throw new ArgumentException($"Cannot instantiate destroyed object {template.Name}");
+        if (template.WasDestroyed) throw new ArgumentException($"Cannot instantiate destroyed object {template.Name}");
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var pairs = new List<(Component Source, Component Clone)>();
         var root = CloneStructure(template, map, pairs);
@@ -101,7 +101,7 @@ internal static class ObjectCloner
         pairs.Add((source.Transform, transform));
         foreach (var component in source.Components)
         {
-            if (component is Transform || component.IsDestroyed) continue;
+            if (component is Transform || component.WasDestroyed) continue;
             var copy = (Component)NewInstance(component.GetType());
             copy.Attach(clone);
             clone.Components.Add(copy);
@@ -110,7 +110,7 @@ internal static class ObjectCloner
         }
         foreach (var child in source.Transform.Children)
         {
-            if (child.IsDestroyed) continue;
+            if (child.WasDestroyed) continue;
             var childClone = CloneStructure(child.GameObject, map, pairs);
             transform.AddChildForClone(childClone.Transform);
         }

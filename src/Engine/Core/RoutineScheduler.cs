@@ -29,7 +29,7 @@ public sealed class RoutineScheduler
         var routine = new Routine(body, owner);
         if (owner is not null)
         {
-            if (owner.IsDestroyed || !owner.GameObject.Running)
+            if (owner.WasDestroyed || !owner.GameObject.Running)
             {
                 // A routine cannot start on an inactive object; it ends before it begins.
                 routine.Stop();

@@ -38,6 +38,17 @@ public sealed class SceneRegistry
 
     public bool IsRegistered(string name) => builders.ContainsKey(name);
 
+    /// <summary>The names of every scene that can be loaded, in ordinal order.</summary>
+    public IReadOnlyList<string> RegisteredNames
+    {
+        get
+        {
+            var names = new List<string>(builders.Keys);
+            names.Sort(StringComparer.Ordinal);
+            return names;
+        }
+    }
+
     /// <summary>Begins replacing the loaded scenes with the named one over the next frames; null for an unknown name.</summary>
     public SceneLoadOperation? LoadAsync(string name)
     {
@@ -135,12 +146,30 @@ public sealed class SceneRegistry
 
     internal GameObject? FindByName(string name)
     {
+        var slash = name.IndexOf('/');
+        if (slash >= 0) return FindByPath(name, slash);
         foreach (var scene in AllWithKept())
         {
             foreach (var root in scene.Roots)
             {
                 var found = FindIn(root, name);
                 if (found is not null) return found;
+            }
+        }
+        return null;
+    }
+
+    private GameObject? FindByPath(string path, int slash)
+    {
+        var rootName = path.AsSpan(0, slash);
+        var rest = path.Substring(slash + 1);
+        foreach (var scene in AllWithKept())
+        {
+            foreach (var root in scene.Roots)
+            {
+                if (!root.ActiveSelf || !rootName.SequenceEqual(root.Name)) continue;
+                var found = root.Transform.Find(rest)?.GameObject;
+                if (found is not null && found.ActiveInHierarchy) return found;
             }
         }
         return null;

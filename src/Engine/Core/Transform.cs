@@ -3,21 +3,63 @@ using Orbelian.Engine.Mathematics;
 
 namespace Orbelian.Engine.Core;
 
-/// <summary>Position, rotation and scale of a scene object relative to its parent; every object has exactly one.</summary>
+/// <summary>
+/// Position, rotation and scale of a scene object relative to its parent; every object has exactly one.
+/// The world pose is cached: a change marks the transform and its subtree stale (stopping at parts already stale),
+/// and the next read recomputes it from the parent's cached pose. <see cref="ChangeCount"/> goes up with every
+/// change of the world pose or the parent, so a reader that kept the count knows at once whether to look again.
+/// </summary>
 public sealed class Transform : Component
 {
     private readonly List<Transform> children = new();
     private Transform? parent;
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
 
-    public Vector3 LocalPosition { get; set; }
+    // The world pose as of the last read; valid while not stale. A stale transform has only stale descendants.
+    private Vector3 position;
+    private Quaternion rotation = Quaternion.Identity;
+    private Vector3 lossyScale = Vector3.One;
+    private bool stale;
+    private int changeCount;
+    private List<ITransformWatcher>? watchers;
 
-    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set => Write(ref localPosition, value);
+    }
 
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set => Write(ref localRotation, value);
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set => Write(ref localScale, value);
+    }
 
     public Transform? Parent => parent;
 
     public int ChildCount => children.Count;
+
+    /// <summary>
+    /// Goes up whenever the world position, rotation or scale may have changed (this transform's or an ancestor's)
+    /// and when the parent changes; equal counts read twice mean an unchanged world pose in between.
+    /// </summary>
+    public int ChangeCount
+    {
+        get
+        {
+            // Reading settles the pose, so the next change counts again and reaches the watchers.
+            if (stale) Settle();
+            return changeCount;
+        }
+    }
 
     public Transform Root
     {
@@ -31,18 +73,33 @@ public sealed class Transform : Component
 
     public Vector3 Position
     {
-        get => parent is null ? LocalPosition : parent.TransformPoint(LocalPosition);
+        get
+        {
+            if (stale) Settle();
+            return position;
+        }
         set => LocalPosition = parent is null ? value : parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => parent is null ? LocalRotation : Quaternion.Normalize(parent.Rotation * LocalRotation);
+        get
+        {
+            if (stale) Settle();
+            return rotation;
+        }
         set => LocalRotation = parent is null ? value : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * value);
     }
 
     /// <summary>The world scale, as the product of the scales up the hierarchy.</summary>
-    public Vector3 LossyScale => parent is null ? LocalScale : parent.LossyScale * LocalScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (stale) Settle();
+            return lossyScale;
+        }
+    }
 
     /// <summary>Rotation about the screen axis in degrees, the only rotation a 2D object usually has.</summary>
     public float RotationZ
@@ -54,6 +111,15 @@ public sealed class Transform : Component
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    /// <summary>The world pose at once: one check of the cache for all three.</summary>
+    public void GetWorldPose(out Vector3 worldPosition, out Quaternion worldRotation, out Vector3 worldScale)
+    {
+        if (stale) Settle();
+        worldPosition = position;
+        worldRotation = rotation;
+        worldScale = lossyScale;
+    }
 
     public Transform GetChild(int index) => children[index];
 
@@ -94,6 +160,7 @@ public sealed class Transform : Component
         if (parent is null) oldScene?.RemoveRoot(GameObject);
         else parent.children.Remove(this);
         parent = newParent;
+        MarkStale();
         if (newParent is null)
         {
             var scene = oldScene ?? Runtime.World.Scenes.ActiveScene;
@@ -167,12 +234,60 @@ public sealed class Transform : Component
     {
         parent?.children.Remove(this);
         parent = null;
+        MarkStale();
     }
 
     internal void AddChildForClone(Transform child)
     {
         child.parent = this;
         children.Add(child);
+        child.MarkStale();
+    }
+
+    /// <summary>Asks to hear of the next change after each read of the pose (a collider that follows its object).</summary>
+    internal void AddWatcher(ITransformWatcher watcher) => (watchers ??= new List<ITransformWatcher>(1)).Add(watcher);
+
+    internal void RemoveWatcher(ITransformWatcher watcher) => watchers?.Remove(watcher);
+
+    private void Write<T>(ref T field, T value) where T : struct, IEquatable<T>
+    {
+        var same = field.Equals(value);
+        field = value;
+        if (!same) MarkStale();
+    }
+
+    /// <summary>The world pose may have changed: the subtree goes stale, each part counting it and telling its watchers once.</summary>
+    private void MarkStale()
+    {
+        if (stale) return;
+        stale = true;
+        changeCount++;
+        if (watchers is not null)
+        {
+            for (var i = 0; i < watchers.Count; i++) watchers[i].OnTransformChanged();
+        }
+        for (var i = 0; i < children.Count; i++) children[i].MarkStale();
+    }
+
+    /// <summary>Recomputes the world pose from the parent's, with the arithmetic of <see cref="TransformPoint"/>.</summary>
+    private void Settle()
+    {
+        if (parent is null)
+        {
+            position = localPosition;
+            rotation = localRotation;
+            lossyScale = localScale;
+        }
+        else
+        {
+            if (parent.stale) parent.Settle();
+            var parentScale = parent.lossyScale;
+            var parentRotation = parent.rotation;
+            lossyScale = parentScale * localScale;
+            position = parent.position + Vector3.Transform(parentScale * localPosition, parentRotation);
+            rotation = Quaternion.Normalize(parentRotation * localRotation);
+        }
+        stale = false;
     }
 
     private static float Divide(float value, float by) => by == 0f ? 0f : value / by;

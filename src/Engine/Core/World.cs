@@ -153,11 +153,11 @@ public sealed class World
             foreach (var behaviour in startBatch)
             {
                 behaviour.StartQueued = false;
-                if (behaviour.Started || behaviour.IsDestroyed) continue;
+                if (behaviour.Started || behaviour.WasDestroyed) continue;
                 if (!behaviour.Enabled || !behaviour.GameObject.Running) continue;
                 behaviour.Started = true;
                 behaviour.CallStart();
-                if (!behaviour.IsDestroyed && behaviour.Enabled && behaviour.GameObject.Running) Register(behaviour);
+                if (!behaviour.WasDestroyed && behaviour.Enabled && behaviour.GameObject.Running) Register(behaviour);
             }
             startBatch.Clear();
         }
@@ -187,12 +187,12 @@ public sealed class World
         {
             behaviour.Awoken = true;
             behaviour.CallAwake();
-            if (behaviour.IsDestroyed || !behaviour.GameObject.Running) return;
+            if (behaviour.WasDestroyed || !behaviour.GameObject.Running) return;
         }
         if (!behaviour.Enabled || behaviour.EnableCalled) return;
         behaviour.EnableCalled = true;
         behaviour.CallOnEnable();
-        if (behaviour.IsDestroyed || !behaviour.Enabled || !behaviour.GameObject.Running) return;
+        if (behaviour.WasDestroyed || !behaviour.Enabled || !behaviour.GameObject.Running) return;
         if (behaviour.Started) Register(behaviour);
         else QueueStart(behaviour);
     }
@@ -217,7 +217,7 @@ public sealed class World
 
     internal void OnBehaviourEnabledChanged(Behaviour behaviour)
     {
-        if (behaviour.IsDestroyed || !behaviour.GameObject.Running) return;
+        if (behaviour.WasDestroyed || !behaviour.GameObject.Running) return;
         if (behaviour.Enabled) ActivateBehaviour(behaviour);
         else DeactivateBehaviour(behaviour, stopRoutines: false);
     }
@@ -238,7 +238,7 @@ public sealed class World
         {
             for (var i = 0; i < componentCount; i++)
             {
-                if (components[i] is not Behaviour behaviour || behaviour.IsDestroyed) continue;
+                if (components[i] is not Behaviour behaviour || behaviour.WasDestroyed) continue;
                 if (!activate) DeactivateBehaviour(behaviour, stopRoutines: true);
                 else if (root.Running) ActivateBehaviour(behaviour);
             }
@@ -291,7 +291,7 @@ public sealed class World
 
     internal void DestroyNow(EngineObject obj)
     {
-        if (obj.IsDestroyed) return;
+        if (obj.WasDestroyed) return;
         switch (obj)
         {
             case GameObject gameObject:
@@ -301,7 +301,7 @@ public sealed class World
                 DestroyComponent(component);
                 break;
             default:
-                obj.IsDestroyed = true;
+                obj.WasDestroyed = true;
                 break;
         }
     }
@@ -310,8 +310,8 @@ public sealed class World
     {
         foreach (var component in gameObject.Components.ToArray()) FinishBehaviour(component);
         foreach (var child in gameObject.Transform.Children.ToArray()) DestroyGameObject(child.GameObject, detach: false);
-        foreach (var component in gameObject.Components) component.IsDestroyed = true;
-        gameObject.IsDestroyed = true;
+        foreach (var component in gameObject.Components) component.WasDestroyed = true;
+        gameObject.WasDestroyed = true;
         if (detach)
         {
             if (gameObject.Transform.Parent is null) gameObject.Scene?.RemoveRoot(gameObject);
@@ -322,13 +322,13 @@ public sealed class World
     private void DestroyComponent(Component component)
     {
         FinishBehaviour(component);
-        component.IsDestroyed = true;
+        component.WasDestroyed = true;
         component.GameObject.Components.Remove(component);
     }
 
     private void FinishBehaviour(Component component)
     {
-        if (component is not Behaviour behaviour || behaviour.IsDestroyed) return;
+        if (component is not Behaviour behaviour || behaviour.WasDestroyed) return;
         DeactivateBehaviour(behaviour, stopRoutines: true);
         if (behaviour.Awoken) behaviour.CallOnDestroy();
         behaviour.StopAllCoroutines();

@@ -5,7 +5,7 @@ namespace Orbelian.Engine.Physics;
 
 /// <summary>
 /// Where a transform puts points of the plane: origin plus the world images of its scaled x and y axes.
-/// Computed in one walk up the hierarchy with the same arithmetic as <see cref="Transform.TransformPoint"/>.
+/// Built from the transform's cached world pose.
 /// </summary>
 internal readonly record struct Affine2D(Vector2 Origin, Vector2 AxisX, Vector2 AxisY)
 {
@@ -18,7 +18,7 @@ internal readonly record struct Affine2D(Vector2 Origin, Vector2 AxisX, Vector2 
 
     public static Affine2D Of(Transform transform)
     {
-        WorldPose(transform, out var position, out var rotation, out var scale);
+        transform.GetWorldPose(out var position, out var rotation, out var scale);
         var origin = new Vector2(position.X, position.Y);
         // Most objects are not turned; rotating by the identity gives the same numbers, only slower.
         if (rotation.IsIdentity) return new Affine2D(origin, new Vector2(scale.X, 0f), new Vector2(0f, scale.Y));
@@ -37,30 +37,6 @@ internal readonly record struct Affine2D(Vector2 Origin, Vector2 AxisX, Vector2 
 
     public bool NearlyEquals(in Affine2D other, float tolerance) =>
         Near(Origin, other.Origin, tolerance) && Near(AxisX, other.AxisX, tolerance) && Near(AxisY, other.AxisY, tolerance);
-
-    /// <summary>World position, rotation and lossy scale, as the transform's own properties compute them.</summary>
-    public static void WorldPose(Transform transform, out Vector3 position, out Quaternion rotation, out Vector3 scale)
-    {
-        var parent = transform.Parent;
-        if (parent is null)
-        {
-            position = transform.LocalPosition;
-            rotation = transform.LocalRotation;
-            scale = transform.LocalScale;
-            return;
-        }
-        WorldPose(parent, out var parentPosition, out var parentRotation, out var parentScale);
-        var localRotation = transform.LocalRotation;
-        scale = parentScale * transform.LocalScale;
-        if (parentRotation.IsIdentity)
-        {
-            position = parentPosition + parentScale * transform.LocalPosition;
-            rotation = localRotation.IsIdentity ? localRotation : Quaternion.Normalize(localRotation);
-            return;
-        }
-        position = parentPosition + Vector3.Transform(parentScale * transform.LocalPosition, parentRotation);
-        rotation = Quaternion.Normalize(parentRotation * localRotation);
-    }
 
     private static Vector2 Rotate(Vector2 v, float sin, float cos) => new(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
 

@@ -8,7 +8,7 @@ namespace Orbelian.Engine.Physics;
 /// enabled <see cref="Rigidbody2D"/> up its hierarchy and moves with it; without one it is static. Its layer is its
 /// object's layer. A trigger only reports contacts; a solid collider also pushes bodies.
 /// </summary>
-public abstract class Collider2D : Behaviour
+public abstract class Collider2D : Behaviour, ITransformWatcher
 {
     private static int lastInstanceId;
 
@@ -30,7 +30,9 @@ public abstract class Collider2D : Behaviour
     [NonSerialized] internal float WorldRadius;
     [NonSerialized] internal Bounds2D WorldBounds;
     [NonSerialized] private int shapeVersion;
+    [NonSerialized] internal bool SyncQueued;
     [NonSerialized] private int builtVersion = -1;
+    [NonSerialized] private int seenTransformChange = -1;
     [NonSerialized] private Affine2D pose;
     [NonSerialized] private Transform? ownTransform;
 
@@ -83,16 +85,24 @@ public abstract class Collider2D : Behaviour
 
     protected sealed override void OnDisable() => World?.RemoveCollider(this);
 
+    void ITransformWatcher.OnTransformChanged() => World?.QueueSync(this);
+
+    internal override void OnLayerChanged() => World?.QueueSync(this);
+
     protected private void MarkShapeChanged()
     {
         shapeVersion++;
         World?.RefreshCollider(this);
     }
 
-    /// <summary>Rebuilds the world shape from the transform when the pose or the shape changed; true when it did.</summary>
+    /// <summary>Rebuilds the world shape when the shape or the transform's pose changed (an unchanged count costs one compare); true when it did.</summary>
     internal bool RefreshWorldShape()
     {
-        var pose = Affine2D.Of(ownTransform ??= Transform);
+        var transform = ownTransform ??= Transform;
+        var change = transform.ChangeCount;
+        if (builtVersion == shapeVersion && seenTransformChange == change) return false;
+        seenTransformChange = change;
+        var pose = Affine2D.Of(transform);
         if (builtVersion == shapeVersion && this.pose == pose) return false;
         builtVersion = shapeVersion;
         this.pose = pose;

@@ -23,6 +23,9 @@ internal sealed class ColliderBroadPhase
     private ColliderProxy[] proxies = new ColliderProxy[256];
     private Collider2D?[] owners = new Collider2D?[256];
     private int[] filters = new int[256];
+
+    // One bit per slot holding a trigger: the contact search walks these words, never the solid crowd (tile walls).
+    private ulong[] triggerSlots = new ulong[4];
     private readonly int[] layerCounts = new int[PhysicsLayers.Count];
     private readonly int[] solidLayerCounts = new int[PhysicsLayers.Count];
     private readonly bool[] layerScans = new bool[PhysicsLayers.Count];
@@ -34,8 +37,6 @@ internal sealed class ColliderBroadPhase
 
     /// <summary>Slots in use lie below this index; free slots inside hold no owner.</summary>
     public int SlotCount { get; private set; }
-
-    public Collider2D? OwnerAt(int slot) => owners[slot];
 
     public void Add(Collider2D collider)
     {
@@ -51,6 +52,7 @@ internal sealed class ColliderBroadPhase
                 Array.Resize(ref proxies, SlotCount * 2);
                 Array.Resize(ref owners, SlotCount * 2);
                 Array.Resize(ref filters, SlotCount * 2);
+                Array.Resize(ref triggerSlots, SlotCount * 2 / 64);
             }
             slot = SlotCount++;
         }
@@ -109,35 +111,44 @@ internal sealed class ColliderBroadPhase
     public void FindTriggerContacts(CollisionFilter filter, ContactTracker tracker, List<ContactEvent> events, int step)
     {
         for (var layer = 0; layer < PhysicsLayers.Count; layer++) layerScans[layer] = SearchesFrom(filter, layer);
-        for (var t = 0; t < SlotCount; t++)
+        var words = (SlotCount + 63) >> 6;
+        for (var word = 0; word < words; word++)
         {
-            var ownFilter = filters[t];
-            if ((ownFilter & TriggerBit) == 0 || !layerScans[ownFilter & LayerBits]) continue;
-            var trigger = owners[t]!;
-            ref readonly var own = ref proxies[t];
-            var layers = filter.LayersTouchedBy(ownFilter & LayerBits);
-            var ownCount = layerCounts[ownFilter & LayerBits];
-            var ownStatic = (ownFilter & StaticBit) != 0;
-            var range = own.Listed;
-            for (var y = range.Y0; y <= range.Y1; y++)
+            for (var bits = triggerSlots[word]; bits != 0; bits &= bits - 1)
             {
-                for (var x = range.X0; x <= range.X1; x++)
+                var t = (word << 6) + BitOperations.TrailingZeroCount(bits);
+                var ownFilter = filters[t];
+                if (layerScans[ownFilter & LayerBits]) FindContactsOf(t, ownFilter, filter, tracker, events, step);
+            }
+        }
+    }
+
+    private void FindContactsOf(int t, int ownFilter, CollisionFilter filter, ContactTracker tracker, List<ContactEvent> events, int step)
+    {
+        var trigger = owners[t]!;
+        ref readonly var own = ref proxies[t];
+        var layers = filter.LayersTouchedBy(ownFilter & LayerBits);
+        var ownCount = layerCounts[ownFilter & LayerBits];
+        var ownStatic = (ownFilter & StaticBit) != 0;
+        var range = own.Listed;
+        for (var y = range.Y0; y <= range.Y1; y++)
+        {
+            for (var x = range.X0; x <= range.X1; x++)
+            {
+                foreach (var c in grid.Cell(x, y))
                 {
-                    foreach (var c in grid.Cell(x, y))
-                    {
-                        var otherFilter = filters[c];
-                        if ((layers & (1 << (otherFilter & LayerBits))) == 0) continue;
-                        if ((otherFilter & TriggerBit) != 0 && !SearchesFor(ownCount, t, layerCounts[otherFilter & LayerBits], c)) continue;
-                        if (ownStatic && (otherFilter & StaticBit) != 0) continue;
-                        ref readonly var other = ref proxies[c];
-                        if (own.BodyKey >= 0 && own.BodyKey == other.BodyKey) continue;
-                        if (other.MinX > own.MaxX || other.MaxX < own.MinX || other.MinY > own.MaxY || other.MaxY < own.MinY) continue;
-                        if (Math.Max(range.X0, other.Listed.X0) != x || Math.Max(range.Y0, other.Listed.Y0) != y) continue;
-                        var collider = owners[c]!;
-                        if (filter.IsIgnored(trigger, collider)) continue;
-                        if (!ConvexGeometry.Overlaps(trigger.WorldShape, trigger.WorldRadius, collider.WorldShape, collider.WorldRadius)) continue;
-                        tracker.Touch(events, step, trigger, collider, null);
-                    }
+                    var otherFilter = filters[c];
+                    if ((layers & (1 << (otherFilter & LayerBits))) == 0) continue;
+                    if ((otherFilter & TriggerBit) != 0 && !SearchesFor(ownCount, t, layerCounts[otherFilter & LayerBits], c)) continue;
+                    if (ownStatic && (otherFilter & StaticBit) != 0) continue;
+                    ref readonly var other = ref proxies[c];
+                    if (own.BodyKey >= 0 && own.BodyKey == other.BodyKey) continue;
+                    if (other.MinX > own.MaxX || other.MaxX < own.MinX || other.MinY > own.MaxY || other.MaxY < own.MinY) continue;
+                    if (Math.Max(range.X0, other.Listed.X0) != x || Math.Max(range.Y0, other.Listed.Y0) != y) continue;
+                    var collider = owners[c]!;
+                    if (filter.IsIgnored(trigger, collider)) continue;
+                    if (!ConvexGeometry.Overlaps(trigger.WorldShape, trigger.WorldRadius, collider.WorldShape, collider.WorldRadius)) continue;
+                    tracker.Touch(events, step, trigger, collider, null);
                 }
             }
         }
@@ -233,6 +244,9 @@ internal sealed class ColliderBroadPhase
         if ((old & LiveBit) != 0) CountLayer(old, -1);
         filters[slot] = value;
         if ((value & LiveBit) != 0) CountLayer(value, 1);
+        var bit = 1UL << (slot & 63);
+        if ((value & (LiveBit | TriggerBit)) == (LiveBit | TriggerBit)) triggerSlots[slot >> 6] |= bit;
+        else triggerSlots[slot >> 6] &= ~bit;
     }
 
     private void CountLayer(int slotFilter, int change)

@@ -34,14 +34,14 @@ internal sealed class ContactDispatcher
 
     private void Deliver(GameObject target, in ContactEvent contact, bool asA, ref bool filled)
     {
-        if (target.IsDestroyed) return;
+        if (target.WasDestroyed) return;
         var kind = contact.Kind;
         var other = asA ? contact.B : contact.A;
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            if (!Receives(component, kind) || component.IsDestroyed || component is Behaviour { Enabled: false }) continue;
+            if (!Receives(component, kind) || component.WasDestroyed || component is Behaviour { Enabled: false }) continue;
             if (!filled)
             {
                 collision.Fill(contact, asA);

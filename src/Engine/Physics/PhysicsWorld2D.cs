@@ -8,8 +8,9 @@ namespace Orbelian.Engine.Physics;
 /// <summary>
 /// The world's physics, made on first use and stepped at every fixed step after the fixed-step hooks:
 /// hand-made transform moves and pending forces go to the solver, the solver steps the bodies and their solid
-/// contacts, their motion is written back to the transforms, then our broad phase brings every collider up to date,
-/// finds the trigger contacts, and the contact callbacks run.
+/// contacts, their motion is written back to the transforms, then our broad phase brings the colliders that changed
+/// up to date (each collider watches its transform, so one that did not move is never visited), finds the trigger
+/// contacts, and the contact callbacks run.
 /// </summary>
 public sealed class PhysicsWorld2D
 {
@@ -26,6 +27,7 @@ public sealed class PhysicsWorld2D
     private readonly List<ContactEvent> touches = new(1024);
     private readonly List<Rigidbody2D> bodies = new();
     private readonly List<Collider2D> colliderBuffer = new();
+    private readonly List<Collider2D> pending = new(1024);
     private int stepIndex;
     private int lastContactId;
     private int lastBodyKey;
@@ -78,11 +80,14 @@ public sealed class PhysicsWorld2D
             {
                 if (body.Simulated) body.AfterStep();
             }
-            for (var slot = 0; slot < BroadPhase.SlotCount; slot++)
+            // Only colliders whose transform, layer or body changed are looked at; the rest cost nothing.
+            for (var i = 0; i < pending.Count; i++)
             {
-                var collider = BroadPhase.OwnerAt(slot);
-                if (collider is not null) Sync(collider);
+                var collider = pending[i];
+                collider.SyncQueued = false;
+                if (collider.World == this && collider.Proxy >= 0) Sync(collider);
             }
+            pending.Clear();
             BroadPhase.FindTriggerContacts(Filter, triggers, touches, stepIndex);
             triggers.EndUntouched(endings, stepIndex);
             Simulation.CollectContacts(collisions, touches, stepIndex);
@@ -109,6 +114,7 @@ public sealed class PhysicsWorld2D
         collider.Body = body;
         body?.Colliders.Add(collider);
         collider.RefreshWorldShape();
+        collider.Transform.AddWatcher(collider);
         if (body is null || body.Simulated) BroadPhase.Add(collider);
         Simulation.SyncFixtures(collider);
     }
@@ -116,6 +122,7 @@ public sealed class PhysicsWorld2D
     internal void RemoveCollider(Collider2D collider)
     {
         if (collider.World != this) return;
+        collider.Transform.RemoveWatcher(collider);
         if (collider.Proxy >= 0) BroadPhase.Remove(collider);
         Simulation.RemoveFixtures(collider);
         collider.Body?.Colliders.Remove(collider);
@@ -136,7 +143,7 @@ public sealed class PhysicsWorld2D
     internal void AddBody(Rigidbody2D body)
     {
         if (body.World is not null) return;
-        Affine2D.WorldPose(body.Transform, out var position, out var rotation, out _);
+        body.Transform.GetWorldPose(out var position, out var rotation, out _);
         var angle = rotation.AngleZ() * Mathf.Deg2Rad;
         body.Key = ++lastBodyKey;
         body.RegistryIndex = bodies.Count;
@@ -172,6 +179,21 @@ public sealed class PhysicsWorld2D
         }
         colliderBuffer.Clear();
         Simulation.RemoveBody(solver);
+    }
+
+    /// <summary>The collider is looked at on the next step: its transform, layer or body changed.</summary>
+    internal void QueueSync(Collider2D collider)
+    {
+        if (collider.SyncQueued) return;
+        collider.SyncQueued = true;
+        pending.Add(collider);
+    }
+
+    /// <summary>A body turned static or moving: its colliders' kind changes for trigger contacts.</summary>
+    internal void OnBodyTypeChanged(Rigidbody2D body)
+    {
+        if (body.World != this) return;
+        foreach (var collider in body.Colliders) QueueSync(collider);
     }
 
     internal void OnSimulatedChanged(Rigidbody2D body)
@@ -232,6 +254,7 @@ public sealed class PhysicsWorld2D
         body?.Colliders.Add(collider);
         UpdateParticipation(collider);
         Simulation.SyncFixtures(collider);
+        QueueSync(collider);
     }
 
     /// <summary>Puts the collider in the broad phase when its body is simulated (or it has none), else takes it out.</summary>

@@ -37,6 +37,7 @@ public sealed class Rigidbody2D : Behaviour
     [NonSerialized] private Vector2 syncedPosition;
     [NonSerialized] private float syncedAngle;
     [NonSerialized] private float syncedZ;
+    [NonSerialized] private int syncedTransformChange = -1;
     [NonSerialized] private bool hasMoveTarget;
     [NonSerialized] private Vector2 moveTarget;
     [NonSerialized] private bool restoreVelocity;
@@ -52,6 +53,7 @@ public sealed class Rigidbody2D : Behaviour
             if (Simulation is null) return;
             Simulation.BodyType = ToSolver(value);
             ApplyMass();
+            World?.OnBodyTypeChanged(this);
         }
     }
 
@@ -229,17 +231,24 @@ public sealed class Rigidbody2D : Behaviour
     internal void BeforeStep(float deltaTime, Vector2 gravity)
     {
         var body = Simulation!;
-        Affine2D.WorldPose(Transform, out var position, out var rotation, out _);
-        syncedZ = position.Z;
-        var planePosition = position.XY();
-        var angle = rotation.AngleZ() * Mathf.Deg2Rad;
-        var drift = (planePosition - syncedPosition).LengthSquared();
-        var tolerance = PositionTolerance * MathF.Max(1f, planePosition.Length());
-        if (drift > tolerance * tolerance || MathF.Abs(MathF.IEEERemainder(angle - syncedAngle, MathF.Tau)) > AngleTolerance)
+        var transform = Transform;
+        var change = transform.ChangeCount;
+        // A transform untouched since the last write-back holds no hand-made move.
+        if (change != syncedTransformChange)
         {
-            Teleport(planePosition, angle);
-            syncedPosition = planePosition;
-            syncedAngle = angle;
+            syncedTransformChange = change;
+            transform.GetWorldPose(out var position, out var rotation, out _);
+            syncedZ = position.Z;
+            var planePosition = position.XY();
+            var angle = rotation.AngleZ() * Mathf.Deg2Rad;
+            var drift = (planePosition - syncedPosition).LengthSquared();
+            var tolerance = PositionTolerance * MathF.Max(1f, planePosition.Length());
+            if (drift > tolerance * tolerance || MathF.Abs(MathF.IEEERemainder(angle - syncedAngle, MathF.Tau)) > AngleTolerance)
+            {
+                Teleport(planePosition, angle);
+                syncedPosition = planePosition;
+                syncedAngle = angle;
+            }
         }
         if (hasMoveTarget)
         {
@@ -276,6 +285,7 @@ public sealed class Rigidbody2D : Behaviour
         if (angle != syncedAngle) Transform.Rotation = VectorMath.RotationZ(angle * Mathf.Rad2Deg);
         syncedPosition = position;
         syncedAngle = angle;
+        syncedTransformChange = Transform.ChangeCount;
     }
 
     /// <summary>Moves the solver body only; the transform follows after the step unless it is already there.</summary>

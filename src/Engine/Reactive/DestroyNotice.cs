@@ -23,7 +23,7 @@ internal sealed class DestroyNotice : IDisposable
         var waiting = observer;
         if (waiting is null) return;
         observer = null;
-        if (owner.IsDestroyed)
+        if (owner.WasDestroyed)
         {
             waiting.OnNext(Unit.Default);
             waiting.OnCompleted();

@@ -150,7 +150,7 @@ public sealed class RenderSystem
         for (var i = 0; i < visibilityChanges.Count; i++)
         {
             var renderer = visibilityChanges[i];
-            if (!renderer.IsDestroyed) renderer.SetVisible(!renderer.IsVisible);
+            if (!renderer.WasDestroyed) renderer.SetVisible(!renderer.IsVisible);
         }
         visibilityChanges.Clear();
     }

@@ -65,7 +65,7 @@ internal sealed class TweenCore
         Elasticity = 0f;
     }
 
-    private bool TargetGone => Target is EngineObject engineObject && engineObject.IsDestroyed;
+    private bool TargetGone => Target is EngineObject engineObject && engineObject.WasDestroyed;
 
     /// <summary>Advances the tween by one frame.</summary>
     public void Step(float deltaTime, float unscaledDeltaTime, int frame)

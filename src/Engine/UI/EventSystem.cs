@@ -132,7 +132,7 @@ public sealed class EventSystem
     /// <summary>Calls every enabled handler component of the object; one that throws is logged and the rest still run.</summary>
     private void Execute<T>(GameObject obj, PointerEventData data, Action<T, PointerEventData> call) where T : class
     {
-        if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
+        if (obj.WasDestroyed || !obj.ActiveInHierarchy) return;
         if (scratchByDepth.Count <= depth) scratchByDepth.Add(new List<Component>());
         var handlers = scratchByDepth[depth];
         // Handlers may add or remove components, or send further events; each level works on its own copy.
@@ -165,5 +165,5 @@ public sealed class EventSystem
     }
 
     private static bool IsLive(Component component) =>
-        !component.IsDestroyed && (component is not Behaviour behaviour || behaviour.Enabled);
+        !component.WasDestroyed && (component is not Behaviour behaviour || behaviour.Enabled);
 }

@@ -1,10 +1,14 @@
 using System.Numerics;
+using Orbelian.Engine.Animation;
 using Orbelian.Engine.Rendering;
 
 namespace Orbelian.Engine.UI;
 
-/// <summary>Draws a sprite stretched over its rect (a plain colour without one) with its material's shader; <see cref="FillAmount"/> shows only its left part.</summary>
-public class Image : Graphic
+/// <summary>
+/// Draws a sprite stretched over its rect (a plain colour without one) with its material's shader; <see cref="FillAmount"/> shows only its left part.
+/// An animator on its object puts its frames here.
+/// </summary>
+public class Image : Graphic, ISpriteTarget
 {
     private float fillAmount = 1f;
 
@@ -38,7 +42,7 @@ public class Image : Graphic
         var quad = context.QuadOf(shown);
         if (quad.Size.X <= 0f || quad.Size.Y <= 0f) return;
         var sprite = Sprite;
-        if (sprite is null || sprite.IsDestroyed)
+        if (sprite is null || sprite.WasDestroyed)
         {
             context.Backend.FillRectangle(quad.TopLeft, quad.Size, Vector2.Zero, quad.Rotation, color);
             return;

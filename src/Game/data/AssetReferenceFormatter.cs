@@ -1,6 +1,9 @@
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Resources;
+using Orbelian.Framework.Utilities;
+
+namespace Orbelian.Data;
 
 /// <summary>
 /// How a reference text in a data file names an asset: a path containing "/Resources/" names a resource

@@ -1,6 +1,8 @@
 using System.Text.Json;
-using JsonFormatting;
+using Orbelian.JsonFormatting;
 using Orbelian.Engine.Core;
+
+namespace Orbelian.Data;
 
 /// <summary>
 /// A reference to an asset of type <typeparamref name="T"/>. It is read from {"any name": "path"} or ["path"]

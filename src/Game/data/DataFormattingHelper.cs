@@ -1,11 +1,14 @@
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
-using JsonFormatting;
+using Orbelian.JsonFormatting;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Resources;
+using Orbelian.Units;
 using EngineLog = Orbelian.Engine.Logging.Log;
+
+namespace Orbelian.Data;
 
 /// <summary>
 /// The entry point of the unit level data: file names, reading a level into a unit template, the overlay of a

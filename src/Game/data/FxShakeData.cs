@@ -1,3 +1,5 @@
+namespace Orbelian.Data;
+
 /// <summary>One camera or model shake: how long and how strong.</summary>
 public sealed class FxShakeData
 {

@@ -1,3 +1,5 @@
+namespace Orbelian.Data;
+
 /// <summary>The game-wide tuning of "Data/Global/config"; a key the file leaves out keeps the default here.</summary>
 public sealed class GameConfig
 {

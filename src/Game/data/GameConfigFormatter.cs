@@ -1,5 +1,7 @@
 using System.Text.Json;
-using JsonFormatting;
+using Orbelian.JsonFormatting;
+
+namespace Orbelian.Data;
 
 public sealed class GameConfigFormatter : RecordFormatter<GameConfig>
 {

@@ -1,6 +1,10 @@
-using JsonFormatting;
+using Orbelian.JsonFormatting;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Resources;
+using Orbelian.Framework;
+using Orbelian.Units;
+
+namespace Orbelian.Data;
 
 /// <summary>
 /// Reads the global configuration when the scene first asks for it and hands it out for the rest of that

@@ -1,4 +1,6 @@
-using JsonFormatting;
+using Orbelian.JsonFormatting;
+
+namespace Orbelian.Data;
 
 /// <summary>Serves the data records of <see cref="GeneratedResolverGetFormatterHelper"/>; each type is asked once.</summary>
 public sealed class GeneratedResolver : IJsonFormatterResolver

@@ -1,5 +1,8 @@
-using DefenseData;
-using JsonFormatting;
+using Orbelian.DefenseData;
+using Orbelian.JsonFormatting;
+using Orbelian.Units;
+
+namespace Orbelian.Data;
 
 /// <summary>The record types that have a formatter of their own, and the collections of them that the data files hold.</summary>
 public static class GeneratedResolverGetFormatterHelper

@@ -1,4 +1,7 @@
 using Orbelian.Engine.Core;
+using Orbelian.Units;
+
+namespace Orbelian.Data;
 
 /// <summary>
 /// What the level data, the unit registry and the zone's list of units need of a unit; <c>Unit</c> implements it.

@@ -1,5 +1,7 @@
 using System.Text.Json;
-using JsonFormatting;
+using Orbelian.JsonFormatting;
+
+namespace Orbelian.Data;
 
 /// <summary>Reads and writes the value of one member type through the chain's formatter of exactly that type.</summary>
 internal abstract class MemberValueCodec

@@ -1,6 +1,8 @@
 using System.Linq.Expressions;
 using System.Reflection;
-using JsonFormatting;
+using Orbelian.JsonFormatting;
+
+namespace Orbelian.Data;
 
 /// <summary>One data member of a unit class, a field or a property, read and written alike.</summary>
 public sealed class MetaMemberInfo

@@ -1,3 +1,5 @@
+namespace Orbelian.Data;
+
 /// <summary>
 /// Marks a field or property of a unit class as authored data. Unless it also carries
 /// <see cref="HideInEditModeAttribute"/>, <see cref="System.Runtime.Serialization.IgnoreDataMemberAttribute"/> or

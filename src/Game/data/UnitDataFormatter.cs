@@ -1,8 +1,10 @@
 using System.Numerics;
 using System.Text.Json;
-using JsonFormatting;
+using Orbelian.JsonFormatting;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
+
+namespace Orbelian.Data;
 
 /// <summary>
 /// The level-data form of one unit class: its keys (see <see cref="UnitMemberTable"/>), reading a JSON object

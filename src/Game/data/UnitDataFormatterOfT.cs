@@ -1,6 +1,8 @@
 using System.Text.Json;
-using JsonFormatting;
+using Orbelian.JsonFormatting;
 using Orbelian.Engine.Core;
+
+namespace Orbelian.Data;
 
 /// <summary>
 /// The formatter of unit class <typeparamref name="T"/>. Reading fills the class's unit template itself
@@ -20,7 +22,7 @@ public sealed class UnitDataFormatter<T> : UnitDataFormatter, IJsonFormatter<T> 
 
     public void Serialize(Utf8JsonWriter writer, T? unit, IJsonFormatterResolver resolver)
     {
-        if (unit is null || unit.IsDestroyed) writer.WriteNullValue();
+        if (unit is null || unit.WasDestroyed) writer.WriteNullValue();
         else WriteMembers(writer, unit, resolver);
     }
 

@@ -1,5 +1,7 @@
-using JsonFormatting;
+using Orbelian.JsonFormatting;
 using Orbelian.Engine.Core;
+
+namespace Orbelian.Data;
 
 /// <summary>
 /// Serves every unit kind (a class below the abstract unit type) with its single <see cref="UnitDataFormatter{T}.Instance"/>.

@@ -1,6 +1,8 @@
 using System.Reflection;
 using System.Runtime.Serialization;
-using JsonFormatting;
+using Orbelian.JsonFormatting;
+
+namespace Orbelian.Data;
 
 /// <summary>
 /// The data members of one unit class, found once. The members a class has are its own, whatever their

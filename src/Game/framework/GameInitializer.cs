@@ -1,5 +1,8 @@
 using Orbelian.Engine.Core;
-using Scenes;
+using Orbelian.Scenes;
+using Orbelian.Data.Saving;
+
+namespace Orbelian.Framework;
 
 /// <summary>The older start component: reads the saved game and goes straight to the lobby, without the loading screen.</summary>
 public sealed class GameInitializer : Behaviour

@@ -1,7 +1,9 @@
 using Orbelian.Engine.Backends;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
-using Scenes;
+using Orbelian.Scenes;
+
+namespace Orbelian.Framework;
 
 /// <summary>The start scene's device set-up and its hand-over to the lobby.</summary>
 public sealed class Logo : Behaviour
@@ -13,6 +15,22 @@ public sealed class Logo : Behaviour
         Log.Enabled = false;
     }
 
-    public void ToNextScene() =>
+    /// <summary>A developer's start straight into another scene than the lobby (the command line's --scene); null for the lobby.</summary>
+    public static string? StartSceneOverride { get; set; }
+
+    public void ToNextScene()
+    {
+        var scenes = Runtime.World.Scenes;
+        if (StartSceneOverride is { } name)
+        {
+            if (scenes.IsRegistered(name))
+            {
+                OrbelianStarter.Start();
+                SceneManager.LoadScene(name);
+                return;
+            }
+            Log.Warning($"No scene named '{name}'; the scenes are {string.Join(", ", scenes.RegisteredNames)}. Opening the lobby.");
+        }
         StaticScene.Instance.LoadScene(SceneType.Lobby, new CustomYieldInstruction[] { new InitializeManagerAsyncOperation() });
+    }
 }

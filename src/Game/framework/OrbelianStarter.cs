@@ -1,3 +1,8 @@
+using Orbelian.Data.Saving;
+using Orbelian.Units.Weapons;
+
+namespace Orbelian.Framework;
+
 /// <summary>The game's start-up, run once when the lobby is first loaded from the start scene.</summary>
 public static class OrbelianStarter
 {

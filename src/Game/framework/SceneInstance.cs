@@ -1,5 +1,7 @@
 using Orbelian.Engine.Core;
 
+namespace Orbelian.Framework;
+
 /// <summary>
 /// Base of scene objects that exist once in a scene or template: <see cref="Instance"/> is set when the first
 /// one is created and cleared when it is destroyed; a later copy destroys its own object.
@@ -9,7 +11,7 @@ public abstract class SceneInstance<T> : Behaviour where T : SceneInstance<T>
     private static T? instance;
 
     /// <summary>The live one, or none when the scene holds none.</summary>
-    public static T? Instance => instance is null || instance.IsDestroyed ? null : instance;
+    public static T? Instance => instance is null || instance.WasDestroyed ? null : instance;
 
     protected sealed override void Awake()
     {

@@ -1,5 +1,7 @@
 using Orbelian.Engine.Core;
 
+namespace Orbelian.Framework;
+
 /// <summary>
 /// Base of the game's services that exist once. <see cref="Instance"/> creates the service on first use;
 /// a second one logs and destroys its own object; subclasses set themselves up in <see cref="OnAwake"/>.
@@ -12,7 +14,7 @@ public abstract class SingletonComponent<T> : Behaviour where T : SingletonCompo
     {
         get
         {
-            if (instance is null || instance.IsDestroyed)
+            if (instance is null || instance.WasDestroyed)
             {
                 instance = null;
                 var made = new GameObject(typeof(T).Name).AddComponent<T>();
@@ -23,11 +25,11 @@ public abstract class SingletonComponent<T> : Behaviour where T : SingletonCompo
     }
 
     /// <summary>The registered instance without creating one.</summary>
-    public static T? Existing => instance is null || instance.IsDestroyed ? null : instance;
+    public static T? Existing => instance is null || instance.WasDestroyed ? null : instance;
 
     protected sealed override void Awake()
     {
-        if (instance is not null && !instance.IsDestroyed && instance != this)
+        if (instance is not null && !instance.WasDestroyed && instance != this)
         {
             SingletonLog.Duplicate(this);
             Destroy(GameObject);

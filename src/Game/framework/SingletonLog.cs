@@ -1,6 +1,8 @@
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 
+namespace Orbelian.Framework;
+
 /// <summary>The one error line for a service or facade that exists twice.</summary>
 public static class SingletonLog
 {

@@ -1,5 +1,9 @@
-using DNA;
-using GameState;
+using Orbelian.DNA;
+using Orbelian.GameState;
+using Orbelian.Data.Saving;
+using Orbelian.Framework;
+
+namespace Orbelian.Players;
 
 /// <summary>The owned DNA upgrades and their running research. Every level gained is saved at once.</summary>
 public sealed class DNAInventory : SingletonComponent<DNAInventory>

@@ -1,3 +1,5 @@
+namespace Orbelian.Players;
+
 /// <summary>What the research table needs of a saved research record, whose own fields keep their saved names.</summary>
 public interface IResearchRecord<out TId>
 {

@@ -1,3 +1,5 @@
+namespace Orbelian.Players;
+
 /// <summary>
 /// Timed research of one kind of item, completed lazily: a research whose end time is not after now
 /// completes the first time it is asked for with refreshing, and raises its item one level.

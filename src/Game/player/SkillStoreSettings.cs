@@ -1,5 +1,7 @@
 using Orbelian.Engine.Resources;
 
+namespace Orbelian.Players;
+
 /// <summary>The skill lab's tuning: research prices and caps, lab experience thresholds and the skills each lab level offers.</summary>
 public sealed class SkillStoreSettings : DataAsset
 {

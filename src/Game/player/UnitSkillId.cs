@@ -1,3 +1,5 @@
+namespace Orbelian.Players;
+
 /// <summary>Every skill; the names also name the skill templates.</summary>
 public enum UnitSkillId
 {

@@ -1,5 +1,10 @@
 using System.Globalization;
-using GameState;
+using Orbelian.GameState;
+using Orbelian.Data.Saving;
+using Orbelian.Framework;
+using Orbelian.Progression;
+
+namespace Orbelian.Players;
 
 /// <summary>
 /// The skills the player owns, their place on the skill bar, their timed research and the skill lab's

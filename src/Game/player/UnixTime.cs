@@ -1,5 +1,7 @@
 using Orbelian.Engine.Core;
 
+namespace Orbelian.Players;
+
 /// <summary>Research end times are whole Unix seconds in UTC, read from the world's replaceable clock.</summary>
 public static class UnixTime
 {

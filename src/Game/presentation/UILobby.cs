@@ -1,3 +1,8 @@
+using Orbelian.Framework;
+using Orbelian.Scenes;
+
+namespace Orbelian.Presentation;
+
 /// <summary>The lobby's root screen; its first frame ends the loading screen.</summary>
 public sealed class UILobby : SingletonComponent<UILobby>
 {

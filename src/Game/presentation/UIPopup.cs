@@ -2,6 +2,8 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Input;
 using Orbelian.Engine.UI;
 
+namespace Orbelian.Presentation;
+
 /// <summary>The one modal popup: a label and up to two buttons; the back key may hide it.</summary>
 public sealed class UIPopup : Behaviour
 {

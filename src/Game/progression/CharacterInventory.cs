@@ -1,4 +1,9 @@
 using System.Globalization;
+using Orbelian.Data.Saving;
+using Orbelian.Framework;
+using Orbelian.Units;
+
+namespace Orbelian.Progression;
 
 /// <summary>The level of each playable character, raised by paying the store.</summary>
 public sealed class CharacterInventory : SingletonComponent<CharacterInventory>

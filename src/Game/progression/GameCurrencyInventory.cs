@@ -1,3 +1,7 @@
+using Orbelian.Framework;
+
+namespace Orbelian.Progression;
+
 /// <summary>The wallet: one amount per currency, with listeners told of every change.</summary>
 public sealed class GameCurrencyInventory : SingletonComponent<GameCurrencyInventory>
 {

@@ -1,3 +1,5 @@
+namespace Orbelian.Progression;
+
 /// <summary>The currencies; only R1, essence, is used.</summary>
 public enum GameCurrencyType
 {

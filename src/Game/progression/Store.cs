@@ -1,6 +1,12 @@
-using DNA;
-using GameState;
+using Orbelian.DNA;
+using Orbelian.GameState;
 using Orbelian.Engine.Resources;
+using Orbelian.Data.Saving;
+using Orbelian.Framework;
+using Orbelian.Players;
+using Orbelian.Units;
+
+namespace Orbelian.Progression;
 
 /// <summary>
 /// The price book: gift and character level-ups, research durations and fast-forwards, all in essence.

@@ -3,6 +3,11 @@ using System.Numerics;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Tweening;
+using Orbelian.Framework.Utilities;
+using Orbelian.Presentation.Audio;
+using Orbelian.Units.Hits;
+
+namespace Orbelian.Units;
 
 public abstract partial class Unit
 {
@@ -24,7 +29,7 @@ public abstract partial class Unit
     [NonSerialized] private Action? hideHPGauge;
 
     /// <summary>Stored as given, never clamped; the change hook moves the HP bar.</summary>
-    public virtual float HealthPoint
+    public override float HealthPoint
     {
         get => _healthPoint;
         set

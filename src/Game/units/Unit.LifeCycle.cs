@@ -5,6 +5,20 @@ using Orbelian.Engine.Logging;
 using Orbelian.Engine.Physics;
 using Orbelian.Engine.Rendering;
 using R3;
+using Orbelian.Data;
+using Orbelian.Framework.Messaging;
+using Orbelian.Framework.Utilities;
+using Orbelian.Maps;
+using Orbelian.Players;
+using Orbelian.Presentation.Audio;
+using Orbelian.Presentation.HitFeedback;
+using Orbelian.Units.Animation;
+using Orbelian.Units.Effects;
+using Orbelian.Units.Hits;
+using Orbelian.Units.Model;
+using Orbelian.Units.Weapons;
+
+namespace Orbelian.Units;
 
 public abstract partial class Unit
 {

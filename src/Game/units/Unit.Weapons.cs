@@ -6,7 +6,17 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Rendering;
 using R3;
-using WeaponSockets;
+using Orbelian.WeaponSockets;
+using Orbelian.Framework.Utilities;
+using Orbelian.Gift;
+using Orbelian.Units.Animation;
+using Orbelian.Units.Hits;
+using Orbelian.Units.Projectiles;
+using Orbelian.Units.Weapons;
+using Orbelian.Worlds;
+using Orbelian.Data;
+
+namespace Orbelian.Units;
 
 public abstract partial class Unit
 {
@@ -216,8 +226,7 @@ public abstract partial class Unit
 
         var projectile = weapon.Fire(GameObject, start, target, guideUnit, mover, firedProjectiles);
         if (projectile is null) return null;
-        projectile.currentDamageFactor *= CalculateDamageFactor();
-        projectile.currentBaseDamage += CalculateDamageAddition();
+        projectile.AddFiringUnitDamage(CalculateDamageFactor(), CalculateDamageAddition());
         return projectile;
     }
 

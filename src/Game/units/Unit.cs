@@ -1,12 +1,27 @@
 using System.Collections;
 using System.Numerics;
 using System.Runtime.Serialization;
-using JsonFormatting;
+using Orbelian.JsonFormatting;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Mathematics;
 using Orbelian.Engine.Physics;
 using Orbelian.Engine.Rendering;
-using UnitMutation;
+using Orbelian.UnitMutation;
+using Orbelian.DNA;
+using Orbelian.Data;
+using Orbelian.Framework.Messaging;
+using Orbelian.Framework.Pooling;
+using Orbelian.Players;
+using Orbelian.Presentation.Audio;
+using Orbelian.Presentation.HitFeedback;
+using Orbelian.Units.Animation;
+using Orbelian.Units.Effects;
+using Orbelian.Units.Hits;
+using Orbelian.Units.Model;
+using Orbelian.Units.Weapons;
+using Orbelian.Worlds;
+
+namespace Orbelian.Units;
 
 /// <summary>
 /// Base of everything that lives, moves and fights in a zone: the player, every creature, the core miner,
@@ -17,7 +32,7 @@ using UnitMutation;
 /// initialization hooks call the base. HP is a float that is never clamped here.
 /// </summary>
 [JsonFormatter(typeof(UnitDataFormatter<Unit>))]
-public abstract partial class Unit : Behaviour, IHittable, IMutatable, IPoolObject, IPoolObjectData, IUnit
+public abstract partial class Unit : HittableBehaviour, IHittable, IMutatable, IPoolObject, IPoolObjectData, IUnit
 {
     public const string CreatureTag = "Creature";
 
@@ -113,7 +128,7 @@ public abstract partial class Unit : Behaviour, IHittable, IMutatable, IPoolObje
 
     [Serialized] private float hpGaugeHeight = 2f;
 
-    [NonSerialized] public SpawnEffect? spawnEffect;
+    [field: NonSerialized] public SpawnEffect? spawnEffect { get; private set; }
 
     [NonSerialized] private bool hittable = true;
 
@@ -133,15 +148,15 @@ public abstract partial class Unit : Behaviour, IHittable, IMutatable, IPoolObje
     [field: NonSerialized] public UnitEffect? Effect { get; private set; }
 
     /// <summary>Rigid body mass at initialization, 1 without a rigid body.</summary>
-    [NonSerialized] public float mass;
+    [field: NonSerialized] public float mass { get; private set; }
 
-    /// <summary>Dying or despawning.</summary>
-    [NonSerialized] public bool destroyed;
+    /// <summary>Dying or despawning; a kind sets it when its death begins.</summary>
+    [field: NonSerialized] public bool destroyed { get; protected set; }
 
-    [Serialized, IgnoreDataMember] public UnitAnimator unitAnimator = new();
+    [field: Serialized, IgnoreDataMember] public UnitAnimator unitAnimator { get; private set; } = new();
 
     /// <summary>The fire animation event arrived and was not consumed yet.</summary>
-    [NonSerialized] public bool gotAnimationEventForFire;
+    [field: NonSerialized] public bool gotAnimationEventForFire { get; private set; }
 
     [NonSerialized] private MapEventTrigger[]? onDestroyMapEventTriggers;
 
@@ -154,7 +169,7 @@ public abstract partial class Unit : Behaviour, IHittable, IMutatable, IPoolObje
     /// <summary>Present exactly while the unit is started.</summary>
     [NonSerialized] private Routine? decisionRoutine;
 
-    [NonSerialized] public bool initialized;
+    [field: NonSerialized] public bool initialized { get; private set; }
 
     /// <summary>The unit starts by itself before its first frame; the unit pool clears it and starts units itself.</summary>
     [NonSerialized] public bool AutoStart = true;
@@ -234,7 +249,7 @@ public abstract partial class Unit : Behaviour, IHittable, IMutatable, IPoolObje
     public int UnfogRadius => (int)(RangeOfDetection / 0.08f) + 2;
 
     /// <summary>Dying or despawning (the player also while reviving); not whether the object is destroyed.</summary>
-    public new virtual bool IsDestroyed => destroyed;
+    public virtual bool IsDestroyed => destroyed;
 
     // The hittable side, the same for every unit.
 
@@ -256,10 +271,40 @@ public abstract partial class Unit : Behaviour, IHittable, IMutatable, IPoolObje
         set => isTargetable = value;
     }
 
-    /// <summary>Applies one hit or heal; every unit kind follows the shared contract of hit handling.</summary>
-    public abstract void OnHit(HitInfo hitInfo);
+    /// <summary>
+    /// Applies one hit or heal through the one hit path (<see cref="HittableBehaviour"/>): a unit kind changes
+    /// what a hit does by overriding the hooks, never this. A landed hit plays the unit's hit sounds and its
+    /// hit feedback, credits the firing unit (<see cref="AttackCredit"/>), changes HP through
+    /// <see cref="ChangeHealthPoint"/>, and at 0 HP or less calls <see cref="HittableBehaviour.OnDied"/>.
+    /// By default a unit refuses hits while it is dying or despawning (<see cref="destroyed"/>).
+    /// </summary>
+    public void OnHit(HitInfo hitInfo) => ApplyHit(hitInfo);
 
-    public bool IsHittable() => !EngineObject.IsGone(GameObject) && !base.IsDestroyed && hittable;
+    protected override bool MayTakeHit(HitInfo hitInfo) => !destroyed;
+
+    /// <summary>The unit's hit sounds and feedback, then the firing unit's credit (<see cref="AttackCredit"/>).</summary>
+    protected override void OnHitLanded(HitInfo hitInfo, float healthBefore)
+    {
+        if (HasHitSounds) StartSfxOnHit(hitInfo);
+        DamageEffect?.Play(hitInfo.DeltaHP, hitInfo.Direction);
+        if (hitInfo.FiredByUnit is null) return;
+        var credit = AttackCredit(hitInfo, healthBefore);
+        if (credit > 0f) hitInfo.FiredByUnit.OnAttackHit(credit);
+    }
+
+    /// <summary>Whether a landed hit plays <see cref="SfxOnHitDamage"/> or <see cref="SfxOnHitHeal"/>.</summary>
+    protected virtual bool HasHitSounds => true;
+
+    /// <summary>
+    /// The HP the firing unit is told its hit removed: for damage, what the unit had before it at most; a
+    /// heal credits nothing. The firing unit hears nothing of a credit of 0 or less.
+    /// </summary>
+    protected virtual float AttackCredit(HitInfo hitInfo, float healthBefore) =>
+        hitInfo.DeltaHP < 0f ? MathF.Min(healthBefore, -hitInfo.DeltaHP) : 0f;
+
+    protected override void ApplyHealthChange(HitInfo hitInfo) => ChangeHealthPoint(hitInfo.DeltaHP);
+
+    public bool IsHittable() => !EngineObject.IsGone(GameObject) && !WasDestroyed && hittable;
 
     public Vector3 GetUILocalPosition() => Gauge is null ? Vector3.Zero : Gauge.Transform.LocalPosition;
 

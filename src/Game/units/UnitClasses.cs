@@ -1,14 +1,17 @@
 using System.Reflection;
 using Orbelian.Engine.Core;
+using Orbelian.Data;
+
+namespace Orbelian.Units;
 
 /// <summary>
-/// The class that reads the level files of each unit id: the unit class named "UnitBehaviours." + the id's
-/// name, else the one named like the id, else the abstract unit type "Unit".
+/// The class that reads the level files of each unit id: the unit class in <c>Orbelian.UnitBehaviours</c> named
+/// like the id, else the one of the game's namespaces named like the id, else the abstract unit type <c>Unit</c>.
 /// </summary>
 public sealed class UnitClasses
 {
     public const string BehaviourNamespace = "Orbelian.UnitBehaviours.";
-    public const string RootTypeName = "Unit";
+    public const string RootTypeName = "Orbelian.Units.Unit";
 
     private static UnitClasses? game;
     private readonly Dictionary<UnitId, Type> classes;
@@ -28,10 +31,14 @@ public sealed class UnitClasses
     public static UnitClasses FromAssembly(Assembly assembly)
     {
         var classes = new Dictionary<UnitId, Type>();
+        var byName = new Dictionary<string, Type>();
+        // Ordered by full name so two classes of one name in different namespaces always resolve the same way.
+        foreach (var type in assembly.GetTypes().OrderBy(t => t.FullName, StringComparer.Ordinal))
+            if (IsUnitClass(type)) byName.TryAdd(type.Name, type);
         foreach (var id in Enum.GetValues<UnitId>())
         {
             var name = id.ToString();
-            var found = UnitClass(assembly, BehaviourNamespace + name) ?? UnitClass(assembly, name);
+            var found = UnitClass(assembly, BehaviourNamespace + name) ?? byName.GetValueOrDefault(name);
             if (found is not null) classes[id] = found;
         }
         return new UnitClasses(UnitClass(assembly, RootTypeName), classes);
@@ -43,6 +50,9 @@ public sealed class UnitClasses
     private static Type? UnitClass(Assembly assembly, string fullName)
     {
         var type = assembly.GetType(fullName);
-        return type is not null && typeof(Component).IsAssignableFrom(type) && typeof(IUnit).IsAssignableFrom(type) ? type : null;
+        return type is not null && IsUnitClass(type) ? type : null;
     }
+
+    private static bool IsUnitClass(Type type) =>
+        typeof(Component).IsAssignableFrom(type) && typeof(IUnit).IsAssignableFrom(type);
 }

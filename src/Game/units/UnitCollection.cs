@@ -1,4 +1,7 @@
 using Orbelian.Engine.Core;
+using Orbelian.Data;
+
+namespace Orbelian.Units;
 
 /// <summary>The zone's live units in the order they registered, one entry per scene object.</summary>
 public sealed class UnitCollection

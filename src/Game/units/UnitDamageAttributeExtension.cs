@@ -1,3 +1,5 @@
+namespace Orbelian.Units;
+
 public static class UnitDamageAttributeExtension
 {
     /// <summary>Normal attacks hurt only normal armour; armoured attacks hurt both.</summary>

@@ -1,3 +1,5 @@
+namespace Orbelian.Units;
+
 /// <summary>Elements a unit's damage advantages are keyed by.</summary>
 public enum UnitElementalAttribute
 {

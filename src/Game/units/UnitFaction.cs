@@ -1,3 +1,5 @@
+namespace Orbelian.Units;
+
 /// <summary>The side a unit fights on: the player's side is Red, spawned enemies are Blue.</summary>
 public enum UnitFaction
 {

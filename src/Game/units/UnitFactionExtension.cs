@@ -1,4 +1,7 @@
 using Orbelian.Engine.Rendering;
+using Orbelian.Presentation.HitFeedback;
+
+namespace Orbelian.Units;
 
 public static class UnitFactionExtension
 {

@@ -1,3 +1,7 @@
+using Orbelian.Creatures;
+
+namespace Orbelian.Units;
+
 /// <summary>Every kind of unit; the names also name the unit templates and level data files.</summary>
 public enum UnitId
 {

@@ -1,3 +1,5 @@
+namespace Orbelian.Units;
+
 /// <summary>The levels a unit occupies, as flags; searches filter by them.</summary>
 [Flags]
 public enum UnitLayer

@@ -1,3 +1,5 @@
+namespace Orbelian.Units;
+
 public static class UnitLayerExtensions
 {
     public const string AboveGroundLayerName = "AboveGround";

@@ -1,6 +1,9 @@
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Resources;
+using Orbelian.Data;
+
+namespace Orbelian.Units;
 
 /// <summary>
 /// The keeper of unit templates and unit levels, kept across scenes: the current level of every unit id and
@@ -27,7 +30,7 @@ public sealed class UnitManager : Behaviour
     {
         get
         {
-            if (instance is null || instance.IsDestroyed)
+            if (instance is null || instance.WasDestroyed)
             {
                 instance = null;
                 var made = new GameObject(nameof(UnitManager)).AddComponent<UnitManager>();
@@ -44,7 +47,7 @@ public sealed class UnitManager : Behaviour
 
     protected override void Awake()
     {
-        if (instance is not null && !instance.IsDestroyed && instance != this)
+        if (instance is not null && !instance.WasDestroyed && instance != this)
         {
             Destroy(GameObject);
             return;
@@ -144,7 +147,7 @@ public sealed class UnitManager : Behaviour
     {
         get
         {
-            if (dataObject is not null && !dataObject.IsDestroyed) return dataObject;
+            if (dataObject is not null && !dataObject.WasDestroyed) return dataObject;
             foreach (var child in Transform.Children)
             {
                 if (child.GameObject.Name == DataObjectName) return dataObject = child;

@@ -1,3 +1,5 @@
+namespace Orbelian.Units;
+
 /// <summary>The kind of body a unit has.</summary>
 public enum UnitType
 {

@@ -1,4 +1,6 @@
-using WeaponSockets;
+using Orbelian.WeaponSockets;
+
+namespace Orbelian.Units;
 
 /// <summary>An owned weapon as the saved game keeps it: kind, grade, rolled sockets and equip slot.</summary>
 public sealed class UnitWeapon

@@ -1,3 +1,5 @@
+namespace Orbelian.Units;
+
 public enum WeaponGrade
 {
     Common = 1,

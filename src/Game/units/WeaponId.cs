@@ -1,3 +1,7 @@
+using Orbelian.WeaponBehaviour;
+
+namespace Orbelian.Units;
+
 public enum WeaponId
 {
     Unknown = 0,

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Orbelian.Engine.Mathematics;
 
+namespace Orbelian.Worlds;
+
 /// <summary>
 /// The zone's world space: cells of 0.16 world units from the origin (0, 0), fog cells of half a cell shifted
 /// by one border cell, and the offsets between world points. The zone does not wrap, so the "planet"

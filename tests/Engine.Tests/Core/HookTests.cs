@@ -105,14 +105,14 @@ public sealed class HookTests : WorldFixture
         Frames(1);
 
         EngineObject.Destroy(root);
-        Assert.False(root.IsDestroyed);
-        Assert.False(recorder.IsDestroyed);
+        Assert.False(root.WasDestroyed);
+        Assert.False(recorder.WasDestroyed);
 
         Frames(1);
 
-        Assert.True(root.IsDestroyed);
-        Assert.True(child.IsDestroyed);
-        Assert.True(recorder.IsDestroyed);
+        Assert.True(root.WasDestroyed);
+        Assert.True(child.WasDestroyed);
+        Assert.True(recorder.WasDestroyed);
         Assert.True(EngineObject.IsGone(recorder));
         Assert.Equal("c.OnDestroy", Recorder.Journal[^1]);
         Assert.Empty(EngineObject.FindObjectsByType<Recorder>());
@@ -126,7 +126,7 @@ public sealed class HookTests : WorldFixture
         killer.Victim = victim.GameObject;
         Frames(1);
         Assert.Contains("v.LateUpdate", Recorder.Journal);
-        Assert.True(victim.IsDestroyed);
+        Assert.True(victim.WasDestroyed);
     }
 
     private sealed class Killer : Behaviour

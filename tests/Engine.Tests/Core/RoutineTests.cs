@@ -202,6 +202,6 @@ public sealed class RoutineTests : WorldFixture
         Assert.False(keptRoutine.IsDone);
         Assert.False(shared.IsDone);
         Assert.True(local.IsDone);
-        Assert.True(host.IsDestroyed);
+        Assert.True(host.WasDestroyed);
     }
 }

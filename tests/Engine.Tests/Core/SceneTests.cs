@@ -48,8 +48,8 @@ public sealed class SceneTests : WorldFixture
 
         Assert.Equal(new[] { 0f, 0.225f, 0.45f, 0.675f }, seen.Select(p => MathF.Round(p, 3)));
         Assert.Equal(1f, operation.Progress);
-        Assert.True(old.IsDestroyed);
-        Assert.False(kept.IsDestroyed);
+        Assert.True(old.WasDestroyed);
+        Assert.False(kept.WasDestroyed);
         Assert.Equal("Lobby", SceneManager.ActiveScene.Name);
         Assert.NotNull(GameObject.Find("lobby-root"));
         Assert.Single(EngineObject.FindObjectsByType<Marker>());

@@ -136,7 +136,7 @@ public sealed class ReactiveTests : IDisposable
         for (var i = 0; i < 3; i++) world.Step(0.02f);
         Assert.Equal("fx_lightning_01", lightning.Name);
         for (var i = 0; i < 2; i++) world.Step(0.02f);
-        Assert.True(lightning.IsDestroyed);
+        Assert.True(lightning.WasDestroyed);
         for (var i = 0; i < 10; i++) world.Step(0.02f);
     }
 

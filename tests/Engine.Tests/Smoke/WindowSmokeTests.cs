@@ -22,8 +22,17 @@ public sealed class WindowSmokeTests : IDisposable
         var (exitCode, output) = WindowedRun.Run(new[] { "--frames", FramesToLobby, "--screenshot", shot, "--data-dir", data }.Concat(extra).ToArray());
         Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
         Assert.True(File.Exists(shot), $"no screenshot:\n{output}");
-        Assert.True(File.Exists(Path.Combine(data, "orbelian.log")), "no log file in the data folder");
+        var logFile = Path.Combine(data, "orbelian.log");
+        Assert.True(File.Exists(logFile), "no log file in the data folder");
+        AssertNothingWentWrong(File.ReadAllText(logFile));
         return PngImage.Read(shot);
+    }
+
+    /// <summary>A run that reached the lobby but logged an error or an exception on the way is no pass.</summary>
+    internal static void AssertNothingWentWrong(string log)
+    {
+        var wrong = log.Split('\n').Where(line => line.Contains(" ERROR ", StringComparison.Ordinal) || line.Contains("Exception", StringComparison.Ordinal)).ToArray();
+        Assert.True(wrong.Length == 0, "the run logged errors:\n" + string.Join('\n', wrong));
     }
 
     private static void AssertColor((byte R, byte G, byte B) expected, PngImage image, int x, int y)

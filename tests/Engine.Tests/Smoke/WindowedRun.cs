@@ -23,13 +23,31 @@ internal static class WindowedRun
 
     /// <summary>The exit code and everything the game printed, run on a virtual screen.</summary>
     public static (int ExitCode, string Output) Run(params string[] gameArguments) =>
-        Start("xvfb-run", new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", GameAssembly }.Concat(gameArguments), display: null);
+        Start("xvfb-run", new[] { "-a", "-s", "-screen 0 1280x1280x24", "dotnet", GameAssembly }.Concat(gameArguments), display: null);
 
     /// <summary>The game run with no display at all.</summary>
     public static (int ExitCode, string Output) RunWithoutDisplay(params string[] gameArguments) =>
         Start("dotnet", new[] { GameAssembly }.Concat(gameArguments), display: "");
 
+    /// <summary>The game run with DISPLAY set to the given value (one that may not exist); what it wrote to standard error apart.</summary>
+    public static (int ExitCode, string Output, string Errors) RunOnDisplay(string display, params string[] gameArguments) =>
+        StartSplit("dotnet", new[] { GameAssembly }.Concat(gameArguments), display);
+
+    /// <summary>The game run as it is given, without a virtual screen (headless runs); what it wrote to standard error apart.</summary>
+    public static (int ExitCode, string Output, string Errors) RunDirect(params string[] gameArguments) =>
+        StartSplit("dotnet", new[] { GameAssembly }.Concat(gameArguments), display: null);
+
+    /// <summary>The game in a window on a virtual screen; what it wrote to standard error apart.</summary>
+    public static (int ExitCode, string Output, string Errors) RunSplit(params string[] gameArguments) =>
+        StartSplit("xvfb-run", new[] { "-a", "-s", "-screen 0 1280x1280x24", "dotnet", GameAssembly }.Concat(gameArguments), display: null);
+
     private static (int ExitCode, string Output) Start(string program, IEnumerable<string> arguments, string? display)
+    {
+        var (exitCode, output, errors) = StartSplit(program, arguments, display);
+        return (exitCode, output + errors);
+    }
+
+    private static (int ExitCode, string Output, string Errors) StartSplit(string program, IEnumerable<string> arguments, string? display)
     {
         Assert.True(File.Exists(GameAssembly), $"The game is not built at {GameAssembly}");
         var start = new ProcessStartInfo(program)
@@ -48,6 +66,6 @@ internal static class WindowedRun
             process.Kill(entireProcessTree: true);
             Assert.Fail($"The game did not end within {Limit}");
         }
-        return (process.ExitCode, output.Result + errors.Result);
+        return (process.ExitCode, output.Result, errors.Result);
     }
 }

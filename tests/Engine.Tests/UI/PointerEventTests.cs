@@ -2,6 +2,7 @@ using System.Numerics;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Tests.Smoke;
 using Orbelian.Engine.UI;
+using Orbelian.Engine.Tests.Core;
 
 namespace Orbelian.Engine.Tests.UI;
 

@@ -1,9 +1,12 @@
 using System.Numerics;
 using Orbelian.Creatures;
+using Orbelian.Data;
 using Orbelian.Engine.Core;
 using Orbelian.UnitBehaviours;
+using Orbelian.Units;
+using Orbelian.Units.Hits;
 
-namespace Orbelian.Game.Tests.Creatures;
+namespace Orbelian.Tests.Creatures;
 
 /// <summary>The creature base through frogs on the real loop: rolls, graphs, searches, chases, movement, pauses, hits and the death.</summary>
 public sealed class CreatureBaseTests : CreatureWorld
@@ -214,8 +217,8 @@ public sealed class CreatureBaseTests : CreatureWorld
         var player = PlayerAt(new Vector3(0.5f, 0f, 0f));
         Assert.True(Until(() => frog.State == UnitBehaviourState.ChasingTarget, 2f));
 
-        // Dead and reviving, the player counts as destroyed: searches skip it.
-        player.destroyed = true;
+        // Dead and reviving, the player is no target: searches pass it by.
+        player.SetHittable(false);
         frog.OnPlayerDie();
         Assert.Null(frog.AttackTarget);
         Assert.True(Until(() => frog.State == UnitBehaviourState.Idle || frog.State == UnitBehaviourState.Roaming, 0.8f));

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Orbelian.Engine.Core;
-using Orbelian.Game.Tests.Firing;
-using Orbelian.Game.Tests.Units;
+using Orbelian.Tests.Firing;
+using Orbelian.Tests.Units;
 using Orbelian.UnitBehaviours;
+using Orbelian.Units;
+using Orbelian.Units.Hits;
 
-namespace Orbelian.Game.Tests.Creatures;
+namespace Orbelian.Tests.Creatures;
 
 /// <summary>
 /// A headless zone with the creature templates, their weapons and shipped level files, a seeded random source,

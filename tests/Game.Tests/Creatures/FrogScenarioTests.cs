@@ -1,8 +1,10 @@
 using System.Numerics;
 using Orbelian.Creatures;
 using Orbelian.UnitBehaviours;
+using Orbelian.Units;
+using Orbelian.Units.Hits;
 
-namespace Orbelian.Game.Tests.Creatures;
+namespace Orbelian.Tests.Creatures;
 
 /// <summary>Frogs on the real loop: they roam about their place, notice the player, chase, fire and take hits.</summary>
 public sealed class FrogScenarioTests : CreatureWorld

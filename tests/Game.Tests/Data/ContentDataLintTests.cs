@@ -1,13 +1,15 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using DefenseData;
-using JsonFormatting;
+using Orbelian.DefenseData;
+using Orbelian.JsonFormatting;
 using Orbelian.Content;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Resources;
+using Orbelian.Data;
+using Orbelian.Units;
 
-namespace Orbelian.Game.Tests.Data;
+namespace Orbelian.Tests.Data;
 
 /// <summary>Every data file the game ships under "Content/Data" is read with the game's own reader and must read cleanly.</summary>
 public sealed partial class ContentDataLintTests : IDisposable

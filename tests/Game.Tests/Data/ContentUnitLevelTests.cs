@@ -4,8 +4,12 @@ using Orbelian.Content;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Resources;
+using Orbelian.Creatures;
+using Orbelian.Data;
+using Orbelian.UnitDataMigrator;
+using Orbelian.Units;
 
-namespace Orbelian.Game.Tests.Data;
+namespace Orbelian.Tests.Data;
 
 /// <summary>The unit registry over the game's own content: its templates, its unit classes and its level files.</summary>
 public sealed class ContentUnitLevelTests : IDisposable
@@ -44,7 +48,7 @@ public sealed class ContentUnitLevelTests : IDisposable
         SceneManager.LoadScene(EmptySceneName);
         Runtime.World.Step(0.02f);
 
-        Assert.False(first.IsDestroyed);
+        Assert.False(first.WasDestroyed);
         Assert.Same(first, UnitManager.Instance);
         Assert.Equal(5, first.GetUnitReference(UnitId.Sandbag, 5)!.GameObject.GetComponent<Sandbag>()!.Level);
         Assert.Single(EngineObject.FindObjectsByType<UnitManager>());

@@ -1,9 +1,11 @@
 using System.Text.Json;
 using Orbelian.Engine.Logging;
-using Orbelian.Game.Tests.Data.StandIns;
+using Orbelian.Tests.Data.StandIns;
 using Orbelian.UnitDataMigrator;
+using Orbelian.Data;
+using Orbelian.Units;
 
-namespace Orbelian.Game.Tests.Data;
+namespace Orbelian.Tests.Data;
 
 public sealed class DataMigratorTests : DataTestWorld
 {

@@ -1,11 +1,13 @@
 using System.Text;
-using JsonFormatting;
+using Orbelian.JsonFormatting;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Resources;
-using Orbelian.Game.Tests.Data.StandIns;
+using Orbelian.Tests.Data.StandIns;
+using Orbelian.Data;
+using Orbelian.Units;
 
-namespace Orbelian.Game.Tests.Data;
+namespace Orbelian.Tests.Data;
 
 /// <summary>
 /// A fresh world with the data files' chain registered, a log that tests read, and the stand-in unit

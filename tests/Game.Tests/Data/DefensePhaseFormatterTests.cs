@@ -1,8 +1,10 @@
 using System.Numerics;
-using DefenseData;
+using Orbelian.DefenseData;
 using Orbelian.Engine.Mathematics;
+using Orbelian.Tests.Data.StandIns;
+using Orbelian.Units;
 
-namespace Orbelian.Game.Tests.Data;
+namespace Orbelian.Tests.Data;
 
 public sealed class DefensePhaseFormatterTests : DataTestWorld
 {

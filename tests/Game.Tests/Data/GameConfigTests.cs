@@ -1,6 +1,8 @@
 using Orbelian.Engine.Logging;
+using Orbelian.Data;
+using Orbelian.Units;
 
-namespace Orbelian.Game.Tests.Data;
+namespace Orbelian.Tests.Data;
 
 public sealed class GameConfigTests : DataTestWorld
 {
@@ -111,7 +113,7 @@ public sealed class GameConfigTests : DataTestWorld
         Orbelian.Engine.Core.SceneManager.LoadScene("Next");
         World.Step(0.016f);
 
-        Assert.True(first.IsDestroyed);
+        Assert.True(first.WasDestroyed);
         Assert.NotSame(first, GameConfigManager.Instance);
         Assert.Equal(0.5f, GameConfigManager.GetSpeedScale(UnitFaction.Blue));
     }

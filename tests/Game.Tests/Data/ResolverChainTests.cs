@@ -1,12 +1,13 @@
 using System.Numerics;
-using DefenseData;
-using JsonFormatting;
+using Orbelian.DefenseData;
+using Orbelian.JsonFormatting;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Mathematics;
 using Orbelian.Engine.Rendering;
-using Orbelian.Game.Tests.Data.StandIns;
+using Orbelian.Tests.Data.StandIns;
+using Orbelian.Data;
 
-namespace Orbelian.Game.Tests.Data;
+namespace Orbelian.Tests.Data;
 
 public sealed class ResolverChainTests : DataTestWorld
 {

@@ -1,4 +1,9 @@
-namespace Orbelian.Game.Tests.Data;
+using Orbelian.Creatures;
+using Orbelian.Tests.Data.StandIns;
+using Orbelian.UnitBehaviours;
+using Orbelian.Units;
+
+namespace Orbelian.Tests.Data;
 
 /// <summary>
 /// The keys of the unit level files, class by class, in file order: the class's own keys before the unit keys,

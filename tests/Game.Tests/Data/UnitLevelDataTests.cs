@@ -1,9 +1,11 @@
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Mathematics;
-using Orbelian.Game.Tests.Data.StandIns;
+using Orbelian.Tests.Data.StandIns;
+using Orbelian.Data;
+using Orbelian.Units;
 
-namespace Orbelian.Game.Tests.Data;
+namespace Orbelian.Tests.Data;
 
 public sealed class UnitLevelDataTests : DataTestWorld
 {
@@ -234,7 +236,7 @@ public sealed class UnitLevelDataTests : DataTestWorld
         var second = new GameObject("UnitManager 2").AddComponent<UnitManager>();
         World.Step(0.016f);
 
-        Assert.True(second.IsDestroyed);
+        Assert.True(second.WasDestroyed);
         Assert.Same(manager, UnitManager.Instance);
         Assert.NotNull(UnitManager.Instance!.GetUnitReference(UnitId.Frog, 1));
     }

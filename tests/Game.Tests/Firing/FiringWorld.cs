@@ -3,10 +3,14 @@ using Orbelian.Content.Projectiles;
 using Orbelian.Content.Weapons;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Resources;
-using Orbelian.Game.Tests.Units;
-using Orbelian.Game.Tests.Zone;
+using Orbelian.Tests.Units;
+using Orbelian.Tests.Worlds;
+using Orbelian.Creatures;
+using Orbelian.Units;
+using Orbelian.Units.Projectiles;
+using Orbelian.Units.Weapons;
 
-namespace Orbelian.Game.Tests.Firing;
+namespace Orbelian.Tests.Firing;
 
 /// <summary>
 /// A headless zone with the projectile templates and the player weapons: a shooter on the player's side that

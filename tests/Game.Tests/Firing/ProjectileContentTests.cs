@@ -3,8 +3,12 @@ using Orbelian.Content.Projectiles;
 using Orbelian.Engine.Animation;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
+using Orbelian.Units;
+using Orbelian.Units.Projectiles;
+using Orbelian.Units.Weapons;
+using Orbelian.WeaponBehaviour;
 
-namespace Orbelian.Game.Tests.Firing;
+namespace Orbelian.Tests.Firing;
 
 /// <summary>The projectile templates the twenty player weapons fire, and the formula keys their power levels name.</summary>
 public sealed class ProjectileContentTests : FiringWorld

@@ -5,10 +5,17 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Physics;
 using Orbelian.Engine.Rendering;
-using WeaponSockets;
-using Formula = WeaponPowerLevel.Formula;
+using Orbelian.WeaponSockets;
+using Orbelian.Framework.Pooling;
+using Orbelian.Presentation.Audio;
+using Orbelian.Units;
+using Orbelian.Units.Hits;
+using Orbelian.Units.Projectiles;
+using Orbelian.Units.Weapons;
+using Orbelian.WeaponBehaviour;
+using Formula = Orbelian.Units.Weapons.WeaponPowerLevel.Formula;
 
-namespace Orbelian.Game.Tests.Firing;
+namespace Orbelian.Tests.Firing;
 
 /// <summary>A projectile's flight, its end and its return to the pool, and what a pooled projectile carries into its next flight.</summary>
 public sealed class ProjectileFlightTests : FiringWorld

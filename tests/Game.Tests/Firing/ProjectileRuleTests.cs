@@ -1,9 +1,11 @@
 using System.Numerics;
 using Orbelian.Engine.Core;
-using Orbelian.Game.Tests.Framework;
-using Curve = UnitProjectile.RangedDamageAttenuationTypes;
+using Orbelian.Tests.Framework;
+using Orbelian.Units.Projectiles;
+using Orbelian.Units.Weapons;
+using Curve = Orbelian.Units.Projectiles.UnitProjectile.RangedDamageAttenuationTypes;
 
-namespace Orbelian.Game.Tests.Firing;
+namespace Orbelian.Tests.Firing;
 
 /// <summary>The pure rules of a shot: distance attenuation, the critical roll, the "passes a point" test and the spread of a weapon.</summary>
 public sealed class ProjectileRuleTests : WorldTest

@@ -1,9 +1,14 @@
 using System.Numerics;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
-using WeaponSockets;
+using Orbelian.WeaponSockets;
+using Orbelian.Units;
+using Orbelian.Units.Hits;
+using Orbelian.Units.Projectiles;
+using Orbelian.Units.Weapons;
+using Orbelian.WeaponBehaviour;
 
-namespace Orbelian.Game.Tests.Firing;
+namespace Orbelian.Tests.Firing;
 
 /// <summary>A unit's side of firing: equipping, the shot's damage factor, the heal-on-hit socket and the weapon power-up heal.</summary>
 public sealed class UnitFiringTests : FiringWorld

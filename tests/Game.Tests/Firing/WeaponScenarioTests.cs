@@ -1,8 +1,13 @@
 using System.Numerics;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Physics;
+using Orbelian.Units;
+using Orbelian.Units.Hits;
+using Orbelian.Units.Projectiles;
+using Orbelian.WeaponBehaviour;
+using Orbelian.WeaponSockets;
 
-namespace Orbelian.Game.Tests.Firing;
+namespace Orbelian.Tests.Firing;
 
 /// <summary>Each of the five player weapons fired by a unit at a sandbag and at a group: what lands matches the weapon's and its projectile's values.</summary>
 public sealed class WeaponScenarioTests : FiringWorld

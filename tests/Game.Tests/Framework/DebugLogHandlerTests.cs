@@ -1,8 +1,9 @@
 using Orbelian.Engine.Core;
 using Orbelian.Engine.UI;
+using Orbelian.Framework.Logging;
 using EngineLog = Orbelian.Engine.Logging.Log;
 
-namespace Orbelian.Game.Tests.Framework;
+namespace Orbelian.Tests.Framework;
 
 public sealed class DebugLogHandlerTests : WorldTest
 {

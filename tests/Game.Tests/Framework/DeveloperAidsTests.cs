@@ -3,8 +3,9 @@ using Orbelian.Engine.Backends;
 using Orbelian.Engine.Backends.Headless;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
+using Orbelian.Framework.DeveloperAids;
 
-namespace Orbelian.Game.Tests.Framework;
+namespace Orbelian.Tests.Framework;
 
 public sealed class DeveloperAidsTests : WorldTest
 {

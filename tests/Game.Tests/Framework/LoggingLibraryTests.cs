@@ -1,9 +1,10 @@
 using System.Text;
-using Kestrune;
+using Orbelian.Kestrune;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
+using Orbelian.Framework.Logging;
 
-namespace Orbelian.Game.Tests.Framework;
+namespace Orbelian.Tests.Framework;
 
 public sealed class LoggingLibraryTests : WorldTest
 {

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
+using Orbelian.Framework.Utilities;
 
-namespace Orbelian.Game.Tests.Framework;
+namespace Orbelian.Tests.Framework;
 
 public sealed class LookupsTests : WorldTest
 {
@@ -53,7 +54,7 @@ public sealed class LookupsTests : WorldTest
         var second = MakeSprites();
         World.Step(0.016f);
 
-        Assert.True(second.GameObject.IsDestroyed);
+        Assert.True(second.GameObject.WasDestroyed);
         Assert.Same(first, SpriteAtlasContainer.Instance);
         EngineObject.Destroy(first.GameObject);
         World.Step(0.016f);

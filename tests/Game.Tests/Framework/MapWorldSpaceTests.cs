@@ -1,7 +1,8 @@
 using System.Numerics;
 using Orbelian.Engine.Mathematics;
+using Orbelian.Worlds;
 
-namespace Orbelian.Game.Tests.Framework;
+namespace Orbelian.Tests.Framework;
 
 public sealed class MapWorldSpaceTests
 {

@@ -1,6 +1,7 @@
 using Orbelian.Engine.Core;
+using Orbelian.Framework.Messaging;
 
-namespace Orbelian.Game.Tests.Framework;
+namespace Orbelian.Tests.Framework;
 
 public sealed class MessageHubTests : WorldTest
 {

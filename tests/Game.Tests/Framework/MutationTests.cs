@@ -1,8 +1,9 @@
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
-using UnitMutation;
+using Orbelian.UnitMutation;
+using Orbelian.Units;
 
-namespace Orbelian.Game.Tests.Framework;
+namespace Orbelian.Tests.Framework;
 
 public sealed class MutationTests : WorldTest
 {

@@ -1,7 +1,8 @@
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
+using Orbelian.Framework.Pooling;
 
-namespace Orbelian.Game.Tests.Framework;
+namespace Orbelian.Tests.Framework;
 
 public sealed class ObjectPoolTests : WorldTest
 {

@@ -1,6 +1,8 @@
 using Orbelian.Engine.Core;
+using Orbelian.Framework.Events;
+using Orbelian.Framework.Timing;
 
-namespace Orbelian.Game.Tests.Framework;
+namespace Orbelian.Tests.Framework;
 
 public sealed class SharedServicesTests : WorldTest
 {

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
+using Orbelian.Framework.Utilities;
+using Orbelian.Units;
 
-namespace Orbelian.Game.Tests.Framework;
+namespace Orbelian.Tests.Framework;
 
 public sealed class UtilitiesTests : WorldTest
 {

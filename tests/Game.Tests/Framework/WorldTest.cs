@@ -1,7 +1,7 @@
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 
-namespace Orbelian.Game.Tests.Framework;
+namespace Orbelian.Tests.Framework;
 
 /// <summary>A fresh world for each case, with the log lines it writes.</summary>
 public abstract class WorldTest : IDisposable

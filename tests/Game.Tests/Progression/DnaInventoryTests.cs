@@ -1,9 +1,12 @@
-using DNA;
+using Orbelian.DNA;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Resources;
-using Orbelian.Game.Tests.Saving;
+using Orbelian.Tests.Saving;
+using Orbelian.Data.Saving;
+using Orbelian.Players;
+using Orbelian.Progression;
 
-namespace Orbelian.Game.Tests.Progression;
+namespace Orbelian.Tests.Progression;
 
 public sealed class DnaInventoryTests : IDisposable
 {

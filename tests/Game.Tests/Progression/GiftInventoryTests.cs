@@ -1,10 +1,12 @@
-using Gift;
+using Orbelian.Gift;
 using Orbelian.Content.Gifts;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Resources;
-using Orbelian.Game.Tests.Saving;
+using Orbelian.Tests.Saving;
+using Orbelian.Data.Saving;
+using Orbelian.Progression;
 
-namespace Orbelian.Game.Tests.Progression;
+namespace Orbelian.Tests.Progression;
 
 public sealed class GiftInventoryTests : IDisposable
 {

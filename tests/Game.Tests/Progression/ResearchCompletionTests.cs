@@ -1,8 +1,11 @@
-using DNA;
-using GameState;
-using Orbelian.Game.Tests.Saving;
+using Orbelian.DNA;
+using Orbelian.GameState;
+using Orbelian.Tests.Saving;
+using Orbelian.Data.Saving;
+using Orbelian.Players;
+using Orbelian.Progression;
 
-namespace Orbelian.Game.Tests.Progression;
+namespace Orbelian.Tests.Progression;
 
 public sealed class ResearchCompletionTests : IDisposable
 {

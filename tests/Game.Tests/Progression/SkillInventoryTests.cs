@@ -1,7 +1,11 @@
-using GameState;
-using Orbelian.Game.Tests.Saving;
+using Orbelian.GameState;
+using Orbelian.Tests.Saving;
+using Orbelian.Data.Saving;
+using Orbelian.Players;
+using Orbelian.Progression;
+using Orbelian.Tests.Data.StandIns;
 
-namespace Orbelian.Game.Tests.Progression;
+namespace Orbelian.Tests.Progression;
 
 public sealed class SkillInventoryTests : IDisposable
 {

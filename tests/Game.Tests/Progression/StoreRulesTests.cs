@@ -1,8 +1,13 @@
-using DNA;
+using Orbelian.DNA;
 using Orbelian.Engine.Resources;
-using Orbelian.Game.Tests.Saving;
+using Orbelian.Tests.Saving;
+using Orbelian.Data.Saving;
+using Orbelian.Players;
+using Orbelian.Progression;
+using Orbelian.Tests.Data.StandIns;
+using Orbelian.Units;
 
-namespace Orbelian.Game.Tests.Progression;
+namespace Orbelian.Tests.Progression;
 
 public sealed class StoreRulesTests : IDisposable
 {

@@ -1,8 +1,11 @@
-using GameState;
+using Orbelian.GameState;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Storage;
+using Orbelian.Data.Saving;
+using Orbelian.Players;
+using Orbelian.Progression;
 
-namespace Orbelian.Game.Tests.Saving;
+namespace Orbelian.Tests.Saving;
 
 /// <summary>
 /// The saved game through the store the game really uses: every run reopens the files in a new world,
@@ -67,7 +70,9 @@ public sealed class AccountFileStoreTests : IDisposable
     [Theory]
     [InlineData("TemporaryWritten", true, PreviousEssence)]
     [InlineData("TemporaryWritten", false, PreviousEssence)]
-    [InlineData("OldKeptAsBackup", false, PreviousEssence)]
+    // The new game is complete in the temporary file once the old one is the backup: a restart finishes the write.
+    [InlineData("OldKeptAsBackup", false, NewEssence)]
+    [InlineData("OldKeptAsBackup", true, PreviousEssence)]
     [InlineData("NewInPlace", false, NewEssence)]
     public void A_crash_at_any_step_of_a_save_leaves_the_previous_or_the_new_game(string stepName, bool temporaryHalfWritten, int expectedEssence)
     {
@@ -155,16 +160,16 @@ public sealed class AccountFileStoreTests : IDisposable
     }
 
     [Fact]
-    public void An_unreadable_saved_text_in_a_readable_store_file_is_kept_on_disk_under_a_new_key()
+    public void An_unreadable_saved_text_in_a_readable_store_file_is_kept_on_disk_in_its_own_file_and_the_store_is_untouched()
     {
         const string truncated = "{\"EssenceCount\":12,\"Ski";
         FileKeyValueStore.Open(DataFolder).SetString(Account.GameStateKey, truncated);
+        var storeBefore = File.ReadAllBytes(MainFile);
 
         Assert.Equal(0, LoadedEssence(DataFolder));
 
-        var reopened = FileKeyValueStore.Open(DataFolder);
-        Assert.False(reopened.HasKey(Account.GameStateKey));
-        Assert.Equal(truncated, reopened.GetString(Account.UnreadableKeyPrefix + "20250301T120000Z"));
+        Assert.Equal(storeBefore, File.ReadAllBytes(MainFile));
+        Assert.Equal(System.Text.Encoding.UTF8.GetBytes(truncated), File.ReadAllBytes(MainFile + "." + Account.UnreadableKeyPrefix + "20250301T120000Z"));
     }
 
     [Theory]

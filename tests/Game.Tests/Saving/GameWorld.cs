@@ -6,8 +6,11 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Resources;
 using Orbelian.Engine.Storage;
+using Orbelian.Data.Saving;
+using Orbelian.Players;
+using Orbelian.Progression;
 
-namespace Orbelian.Game.Tests.Saving;
+namespace Orbelian.Tests.Saving;
 
 /// <summary>
 /// A fresh world with the game's progression content, a clock that moves only when told and a store that

@@ -1,6 +1,7 @@
-using GameState;
+using Orbelian.GameState;
+using Orbelian.Data.Saving;
 
-namespace Orbelian.Game.Tests.Saving;
+namespace Orbelian.Tests.Saving;
 
 public sealed class PlanetZoneHistoryTests : IDisposable
 {

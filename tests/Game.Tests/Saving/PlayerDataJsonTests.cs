@@ -1,8 +1,11 @@
-using DNA;
-using GameState;
-using WeaponSockets;
+using Orbelian.DNA;
+using Orbelian.GameState;
+using Orbelian.WeaponSockets;
+using Orbelian.Players;
+using Orbelian.Units;
+using Orbelian.WeaponBehaviour;
 
-namespace Orbelian.Game.Tests.Saving;
+namespace Orbelian.Tests.Saving;
 
 public sealed class PlayerDataJsonTests
 {

@@ -1,6 +1,8 @@
 using Orbelian.Engine.Input;
+using Orbelian.Presentation;
+using Orbelian.Scenes;
 
-namespace Orbelian.Game.Tests.SceneFlow;
+namespace Orbelian.Tests.SceneFlow;
 
 public sealed class PopupTests : IDisposable
 {

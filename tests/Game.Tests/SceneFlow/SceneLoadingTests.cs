@@ -1,9 +1,10 @@
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Resources;
-using Scenes;
+using Orbelian.Scenes;
+using Orbelian.Worlds;
 
-namespace Orbelian.Game.Tests.SceneFlow;
+namespace Orbelian.Tests.SceneFlow;
 
 /// <summary>The loading screen's arithmetic and its edge cases, on the real facade template.</summary>
 public sealed class SceneLoadingTests : IDisposable
@@ -123,7 +124,7 @@ public sealed class SceneLoadingTests : IDisposable
     {
         var duplicate = EngineObject.Instantiate(Assets.Load<GameObject>(StaticScene.TemplateResourcePath)!);
         game.Step();
-        Assert.True(duplicate.IsDestroyed);
+        Assert.True(duplicate.WasDestroyed);
         Assert.Same(facade, StaticScene.Instance);
         Assert.Contains(game.Captured.Entries, e => e.Level == LogLevel.Error && e.Message == "중복된 singleton 생성입니다. StaticScene");
     }
@@ -134,6 +135,6 @@ public sealed class SceneLoadingTests : IDisposable
         SceneManager.LoadScene(SceneList.LobbyName);
         game.Step();
         Assert.Same(facade, StaticScene.Instance);
-        Assert.False(facade.IsDestroyed);
+        Assert.False(facade.WasDestroyed);
     }
 }

@@ -1,7 +1,9 @@
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
+using Orbelian.Framework;
+using Orbelian.Scenes;
 
-namespace Orbelian.Game.Tests.SceneFlow;
+namespace Orbelian.Tests.SceneFlow;
 
 public sealed class SingletonTests : IDisposable
 {
@@ -27,7 +29,7 @@ public sealed class SingletonTests : IDisposable
         var second = new GameObject("other").AddComponent<Probe>();
         game.Step();
 
-        Assert.True(second.GameObject.IsDestroyed);
+        Assert.True(second.GameObject.WasDestroyed);
         Assert.Same(first, Probe.Instance);
         Assert.Equal(1, Probe.Awakes);
         Assert.Contains(game.Captured.Entries, e => e.Level == LogLevel.Error && e.Message == "중복된 singleton 생성입니다. Probe");
@@ -38,9 +40,9 @@ public sealed class SingletonTests : IDisposable
     {
         var first = Probe.Instance;
         SceneManager.LoadScene(Scenes.SceneList.LobbyName);
-        Assert.True(first.IsDestroyed);
+        Assert.True(first.WasDestroyed);
         var second = Probe.Instance;
         Assert.NotSame(first, second);
-        Assert.False(second.IsDestroyed);
+        Assert.False(second.WasDestroyed);
     }
 }

@@ -1,8 +1,12 @@
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Storage;
-using Scenes;
+using Orbelian.Scenes;
+using Orbelian.Data.Saving;
+using Orbelian.Players;
+using Orbelian.Presentation;
+using Orbelian.Progression;
 
-namespace Orbelian.Game.Tests.SceneFlow;
+namespace Orbelian.Tests.SceneFlow;
 
 public sealed class StartUpTests
 {

@@ -2,9 +2,14 @@ using System.Numerics;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Rendering;
-using UnitBehaviours;
+using Orbelian.UnitBehaviours;
+using Orbelian.Creatures;
+using Orbelian.Framework.Utilities;
+using Orbelian.Presentation.HitFeedback;
+using Orbelian.Units;
+using Orbelian.Units.Hits;
 
-namespace Orbelian.Game.Tests.Units;
+namespace Orbelian.Tests.Units;
 
 public sealed class HitFeedbackTests : UnitWorld
 {

@@ -2,9 +2,12 @@ using System.Numerics;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Physics;
 using Orbelian.Engine.Rendering;
-using UnitBehaviours;
+using Orbelian.UnitBehaviours;
+using Orbelian.Data;
+using Orbelian.Units;
+using Orbelian.Units.Hits;
 
-namespace Orbelian.Game.Tests.Units;
+namespace Orbelian.Tests.Units;
 
 public sealed class HitsAndHealthTests : UnitWorld
 {
@@ -170,8 +173,9 @@ public sealed class HitsAndHealthTests : UnitWorld
         Assert.Equal(Material.DefaultSpriteShader, body.Material.ShaderName);
 
         var dying = Spawn<EmptyUnitTemplate>(UnitId.Unknown, Vector3.One, UnitFaction.Blue);
+        dying.OnHit(new HitInfo { DeltaHP = -dying.HealthPoint });
+        Assert.True(dying.destroyed);
         var before = dying.SpriteRenderers[0].SharedMaterial;
-        dying.destroyed = true;
         dying.StartCoroutine(dying.Flash());
         Assert.Same(before, dying.SpriteRenderers[0].SharedMaterial);
     }

@@ -2,8 +2,12 @@ using System.Numerics;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Physics;
 using Orbelian.Engine.Rendering;
+using Orbelian.Creatures;
+using Orbelian.Presentation.HitFeedback;
+using Orbelian.Units;
+using Orbelian.Units.Hits;
 
-namespace Orbelian.Game.Tests.Units;
+namespace Orbelian.Tests.Units;
 
 public sealed class SandbagTests : UnitWorld
 {

@@ -1,7 +1,8 @@
 using System.Numerics;
-using static UnitAnimationDirection;
+using Orbelian.Units.Animation;
+using static Orbelian.Units.Animation.UnitAnimationDirection;
 
-namespace Orbelian.Game.Tests.Units;
+namespace Orbelian.Tests.Units;
 
 public class UnitAnimationDirectionTests
 {

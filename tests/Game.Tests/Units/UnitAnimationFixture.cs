@@ -1,8 +1,11 @@
 using System.Numerics;
 using Orbelian.Engine.Animation;
 using Orbelian.Engine.Rendering;
+using Orbelian.Units;
+using Orbelian.Units.Animation;
+using Orbelian.Units.Model;
 
-namespace Orbelian.Game.Tests.Units;
+namespace Orbelian.Tests.Units;
 
 /// <summary>Unit controllers made of half-second clips whose frames carry the clip's name, so the sprite shown tells which clip plays.</summary>
 internal static class UnitAnimationFixture

@@ -4,10 +4,13 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Rendering;
 using R3;
+using Orbelian.Units;
+using Orbelian.Units.Animation;
+using Orbelian.Units.Model;
 
-using static Orbelian.Game.Tests.Units.UnitAnimationFixture;
+using static Orbelian.Tests.Units.UnitAnimationFixture;
 
-namespace Orbelian.Game.Tests.Units;
+namespace Orbelian.Tests.Units;
 
 public sealed class UnitAnimatorTests : IDisposable
 {

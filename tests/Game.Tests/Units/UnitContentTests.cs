@@ -5,9 +5,19 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Physics;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Resources;
-using UnitBehaviours;
+using Orbelian.UnitBehaviours;
+using Orbelian.Content;
+using Orbelian.Creatures;
+using Orbelian.Framework.Utilities;
+using Orbelian.Players;
+using Orbelian.Presentation.HitFeedback;
+using Orbelian.Units;
+using Orbelian.Units.Animation;
+using Orbelian.Units.Effects;
+using Orbelian.Units.Hits;
+using Orbelian.Units.Model;
 
-namespace Orbelian.Game.Tests.Units;
+namespace Orbelian.Tests.Units;
 
 public sealed class UnitContentTests : UnitWorld
 {

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Orbelian.Engine.Core;
-using UnitBehaviours;
+using Orbelian.UnitBehaviours;
+using Orbelian.Units;
+using Orbelian.Units.Effects;
+using Orbelian.Units.Hits;
 
-namespace Orbelian.Game.Tests.Units;
+namespace Orbelian.Tests.Units;
 
 public sealed class UnitDeathTests : UnitWorld
 {
@@ -31,9 +34,9 @@ public sealed class UnitDeathTests : UnitWorld
 
         Seconds(0.5f);
         Assert.True(unit.Effect!.FxUnitDie!.IsPlaying);
-        Assert.False(unit.GameObject.IsDestroyed);
+        Assert.False(unit.GameObject.WasDestroyed);
         Seconds(0.3f);
-        Assert.True(unit.GameObject.IsDestroyed);
+        Assert.True(unit.GameObject.WasDestroyed);
     }
 
     [Fact]
@@ -45,7 +48,7 @@ public sealed class UnitDeathTests : UnitWorld
         unit.OnHit(new HitInfo { DeltaHP = -3f });
         Seconds(1f);
 
-        Assert.False(unit.GameObject.IsDestroyed);
+        Assert.False(unit.GameObject.WasDestroyed);
         Assert.True(unit.IsDestroyed);
     }
 

@@ -3,8 +3,12 @@ using System.Numerics;
 using Orbelian.Engine.Animation;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
+using Orbelian.Framework.Utilities;
+using Orbelian.Units.Animation;
+using Orbelian.Units.Effects;
+using Orbelian.Units.Model;
 
-namespace Orbelian.Game.Tests.Units;
+namespace Orbelian.Tests.Units;
 
 public sealed class UnitEffectsTests : IDisposable
 {

@@ -1,6 +1,9 @@
 using Orbelian.Engine.Rendering;
+using Orbelian.Creatures;
+using Orbelian.Tests.Data.StandIns;
+using Orbelian.Units;
 
-namespace Orbelian.Game.Tests.Units;
+namespace Orbelian.Tests.Units;
 
 public class UnitIdentityTests
 {

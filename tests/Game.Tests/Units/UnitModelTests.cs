@@ -1,7 +1,10 @@
 using System.Numerics;
 using Orbelian.Engine.Physics;
+using Orbelian.Framework.Messaging;
+using Orbelian.Tests.Data.StandIns;
+using Orbelian.Units;
 
-namespace Orbelian.Game.Tests.Units;
+namespace Orbelian.Tests.Units;
 
 public sealed class UnitModelTests : UnitWorld
 {
@@ -179,7 +182,7 @@ public sealed class UnitModelTests : UnitWorld
         Frames(1);
         unit.StopUnit();
         unit.HealthPoint = -4f;
-        unit.destroyed = true;
+        unit.BeginDying();
 
         unit.StartUnit();
 

@@ -2,11 +2,17 @@ using System.Numerics;
 using Orbelian.Engine.Animation;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
-using UnitBehaviours;
+using Orbelian.UnitBehaviours;
+using Orbelian.Framework.Pooling;
+using Orbelian.Presentation.HitFeedback;
+using Orbelian.Units;
+using Orbelian.Units.Animation;
+using Orbelian.Units.Effects;
+using Orbelian.Units.Hits;
 
-using static Orbelian.Game.Tests.Units.UnitAnimationFixture;
+using static Orbelian.Tests.Units.UnitAnimationFixture;
 
-namespace Orbelian.Game.Tests.Units;
+namespace Orbelian.Tests.Units;
 
 /// <summary>A unit's animation, dissolve and death effect on the unit itself.</summary>
 public sealed class UnitPresentationTests : UnitWorld
@@ -99,9 +105,9 @@ public sealed class UnitPresentationTests : UnitWorld
         Assert.False(unit.IsHittable());
         Seconds(0.3f);
         Assert.InRange(step(), 0.3f, 0.9f);
-        Assert.False(unit.GameObject.IsDestroyed);
+        Assert.False(unit.GameObject.WasDestroyed);
         Seconds(0.3f);
-        Assert.True(unit.GameObject.IsDestroyed);
+        Assert.True(unit.GameObject.WasDestroyed);
     }
 
     [Fact]
@@ -111,13 +117,13 @@ public sealed class UnitPresentationTests : UnitWorld
         quick.SummonDuration = 0f;
         quick.Despawn();
         Frames(2);
-        Assert.True(quick.GameObject.IsDestroyed);
+        Assert.True(quick.GameObject.WasDestroyed);
 
         var summoned = Spawn<EmptyUnitTemplate>(UnitId.Unknown, Vector3.One, UnitFaction.Blue);
         summoned.spawnEffect!.BeginSpawn();
         summoned.Despawn();
         Frames(1);
-        Assert.True(summoned.GameObject.IsDestroyed);
+        Assert.True(summoned.GameObject.WasDestroyed);
     }
 
     [Fact]

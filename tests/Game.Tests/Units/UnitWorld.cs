@@ -7,8 +7,13 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Resources;
+using Orbelian.Framework.Messaging;
+using Orbelian.Framework.Utilities;
+using Orbelian.Presentation.HitFeedback;
+using Orbelian.Units;
+using Orbelian.Worlds.UnitFactory;
 
-namespace Orbelian.Game.Tests.Units;
+namespace Orbelian.Tests.Units;
 
 /// <summary>
 /// A fresh headless world with the unit content and what a zone gives its units: the sprite and material

@@ -1,8 +1,13 @@
-using GameState;
-using Orbelian.Game.Tests.Saving;
-using WeaponSockets;
+using Orbelian.GameState;
+using Orbelian.Tests.Saving;
+using Orbelian.WeaponSockets;
+using Orbelian.Data.Saving;
+using Orbelian.Framework;
+using Orbelian.Units;
+using Orbelian.Units.Weapons;
+using Orbelian.WeaponBehaviour;
 
-namespace Orbelian.Game.Tests.Weapons;
+namespace Orbelian.Tests.Weapons;
 
 /// <summary>The saved game's weapons and merchant level as the account hands them to the weapon inventory and catalogue.</summary>
 public sealed class AccountWeaponTests : IDisposable

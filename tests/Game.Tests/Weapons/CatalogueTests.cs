@@ -2,11 +2,14 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Curves;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Resources;
-using WeaponSockets;
+using Orbelian.WeaponSockets;
 
-using Orbelian.Game.Tests.Framework;
+using Orbelian.Tests.Framework;
+using Orbelian.Units;
+using Orbelian.Units.Weapons;
+using Orbelian.WeaponBehaviour;
 
-namespace Orbelian.Game.Tests.Weapons;
+namespace Orbelian.Tests.Weapons;
 
 /// <summary>The catalogue over small hand-made assets, so each rule shows against exactly the data it reads.</summary>
 public sealed class CatalogueTests : WorldTest

@@ -1,11 +1,14 @@
-using GameState;
+using Orbelian.GameState;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
-using WeaponSockets;
+using Orbelian.WeaponSockets;
 
-using Orbelian.Game.Tests.Framework;
+using Orbelian.Tests.Framework;
+using Orbelian.Units;
+using Orbelian.Units.Weapons;
+using Orbelian.WeaponBehaviour;
 
-namespace Orbelian.Game.Tests.Weapons;
+namespace Orbelian.Tests.Weapons;
 
 public sealed class InventoryTests : WorldTest
 {

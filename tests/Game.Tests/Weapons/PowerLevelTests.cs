@@ -1,9 +1,11 @@
 using Orbelian.Engine.Core;
-using Formula = WeaponPowerLevel.Formula;
+using Formula = Orbelian.Units.Weapons.WeaponPowerLevel.Formula;
 
-using Orbelian.Game.Tests.Framework;
+using Orbelian.Tests.Framework;
+using Orbelian.Units.Weapons;
+using Orbelian.WeaponSockets;
 
-namespace Orbelian.Game.Tests.Weapons;
+namespace Orbelian.Tests.Weapons;
 
 public sealed class PowerLevelTests : WorldTest
 {

@@ -1,12 +1,14 @@
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
-using UnitMutation;
-using WeaponSockets;
-using Formula = WeaponPowerLevel.Formula;
+using Orbelian.UnitMutation;
+using Orbelian.WeaponSockets;
+using Formula = Orbelian.Units.Weapons.WeaponPowerLevel.Formula;
 
-using Orbelian.Game.Tests.Framework;
+using Orbelian.Tests.Framework;
+using Orbelian.Units.Weapons;
+using Orbelian.WeaponBehaviour;
 
-namespace Orbelian.Game.Tests.Weapons;
+namespace Orbelian.Tests.Weapons;
 
 /// <summary>What power levels, sockets and skills change on a shot and on the weapon's factors, and that each change goes away again.</summary>
 public sealed class ShotMutationTests : WorldTest

@@ -1,11 +1,14 @@
-using GameState;
+using Orbelian.GameState;
 using Orbelian.Content.Weapons;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Resources;
 
-using Orbelian.Game.Tests.Framework;
+using Orbelian.Tests.Framework;
+using Orbelian.Units;
+using Orbelian.Units.Weapons;
+using Orbelian.WeaponBehaviour;
 
-namespace Orbelian.Game.Tests.Weapons;
+namespace Orbelian.Tests.Weapons;
 
 /// <summary>The carried weapons of a zone and the HUD ring's selection, over the real weapon content.</summary>
 public sealed class SlotManagerTests : WorldTest

@@ -1,11 +1,13 @@
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Curves;
 using Orbelian.Engine.Logging;
-using WeaponSockets;
+using Orbelian.WeaponSockets;
 
-using Orbelian.Game.Tests.Framework;
+using Orbelian.Tests.Framework;
+using Orbelian.Units;
+using Orbelian.Units.Weapons;
 
-namespace Orbelian.Game.Tests.Weapons;
+namespace Orbelian.Tests.Weapons;
 
 public sealed class SocketTests : WorldTest
 {

@@ -3,11 +3,15 @@ using Orbelian.Content.Weapons;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Resources;
-using WeaponSockets;
+using Orbelian.WeaponSockets;
 
-using Orbelian.Game.Tests.Framework;
+using Orbelian.Tests.Framework;
+using Orbelian.Units;
+using Orbelian.Units.Projectiles;
+using Orbelian.Units.Weapons;
+using Orbelian.WeaponBehaviour;
 
-namespace Orbelian.Game.Tests.Weapons;
+namespace Orbelian.Tests.Weapons;
 
 /// <summary>The authored weapon catalogue: every asset the catalogue loads is there, well-formed and balanced as the campaign needs.</summary>
 public sealed class WeaponContentTests : WorldTest
@@ -48,7 +52,7 @@ public sealed class WeaponContentTests : WorldTest
                 var weapon = Asset(id, grade);
                 var where = WeaponManager.WeaponPath(id, grade);
                 Assert.True((id, grade) == (weapon.Id, weapon.Grade), where);
-                Assert.True(weapon.GetType().Namespace == "WeaponBehaviour" && weapon.GetType().Name == id.ToString(), where);
+                Assert.True(weapon.GetType().Namespace == "Orbelian.WeaponBehaviour" && weapon.GetType().Name == id.ToString(), where);
                 Assert.True(IsKorean(weapon.DisplayName) && IsKorean(weapon.DisplayDesc), where);
                 Assert.True(names.Add(weapon.DisplayName), $"{where}: the name {weapon.DisplayName} is taken");
                 Assert.True(weapon.ProjectilePoolSize >= weapon.ProjectileBurst, where);

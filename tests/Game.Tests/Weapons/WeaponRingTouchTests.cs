@@ -1,5 +1,5 @@
 using System.Numerics;
-using GameState;
+using Orbelian.GameState;
 using Orbelian.Content.Weapons;
 using Orbelian.Engine.Backends;
 using Orbelian.Engine.Backends.Headless;
@@ -7,8 +7,11 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Resources;
 using Orbelian.Engine.UI;
+using Orbelian.Units;
+using Orbelian.Units.Weapons;
+using Orbelian.WeaponBehaviour;
 
-namespace Orbelian.Game.Tests.Weapons;
+namespace Orbelian.Tests.Weapons;
 
 /// <summary>The HUD weapon ring under a finger: the game host steps the headless window and its pointer.</summary>
 public sealed class WeaponRingTouchTests : IDisposable

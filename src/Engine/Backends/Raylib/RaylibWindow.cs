@@ -1,4 +1,3 @@
-using Orbelian.Engine.Logging;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -10,9 +9,9 @@ public sealed class RaylibWindow : IDisposable
     private const int MinimumWidth = 135;
     private const int MinimumHeight = 240;
 
-    private RaylibWindow(bool audio)
+    private RaylibWindow(IAudioBackend audio)
     {
-        HasAudio = audio;
+        Audio = audio;
         Renderer = new RaylibRenderBackend();
         Input = new RaylibInputBackend();
     }
@@ -21,7 +20,8 @@ public sealed class RaylibWindow : IDisposable
 
     public RaylibInputBackend Input { get; }
 
-    public bool HasAudio { get; }
+    /// <summary>The sound device, or a silent one when the machine has none.</summary>
+    public IAudioBackend Audio { get; }
 
     /// <summary>Opens a resizable window. Escape stays a game key: raylib's own exit key is switched off.</summary>
     public static RaylibWindow Open(int width, int height, string title)
@@ -32,21 +32,13 @@ public sealed class RaylibWindow : IDisposable
         if (!IsWindowReady()) throw new InvalidOperationException("The window could not be opened");
         SetWindowMinSize(MinimumWidth, MinimumHeight);
         SetExitKey(KeyboardKey.Null);
-        return new RaylibWindow(TryOpenAudio());
-    }
-
-    private static bool TryOpenAudio()
-    {
-        InitAudioDevice();
-        if (IsAudioDeviceReady()) return true;
-        Log.Warning("No audio device could be opened; the game runs without sound");
-        return false;
+        return new RaylibWindow(RaylibAudioBackend.Open());
     }
 
     public void Dispose()
     {
         Renderer.Dispose();
-        if (HasAudio) CloseAudioDevice();
+        Audio.Dispose();
         CloseWindow();
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Orbelian.Units.Hits;
 
 namespace Orbelian.UnitBehaviours;
 
@@ -19,10 +20,9 @@ public sealed class Frog : UnitBehaviourDefault
         yield break;
     }
 
-    public override void OnHit(HitInfo hitInfo)
+    protected override void OnDamaged(HitInfo hitInfo, float healthBefore)
     {
-        if (IsDestroyed) return;
-        base.OnHit(hitInfo);
+        base.OnDamaged(hitInfo, healthBefore);
         RangeOfDetection = AlertedRangeOfDetection;
     }
 }

@@ -2,11 +2,17 @@ using System.Collections;
 using System.Numerics;
 using System.Runtime.Serialization;
 using Orbelian.Creatures;
+using Orbelian.Data;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Physics;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Tweening;
+using Orbelian.Maps;
+using Orbelian.Units;
+using Orbelian.Units.Animation;
+using Orbelian.Units.Hits;
+using Orbelian.Worlds;
 
 namespace Orbelian.UnitBehaviours;
 
@@ -345,7 +351,7 @@ public abstract class UnitBehaviourDefault : Unit
         ignoredFactions[0] = Faction;
         ignoredFactions[1] = UnitFaction.Orange;
         var layer = EquippedWeapon?.Projectile?.TargetLayer ?? UnitLayer.Every;
-        var found = Maps.ToolBox.UnitSearch?.FindNearestUnitWithoutDead(Transform.Position, RangeOfDetection, layer, ignoredFactions, null, null);
+        var found = ToolBox.UnitSearch?.FindNearestUnitWithoutDead(Transform.Position, RangeOfDetection, layer, ignoredFactions, null, null);
         if (TrySetAttackTarget(found)) return;
         if (HittableDefaultTarget is null) SetAttackTarget(defaultTarget);
         else if (HittableDefaultTarget.IsHittable()) SetAttackTarget(defaultTarget);
@@ -601,14 +607,10 @@ public abstract class UnitBehaviourDefault : Unit
 
     // Hits.
 
-    public override void OnHit(HitInfo hitInfo)
+    // The unit's hit path plays the sounds and feedback, credits the shooter and changes HP; a creature adds
+    // the shake of its model, takes the shooter as its default target and remembers the hit for its death.
+    protected override void OnDamaged(HitInfo hitInfo, float healthBefore)
     {
-        if (IsDestroyed) return;
-        StartSfxOnHit(hitInfo);
-        DamageEffect?.Play(hitInfo.DeltaHP, hitInfo.Direction);
-        if (hitInfo.FiredByUnit is not null && hitInfo.DeltaHP < 0f) hitInfo.FiredByUnit.OnAttackHit(MathF.Min(HealthPoint, -hitInfo.DeltaHP));
-        ChangeHealthPoint(hitInfo.DeltaHP);
-        if (HealthPoint <= 0f) Die();
         if (hitInfo.Direction is { } direction && hitInfo.ShakeData is { } shake && Model is { } model)
         {
             model.Transform.LocalPosition = Vector3.Zero;
@@ -619,6 +621,8 @@ public abstract class UnitBehaviourDefault : Unit
         lastHitDirection = hitInfo.Direction ?? Vector3.Zero;
         lastHitAmount = hitInfo.DeltaHP;
     }
+
+    protected override void OnDied(HitInfo hitInfo) => Die();
 
     // Death.
 

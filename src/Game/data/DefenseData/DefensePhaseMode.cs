@@ -1,3 +1,5 @@
+namespace Orbelian.DefenseData;
+
 /// <summary>How a defense phase ends.</summary>
 public enum DefensePhaseMode
 {

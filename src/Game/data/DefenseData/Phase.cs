@@ -1,4 +1,4 @@
-namespace DefenseData;
+namespace Orbelian.DefenseData;
 
 /// <summary>
 /// One defense phase as its data file holds it: its end rule, its reward settings and its waves.

@@ -1,8 +1,9 @@
 using System.Text.Json;
-using JsonFormatting;
+using Orbelian.JsonFormatting;
 using Orbelian.Engine.Mathematics;
+using Orbelian.Units;
 
-namespace DefenseData;
+namespace Orbelian.DefenseData;
 
 /// <summary>The summary has only a constructor that takes its values: they are read into a draft first, a missing one being zero or none.</summary>
 public sealed class PhaseDescFormatter : DraftRecordFormatter<PhaseDesc, PhaseDescFormatter.Draft>

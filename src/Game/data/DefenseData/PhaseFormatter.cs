@@ -1,7 +1,7 @@
 using System.Text.Json;
-using JsonFormatting;
+using Orbelian.JsonFormatting;
 
-namespace DefenseData;
+namespace Orbelian.DefenseData;
 
 public sealed class PhaseFormatter : RecordFormatter<Phase>
 {

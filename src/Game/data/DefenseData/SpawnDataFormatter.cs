@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
-using JsonFormatting;
+using Orbelian.JsonFormatting;
+using Orbelian.Units;
 
-namespace DefenseData;
+namespace Orbelian.DefenseData;
 
 public sealed class SpawnDataFormatter : RecordFormatter<SpawnData>
 {

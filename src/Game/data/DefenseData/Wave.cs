@@ -1,4 +1,4 @@
-namespace DefenseData;
+namespace Orbelian.DefenseData;
 
 /// <summary>One wave of a defense phase as its data file holds it.</summary>
 public sealed partial class Wave

@@ -1,6 +1,6 @@
-using DNA;
+using Orbelian.DNA;
 
-namespace GameState;
+namespace Orbelian.GameState;
 
 /// <summary>An owned DNA upgrade; levels count from 0.</summary>
 public sealed class DnaData

@@ -1,6 +1,7 @@
-using DNA;
+using Orbelian.DNA;
+using Orbelian.Players;
 
-namespace GameState;
+namespace Orbelian.GameState;
 
 /// <summary>A running DNA research; it is due once its completion time (Unix seconds, UTC) is not after now.</summary>
 public sealed class DnaResearchData : IResearchRecord<DnaId>

@@ -1,3 +1,5 @@
+namespace Orbelian.GameState;
+
 /// <summary>What the player did on one planet: the last zone started there.</summary>
 public sealed class PlanetHistory
 {

@@ -1,4 +1,6 @@
-namespace GameState;
+using Orbelian.Units;
+
+namespace Orbelian.GameState;
 
 /// <summary>
 /// The whole saved game. The text is written in this field order and read by member name, so a text

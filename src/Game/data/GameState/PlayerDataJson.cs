@@ -2,7 +2,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 
-namespace GameState;
+namespace Orbelian.GameState;
 
 /// <summary>
 /// The text form of the saved game: one compact JSON object, members in field order, enumerations as

@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 
-namespace GameState;
+namespace Orbelian.GameState;
 
 /// <summary>
 /// Lists and arrays of saved records: a list that is none is written as an empty array, and a null

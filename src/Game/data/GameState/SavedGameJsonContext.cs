@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace GameState;
+namespace Orbelian.GameState;
 
 /// <summary>Compile-time metadata of the saved game: members in declaration order, fields included.</summary>
 [JsonSourceGenerationOptions(IncludeFields = true)]

@@ -1,4 +1,6 @@
-namespace GameState;
+using Orbelian.Players;
+
+namespace Orbelian.GameState;
 
 /// <summary>A running skill research; it is due once its completion time (Unix seconds, UTC) is not after now.</summary>
 public sealed class SkillResearchData : IResearchRecord<UnitSkillId>

@@ -1,3 +1,5 @@
+namespace Orbelian.GameState;
+
 /// <summary>What the player did in one zone: whether it was ever cleared and its shortest visit.</summary>
 public sealed class ZoneHistory
 {

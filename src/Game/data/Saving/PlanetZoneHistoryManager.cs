@@ -1,4 +1,7 @@
-using GameState;
+using Orbelian.GameState;
+using Orbelian.Framework;
+
+namespace Orbelian.Data.Saving;
 
 /// <summary>
 /// What the player has done on each planet and in each zone. Lookups create the records they miss, and

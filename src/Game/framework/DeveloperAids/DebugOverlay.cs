@@ -1,5 +1,7 @@
 using Orbelian.Engine.Core;
 
+namespace Orbelian.Framework.DeveloperAids;
+
 /// <summary>
 /// Outlines drawn over the game for the people building it (colliders of map signs), switched on from the
 /// command line. Lines belong to the frame they were drawn in: the overlay's renderer draws this frame's

@@ -2,6 +2,8 @@ using System.Numerics;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
 
+namespace Orbelian.Framework.DeveloperAids;
+
 /// <summary>Draws the debug overlay's lines of this frame on top of the scene, one window pixel wide.</summary>
 public sealed class DebugOverlayRenderer : Renderer
 {

@@ -2,6 +2,8 @@ using System.Numerics;
 using Orbelian.Engine.Physics;
 using Orbelian.Engine.Rendering;
 
+namespace Orbelian.Framework.DeveloperAids;
+
 /// <summary>
 /// Outline drawing on the debug overlay; nothing is drawn while the overlay is off. Positions are added to
 /// the shape's own coordinates, and outlines are drawn at half the colour's alpha.

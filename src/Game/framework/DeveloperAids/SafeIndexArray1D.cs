@@ -1,3 +1,5 @@
+namespace Orbelian.Framework.DeveloperAids;
+
 /// <summary>An array whose index wraps around its length, from −length upward.</summary>
 public sealed class SafeIndexArray1D<T>
 {

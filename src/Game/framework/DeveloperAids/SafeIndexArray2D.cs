@@ -1,3 +1,5 @@
+namespace Orbelian.Framework.DeveloperAids;
+
 /// <summary>A two-dimensional array whose indices wrap around their lengths, from −length upward.</summary>
 public sealed class SafeIndexArray2D<T>
 {

@@ -1,3 +1,5 @@
+namespace Orbelian.Framework.Events;
+
 /// <summary>
 /// Per-class value pipelines that let one part of the game hook into another's decision: the deciding code
 /// passes a record of its own class through <see cref="Handle{T}"/>, and every function registered for that

@@ -2,6 +2,8 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.UI;
 
+namespace Orbelian.Framework.Logging;
+
 /// <summary>
 /// An on-screen log on a text element: while enabled it shows the newest few log lines, and the oldest line
 /// leaves every <see cref="TimeToDeleteLine"/> seconds of game time.

@@ -1,3 +1,6 @@
+
+namespace Orbelian.Framework.Logging;
+
 /// <summary>The kinds of log message, numbered as the game has always numbered them (the engine writes no assertions).</summary>
 public enum LogType
 {

@@ -1,3 +1,5 @@
+namespace Orbelian.Framework.Messaging;
+
 /// <summary>
 /// The zone's message hub: typed channels, one per message class, and map-event channels, one per id.
 /// Handlers run in subscription order on the publishing call.

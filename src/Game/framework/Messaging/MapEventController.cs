@@ -1,3 +1,5 @@
+namespace Orbelian.Framework.Messaging;
+
 /// <summary>The channel of one map-event id.</summary>
 public sealed class MapEventController
 {

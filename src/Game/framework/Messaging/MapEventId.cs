@@ -1,3 +1,5 @@
+namespace Orbelian.Framework.Messaging;
+
 /// <summary>
 /// The string name of a map event, written into zone and task templates. Ids compare by ordinal string
 /// equality, also against plain strings; a none id and an empty id are different ids.

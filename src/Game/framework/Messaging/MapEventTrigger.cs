@@ -1,3 +1,5 @@
+namespace Orbelian.Framework.Messaging;
+
 /// <summary>An authored record naming the map event its owner publishes; an empty id publishes nothing.</summary>
 [Serializable]
 public sealed class MapEventTrigger

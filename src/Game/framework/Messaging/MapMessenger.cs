@@ -1,3 +1,5 @@
+namespace Orbelian.Framework.Messaging;
+
 /// <summary>The zone's message hub. Channels are made on first use and kept for the life of the zone.</summary>
 public sealed class MapMessenger : IMapMessenger
 {

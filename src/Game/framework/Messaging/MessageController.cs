@@ -1,3 +1,5 @@
+namespace Orbelian.Framework.Messaging;
+
 /// <summary>The channel of one zone-message class.</summary>
 public sealed class MessageController<T> : MessageControllerBase
 {

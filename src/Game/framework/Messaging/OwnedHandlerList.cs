@@ -1,5 +1,7 @@
 using Orbelian.Engine.Core;
 
+namespace Orbelian.Framework.Messaging;
+
 /// <summary>
 /// The ordered handlers of one channel of the zone's message hub. A publication walks the list as it stood
 /// when the publication began; handlers added or removed meanwhile change the live list only. The live
@@ -67,7 +69,7 @@ internal sealed class OwnedHandlerList<THandler, TMessage> where THandler : Dele
     private static bool HasOwner(THandler handler) => handler.Target switch
     {
         null => false,
-        EngineObject engineObject => !engineObject.IsDestroyed,
+        EngineObject engineObject => !engineObject.WasDestroyed,
         _ => true,
     };
 

@@ -1,5 +1,7 @@
 using Orbelian.Engine.Logging;
 
+namespace Orbelian.Framework.Pooling;
+
 /// <summary>
 /// A ring-buffer pool of items made up front. The items that are out occupy one contiguous run of slots
 /// from the oldest one forward, wrapping past the end; handing out and taking back swap slots in constant

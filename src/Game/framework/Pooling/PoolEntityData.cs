@@ -1,5 +1,7 @@
 using Orbelian.Engine.Core;
 
+namespace Orbelian.Framework.Pooling;
+
 /// <summary>A pool item that is a plain object owning a new, empty scene object of its own.</summary>
 public class PoolEntityData : IPoolObjectData
 {

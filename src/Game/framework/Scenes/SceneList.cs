@@ -1,4 +1,4 @@
-namespace Scenes;
+namespace Orbelian.Scenes;
 
 public static class SceneList
 {

@@ -3,7 +3,7 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.UI;
 
-namespace Scenes;
+namespace Orbelian.Scenes;
 
 /// <summary>
 /// The loading screen: runs the pre-load operations, loads the scene asynchronously and stays up until

@@ -1,4 +1,6 @@
-namespace Scenes;
+using Orbelian.Worlds;
+
+namespace Orbelian.Scenes;
 
 public static class SceneTypeExtension
 {

@@ -1,7 +1,11 @@
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Resources;
-using Scenes;
+using Orbelian.Scenes;
+using Orbelian.Framework;
+using Orbelian.Presentation;
+
+namespace Orbelian.Scenes;
 
 /// <summary>
 /// The persistent loading facade: made from its template on first use and kept across scene loads;
@@ -20,7 +24,7 @@ public sealed class StaticScene : Behaviour
     {
         get
         {
-            if (instance is not null && !instance.IsDestroyed) return instance;
+            if (instance is not null && !instance.WasDestroyed) return instance;
             instance = null;
             var template = Assets.Load<GameObject>(TemplateResourcePath);
             if (template?.GetComponent<StaticScene>() is not null)
@@ -39,11 +43,11 @@ public sealed class StaticScene : Behaviour
     }
 
     /// <summary>The facade when it exists, without creating it.</summary>
-    public static StaticScene? Existing => instance is null || instance.IsDestroyed ? null : instance;
+    public static StaticScene? Existing => instance is null || instance.WasDestroyed ? null : instance;
 
     protected override void Awake()
     {
-        if (instance is not null && !instance.IsDestroyed && instance != this)
+        if (instance is not null && !instance.WasDestroyed && instance != this)
         {
             SingletonLog.Duplicate(this);
             Destroy(GameObject);

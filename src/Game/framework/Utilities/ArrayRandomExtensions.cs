@@ -1,5 +1,7 @@
 using Orbelian.Engine.Core;
 
+namespace Orbelian.Framework.Utilities;
+
 /// <summary>Random picks through the engine's random source, and in-place shuffles.</summary>
 public static class ArrayRandomExtensions
 {

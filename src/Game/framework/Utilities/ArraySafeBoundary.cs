@@ -1,5 +1,7 @@
 using Orbelian.Engine.Logging;
 
+namespace Orbelian.Framework.Utilities;
+
 public static class ArraySafeBoundary
 {
     /// <summary>The element at the index clamped into the collection: the first below it, the last past it.</summary>

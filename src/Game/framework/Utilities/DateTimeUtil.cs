@@ -1,5 +1,7 @@
 using System.Globalization;
 
+namespace Orbelian.Framework.Utilities;
+
 /// <summary>UTC date conversions: engine ticks and the ISO 8601 text form.</summary>
 public static class DateTimeUtil
 {

@@ -1,3 +1,5 @@
+namespace Orbelian.Framework.Utilities;
+
 /// <summary>The localization service; texts are shown as written for now.</summary>
 public sealed class I18n : SingletonComponent<I18n>
 {

@@ -1,5 +1,7 @@
 using Orbelian.Engine.Logging;
 
+namespace Orbelian.Framework.Utilities;
+
 /// <summary>A map that keeps its values in the order their keys were first added.</summary>
 public sealed class ListDictionary<TKey, TValue> where TKey : notnull
 {

@@ -1,5 +1,7 @@
 using Orbelian.Engine.Rendering;
 
+namespace Orbelian.Framework.Utilities;
+
 /// <summary>The scene's materials by name, filed when the container is created; the first of a name wins.</summary>
 public sealed class MaterialContainer : SceneInstance<MaterialContainer>
 {

@@ -1,5 +1,7 @@
 using Orbelian.Engine.Rendering;
 
+namespace Orbelian.Framework.Utilities;
+
 /// <summary>Sprites by name from the scene's atlases, searched in list order; a sprite once found is kept.</summary>
 public sealed class SpriteAtlasContainer : SceneInstance<SpriteAtlasContainer>
 {

@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Orbelian.Framework.Utilities;
+
 public static class VectorExtensions
 {
     private const float StepsPerUnit = 100f;

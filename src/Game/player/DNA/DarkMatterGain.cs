@@ -1,4 +1,4 @@
-namespace DNA;
+namespace Orbelian.DNA;
 
 /// <summary>Larger changes of weapon power: a change g becomes ⌊g × (1 + gain) + 0.5⌋.</summary>
 public sealed class DarkMatterGain : UnitDna

@@ -1,4 +1,4 @@
-namespace DNA;
+namespace Orbelian.DNA;
 
 /// <summary>More maximum HP.</summary>
 public sealed class Health : UnitDna

@@ -1,7 +1,7 @@
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Resources;
 
-namespace DNA;
+namespace Orbelian.DNA;
 
 /// <summary>
 /// An owned DNA upgrade at a level, counted from 0. Each kind carries a table of values by level; setting

@@ -1,7 +1,7 @@
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Resources;
 
-namespace DNA;
+namespace Orbelian.DNA;
 
 /// <summary>The authored description of one DNA upgrade kind, as the DNA lab shows it.</summary>
 public sealed class UnitDnaData : DataAsset

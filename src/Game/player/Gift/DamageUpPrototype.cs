@@ -1,4 +1,4 @@
-namespace Gift;
+namespace Orbelian.Gift;
 
 /// <summary>The damage gift: the power of level n is Powers[n - 1].</summary>
 public sealed class DamageUpPrototype : GiftPrototype

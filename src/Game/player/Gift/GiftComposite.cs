@@ -1,4 +1,4 @@
-namespace Gift;
+namespace Orbelian.Gift;
 
 /// <summary>The player's set of owned gifts, read from the inventory at every use, so a level-up acts on the next shot.</summary>
 public sealed class GiftComposite

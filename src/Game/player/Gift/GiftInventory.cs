@@ -1,10 +1,13 @@
 using System.Collections.ObjectModel;
 using System.Globalization;
-using GameState;
+using Orbelian.GameState;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Resources;
+using Orbelian.Data.Saving;
+using Orbelian.Framework;
+using Orbelian.Progression;
 
-namespace Gift;
+namespace Orbelian.Gift;
 
 /// <summary>The gift prototypes and the owned gifts, in the order they were first gained. Every level bought is saved at once.</summary>
 public sealed class GiftInventory : SingletonComponent<GiftInventory>

@@ -1,6 +1,6 @@
 using Orbelian.Engine.Resources;
 
-namespace Gift;
+namespace Orbelian.Gift;
 
 /// <summary>The authored description of one gift kind; its ID is the key of the owned gift in the saved game.</summary>
 public abstract class GiftPrototype : DataAsset

@@ -1,6 +1,6 @@
 using Orbelian.Engine.Rendering;
 
-namespace Gift;
+namespace Orbelian.Gift;
 
 /// <summary>How a gift is shown: its name, description and icon.</summary>
 public sealed class GiftViewData

@@ -1,4 +1,7 @@
 using Orbelian.Engine.Core;
+using Orbelian.Framework;
+
+namespace Orbelian.Presentation.Audio;
 
 /// <summary>
 /// Every sound is played through here. Until the game has its sound device, nothing is played and every

@@ -1,3 +1,7 @@
+using Orbelian.Framework;
+
+namespace Orbelian.Presentation.Effects;
+
 /// <summary>
 /// The pool of the puffs shown where a land hole closes, one per map scene. So far it is only the service: the
 /// zone asks for it when it starts so that it exists before the first use; its pool of effects comes with the

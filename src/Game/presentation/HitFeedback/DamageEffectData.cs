@@ -1,5 +1,7 @@
 using Orbelian.Engine.Rendering;
 
+namespace Orbelian.Presentation.HitFeedback;
+
 /// <summary>The material shown during a hit flash and the one put back afterwards.</summary>
 public sealed class DamageEffectData
 {

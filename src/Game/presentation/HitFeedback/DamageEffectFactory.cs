@@ -1,4 +1,8 @@
 using Orbelian.Engine.Rendering;
+using Orbelian.Framework.Utilities;
+using Orbelian.Units.Hits;
+
+namespace Orbelian.Presentation.HitFeedback;
 
 /// <summary>Makes the hit feedback of every hittable of the zone, sharing one number controller and two materials looked up once.</summary>
 public sealed class DamageEffectFactory

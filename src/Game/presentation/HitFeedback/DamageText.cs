@@ -4,6 +4,10 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Curves;
 using Orbelian.Engine.Mathematics;
 using Orbelian.Engine.Rendering;
+using Orbelian.Framework.Pooling;
+using Orbelian.Framework.Utilities;
+
+namespace Orbelian.Presentation.HitFeedback;
 
 /// <summary>
 /// One floating number: it follows its hittable, sums the values given to it, punches its scale when it

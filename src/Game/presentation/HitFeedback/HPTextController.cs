@@ -2,6 +2,11 @@ using System.Numerics;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Resources;
+using Orbelian.Framework.Pooling;
+using Orbelian.Units.Hits;
+using Orbelian.Units;
+
+namespace Orbelian.Presentation.HitFeedback;
 
 /// <summary>
 /// The zone's floating damage and heal numbers. At most one damage number and one heal number stand over

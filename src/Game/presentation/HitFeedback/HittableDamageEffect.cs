@@ -1,6 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Orbelian.Engine.Core;
+using Orbelian.Units;
+using Orbelian.Units.Hits;
+
+namespace Orbelian.Presentation.HitFeedback;
 
 /// <summary>
 /// The hit feedback of one hittable: damage flashes it and shows a rising number, a heal shows a sinking

@@ -2,6 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
+using Orbelian.Framework.Utilities;
+
+namespace Orbelian.Presentation.HitFeedback;
 
 /// <summary>
 /// A number drawn in world space with the pixel digit sprites "number_0" to "number_9" and "number_dot":

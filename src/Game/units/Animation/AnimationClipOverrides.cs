@@ -1,5 +1,7 @@
 using Orbelian.Engine.Animation;
 
+namespace Orbelian.Units.Animation;
+
 /// <summary>The (placeholder clip, its replacement) pairs of an override controller, edited by placeholder name.</summary>
 public sealed class AnimationClipOverrides : List<KeyValuePair<AnimationClip, AnimationClip?>>
 {

@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Orbelian.Units.Animation;
+
 /// <summary>
 /// Turns a facing direction into one of three, four or eight sectors and into the sector's animation id.
 /// Angles are computed in single precision, so a direction exactly on a border goes where the float angle

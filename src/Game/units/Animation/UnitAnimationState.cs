@@ -1,3 +1,5 @@
+namespace Orbelian.Units.Animation;
+
 /// <summary>The animation ids a unit's state machine has one state for.</summary>
 public enum UnitAnimationState
 {

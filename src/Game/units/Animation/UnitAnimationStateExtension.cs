@@ -1,3 +1,5 @@
+namespace Orbelian.Units.Animation;
+
 public static class UnitAnimationStateExtension
 {
     public const string Idle = "idle";

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Orbelian.Engine.Animation;
 using Orbelian.Engine.Logging;
+using Orbelian.Units.Model;
+using Orbelian.Framework.Utilities;
+
+namespace Orbelian.Units.Animation;
 
 /// <summary>
 /// Drives a unit's animators so that its code only names an animation and a facing. The unit's state machine

@@ -1,6 +1,8 @@
 using Orbelian.Engine.Animation;
 using Orbelian.Engine.Core;
 
+namespace Orbelian.Units.Animation;
+
 /// <summary>Forwards the fire event of a unit's upper-layer model to the unit.</summary>
 public sealed class UpperLayerAnimationEvent : Behaviour, IAnimationEventReceiver
 {

@@ -2,6 +2,11 @@ using System.Collections;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Rendering;
+using Orbelian.Framework.Utilities;
+using Orbelian.Presentation.Audio;
+using Orbelian.Units.Animation;
+
+namespace Orbelian.Units.Effects;
 
 /// <summary>
 /// A unit's death effect: a burst or a flare-up of particles with its sound, played with triggers on the

@@ -1,3 +1,5 @@
+namespace Orbelian.Units.Effects;
+
 public enum FxUnitDieType
 {
     Burst = 0,

@@ -3,6 +3,9 @@ using System.Numerics;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Rendering;
+using Orbelian.Framework.Utilities;
+
+namespace Orbelian.Units.Effects;
 
 /// <summary>
 /// The dissolve of a unit's sprites: run forward when a summoned unit arrives, backward when a unit
@@ -109,7 +112,7 @@ public sealed class SpawnEffect
         {
             for (var i = 0; i < spriteRenderers.Length; i++)
             {
-                if (!spriteRenderers[i].IsDestroyed) spriteRenderers[i].SharedMaterial = sharedMaterials[i];
+                if (!spriteRenderers[i].WasDestroyed) spriteRenderers[i].SharedMaterial = sharedMaterials[i];
             }
         }
         sharedMaterials = null;

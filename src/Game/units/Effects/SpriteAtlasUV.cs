@@ -1,6 +1,8 @@
 using System.Numerics;
 using Orbelian.Engine.Rendering;
 
+namespace Orbelian.Units.Effects;
+
 /// <summary>The names of the sprite shaders' atlas properties and the values derived from a sprite's rectangle.</summary>
 internal static class SpriteAtlasUV
 {

@@ -1,5 +1,7 @@
 using Orbelian.Engine.Rendering;
 
+namespace Orbelian.Units.Effects;
+
 /// <summary>
 /// Switches the materials of a unit's renderers, guarded by an integer token: whoever takes a token becomes
 /// the only one allowed to change materials until it frees it. The default token 0 matches only while the
@@ -52,7 +54,7 @@ public sealed class UnitMaterial
         lastSprite = null;
         for (var i = 0; i < spriteRenderers.Length; i++)
         {
-            if (!spriteRenderers[i].IsDestroyed) spriteRenderers[i].SharedMaterial = sharedMaterials[i];
+            if (!spriteRenderers[i].WasDestroyed) spriteRenderers[i].SharedMaterial = sharedMaterials[i];
         }
     }
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Physics;
 
+namespace Orbelian.Units.Hits;
+
 /// <summary>
 /// The damage area of a unit or prop: a collider on the physics layer "HitBox" that projectiles touch and
 /// searches find. Its centre is the point every aim, projectile and effect placement uses, read many times a

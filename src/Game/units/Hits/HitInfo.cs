@@ -1,5 +1,8 @@
 using System.Numerics;
 using Orbelian.Engine.Core;
+using Orbelian.Data;
+
+namespace Orbelian.Units.Hits;
 
 /// <summary>The record of one hit or heal, from projectiles, skills, explosions, melee and power-ups alike.</summary>
 public sealed class HitInfo

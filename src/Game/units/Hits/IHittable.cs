@@ -3,6 +3,8 @@ using System.Numerics;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
 
+namespace Orbelian.Units.Hits;
+
 /// <summary>Anything that can be hit: units and hittable props. Every hit and heal arrives as one <see cref="HitInfo"/>.</summary>
 public interface IHittable
 {

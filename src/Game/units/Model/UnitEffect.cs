@@ -2,6 +2,11 @@ using System.Collections;
 using System.Numerics;
 using Orbelian.Engine.Animation;
 using Orbelian.Engine.Core;
+using Orbelian.Presentation.Audio;
+using Orbelian.Units.Animation;
+using Orbelian.Units.Effects;
+
+namespace Orbelian.Units.Model;
 
 /// <summary>A unit's named effect animators, its death sound and its own copy of the death effect.</summary>
 public sealed class UnitEffect : Behaviour

@@ -2,6 +2,9 @@ using System.Numerics;
 using Orbelian.Engine.Animation;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
+using Orbelian.Units.Animation;
+
+namespace Orbelian.Units.Model;
 
 /// <summary>The weapon power icons and the weapon heat bar above a unit; the HP bar is built on the same object.</summary>
 public sealed class UnitGauge : Behaviour

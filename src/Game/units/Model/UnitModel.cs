@@ -2,6 +2,9 @@ using Orbelian.Engine.Animation;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
 using R3;
+using Orbelian.Units.Animation;
+
+namespace Orbelian.Units.Model;
 
 /// <summary>
 /// The model object of a unit: it carries the base sprite renderer and animator, an optional "UpperLayer"

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Orbelian.Engine.Physics;
 using Orbelian.Engine.Tweening;
+using Orbelian.Units.Hits;
+using Orbelian.Worlds;
+
+namespace Orbelian.Units.Projectiles;
 
 /// <summary>Pushes the target's body away along the projectile's facing, weaker with distance, and stops it again shortly after.</summary>
 [Serializable]

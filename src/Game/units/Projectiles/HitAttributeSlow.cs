@@ -1,4 +1,7 @@
-using UnitMutation;
+using Orbelian.UnitMutation;
+using Orbelian.Units.Hits;
+
+namespace Orbelian.Units.Projectiles;
 
 /// <summary>
 /// Slows a unit's two movement speeds for a while. A new slow from a projectile replaces the one before and

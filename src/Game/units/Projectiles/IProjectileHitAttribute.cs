@@ -1,3 +1,7 @@
+using Orbelian.Units.Hits;
+
+namespace Orbelian.Units.Projectiles;
+
 /// <summary>
 /// An effect a projectile applies to every target it damages, just before the damage. Authored inside the
 /// projectile template; each instance has its own copy, restored to its authored values when it is released.

@@ -1,3 +1,5 @@
+namespace Orbelian.Units.Projectiles;
+
 public sealed partial class UnitProjectile
 {
     public enum TargetTypes

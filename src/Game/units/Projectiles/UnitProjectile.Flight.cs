@@ -2,6 +2,12 @@ using System.Numerics;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Mathematics;
+using Orbelian.Data;
+using Orbelian.Presentation.Audio;
+using Orbelian.Units.Hits;
+using Orbelian.Worlds;
+
+namespace Orbelian.Units.Projectiles;
 
 public sealed partial class UnitProjectile
 {
@@ -59,8 +65,7 @@ public sealed partial class UnitProjectile
 
         if (OwnerUnit?.HitBox?.Collider2D is { } ownerHitBox) IgnoreCollider(ownerHitBox, allowAgain: false);
 
-        currentBaseDamage = BaseDamage;
-        currentDamageFactor = BaseDamageFactor;
+        StartDamage();
 
         if (PlayFxOnFire && sfxOnFire is { Length: > 0 }) AudioManager.Instance.Play(sfxOnFire, GameObject);
 

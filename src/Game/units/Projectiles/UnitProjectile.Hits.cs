@@ -3,6 +3,11 @@ using System.Numerics;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Physics;
 using Orbelian.Engine.Tweening;
+using Orbelian.Maps;
+using Orbelian.Presentation.Audio;
+using Orbelian.Units.Hits;
+
+namespace Orbelian.Units.Projectiles;
 
 public sealed partial class UnitProjectile
 {
@@ -25,12 +30,13 @@ public sealed partial class UnitProjectile
     /// <summary>
     /// The contact filter: only hit boxes of other sides count, never the owner's own object, and only once the
     /// projectile is deep enough by its collision rule; a contact that does not count yet is tried again next step.
+    /// The hit box knows its owner, so a contact costs one component lookup (projectiles carry no hit box).
     /// </summary>
     public void HandleColliderTrigger(Collider2D other)
     {
-        if (IsDestroyed || !isFired || other.GetComponent<UnitProjectile>() is not null) return;
-        var hittable = other.GameObject.GetComponentInParent<IHittable>();
-        if (hittable is null || other.GetComponent<HitBox>() is null) return;
+        if (IsDestroyed || !isFired) return;
+        var hittable = other.GetComponent<HitBox>()?.Owner;
+        if (hittable is null) return;
         if (!AllowFriendlyFire && hittable.Faction == ownerFaction) return;
         if (Owner is not null && ReferenceEquals(other.GameObject, Owner)) return;
         if (Counts(hittable, other)) Penetration(hittable);

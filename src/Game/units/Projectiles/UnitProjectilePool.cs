@@ -1,5 +1,9 @@
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Tweening;
+using Orbelian.Framework.Pooling;
+using Orbelian.Maps;
+
+namespace Orbelian.Units.Projectiles;
 
 /// <summary>
 /// A fixed set of instances of one projectile template, all made up front under one named scene object, so firing

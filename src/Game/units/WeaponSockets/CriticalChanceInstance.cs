@@ -1,6 +1,6 @@
-using UnitMutation;
+using Orbelian.UnitMutation;
 
-namespace WeaponSockets;
+namespace Orbelian.WeaponSockets;
 
 /// <summary>Adds the value to every shot's chance of a critical hit.</summary>
 public sealed class CriticalChanceInstance : ProjectileSocketInstance

@@ -1,6 +1,6 @@
-using UnitMutation;
+using Orbelian.UnitMutation;
 
-namespace WeaponSockets;
+namespace Orbelian.WeaponSockets;
 
 /// <summary>Adds the value to the extra damage of every shot's critical hit.</summary>
 public sealed class CriticalMultiplierInstance : ProjectileSocketInstance

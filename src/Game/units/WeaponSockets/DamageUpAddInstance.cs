@@ -1,6 +1,6 @@
-using UnitMutation;
+using Orbelian.UnitMutation;
 
-namespace WeaponSockets;
+namespace Orbelian.WeaponSockets;
 
 /// <summary>Adds the value to the damage of every shot.</summary>
 public sealed class DamageUpAddInstance : ProjectileSocketInstance

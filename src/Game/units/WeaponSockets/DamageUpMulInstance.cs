@@ -1,6 +1,6 @@
-using UnitMutation;
+using Orbelian.UnitMutation;
 
-namespace WeaponSockets;
+namespace Orbelian.WeaponSockets;
 
 /// <summary>Raises the damage of every shot by the value's share.</summary>
 public sealed class DamageUpMulInstance : ProjectileSocketInstance

@@ -1,4 +1,4 @@
-namespace WeaponSockets;
+namespace Orbelian.WeaponSockets;
 
 public sealed class HealAttackAmount : PercentWeaponSocket
 {

@@ -1,4 +1,4 @@
-namespace WeaponSockets;
+namespace Orbelian.WeaponSockets;
 
 /// <summary>Takes more heat before overheating: the limit grows by the value's share.</summary>
 public sealed class HeatLimitInstance : WeaponSocketInstance

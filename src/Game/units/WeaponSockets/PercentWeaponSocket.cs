@@ -1,4 +1,4 @@
-namespace WeaponSockets;
+namespace Orbelian.WeaponSockets;
 
 /// <summary>A socket kind whose value is a share: 0.15 shows as 15.</summary>
 public abstract class PercentWeaponSocket : WeaponSocket

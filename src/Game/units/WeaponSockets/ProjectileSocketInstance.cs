@@ -1,6 +1,7 @@
-using UnitMutation;
+using Orbelian.UnitMutation;
+using Orbelian.Units.Projectiles;
 
-namespace WeaponSockets;
+namespace Orbelian.WeaponSockets;
 
 /// <summary>
 /// A socket that changes one member of every projectile its weapon launches, through a lasting mutator of its

@@ -1,4 +1,6 @@
-namespace WeaponSockets;
+using Orbelian.Units.Projectiles;
+
+namespace Orbelian.WeaponSockets;
 
 /// <summary>
 /// A socket on a weapon while playing. Each hook passes its value through unchanged here; a kind

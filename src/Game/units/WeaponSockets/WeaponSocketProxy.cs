@@ -1,4 +1,4 @@
-namespace WeaponSockets;
+namespace Orbelian.WeaponSockets;
 
 /// <summary>A saved socket resolved to its kind's asset: what the store shows and what a weapon instance is made with.</summary>
 public sealed class WeaponSocketProxy

@@ -1,6 +1,8 @@
 using Orbelian.Engine.Resources;
+using Orbelian.Units;
+using Orbelian.Units.Weapons;
 
-namespace WeaponSockets;
+namespace Orbelian.WeaponSockets;
 
 /// <summary>The socket roll table: one table of kinds and value curves per weapon grade.</summary>
 public sealed class WeaponSocketSheet : DataAsset

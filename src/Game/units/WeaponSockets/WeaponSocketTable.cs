@@ -3,7 +3,7 @@ using Orbelian.Engine.Curves;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Resources;
 
-namespace WeaponSockets;
+namespace Orbelian.WeaponSockets;
 
 /// <summary>
 /// The socket kinds one grade can roll, in order, each with the curve its value is drawn from. A value is

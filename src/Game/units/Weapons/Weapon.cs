@@ -3,7 +3,12 @@ using Orbelian.Engine.Animation;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Resources;
-using UnitMutation;
+using Orbelian.UnitMutation;
+using Orbelian.Presentation.Audio;
+using Orbelian.Units.Projectiles;
+using Orbelian.WeaponSockets;
+
+namespace Orbelian.Units.Weapons;
 
 /// <summary>
 /// One weapon kind at one grade as authored: what it shoots and how, how fast, how it heats and cools,

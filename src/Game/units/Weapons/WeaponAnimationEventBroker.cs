@@ -1,5 +1,7 @@
 using Orbelian.Engine.Core;
 
+namespace Orbelian.Units.Weapons;
+
 /// <summary>On a weapon model: its cooldown animation event plays the equipped weapon's cooldown sound.</summary>
 public sealed class WeaponAnimationEventBroker : Behaviour
 {

@@ -1,4 +1,6 @@
-using UnitMutation;
+using Orbelian.UnitMutation;
+
+namespace Orbelian.Units.Weapons;
 
 /// <summary>
 /// One unit's factors on all its weapons, which skills change by name: heat per shot, both fire delays and the

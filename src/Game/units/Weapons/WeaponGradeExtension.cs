@@ -1,3 +1,5 @@
+namespace Orbelian.Units.Weapons;
+
 public static class WeaponGradeExtension
 {
     /// <summary>Sockets a weapon of the grade rolls: none for Common, one more per grade above it.</summary>

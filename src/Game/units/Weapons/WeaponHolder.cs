@@ -2,6 +2,8 @@ using Orbelian.Engine.Animation;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
 
+namespace Orbelian.Units.Weapons;
+
 /// <summary>The pivot of a unit's weapon, with the glow that shows the weapon's power level.</summary>
 public sealed class WeaponHolder : Behaviour
 {

@@ -1,3 +1,5 @@
+namespace Orbelian.Units.Weapons;
+
 /// <summary>A row of a merchant level's draw: how likely the merchant offers this weapon kind.</summary>
 public sealed class WeaponIdChance
 {

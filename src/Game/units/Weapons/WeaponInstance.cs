@@ -1,7 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using Orbelian.Engine.Core;
-using WeaponSockets;
+using Orbelian.WeaponSockets;
+using Orbelian.Gift;
+using Orbelian.Presentation.Audio;
+using Orbelian.Units.Projectiles;
+
+namespace Orbelian.Units.Weapons;
 
 /// <summary>
 /// The weapon a unit carries while playing, one per weapon asset it owns. It owns the projectile pools of its asset

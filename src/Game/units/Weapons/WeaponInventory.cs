@@ -1,6 +1,10 @@
-using GameState;
+using Orbelian.GameState;
 using Orbelian.Engine.Logging;
-using WeaponSockets;
+using Orbelian.WeaponSockets;
+using Orbelian.Framework;
+using Orbelian.WeaponBehaviour;
+
+namespace Orbelian.Units.Weapons;
 
 /// <summary>
 /// The weapons the player owns, in the order they were gained, and the three equip slots. The account fills it

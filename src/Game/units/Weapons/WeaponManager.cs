@@ -1,6 +1,9 @@
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Resources;
-using WeaponSockets;
+using Orbelian.WeaponSockets;
+using Orbelian.Framework;
+
+namespace Orbelian.Units.Weapons;
 
 /// <summary>
 /// The weapon catalogue, filled once at start-up: every player weapon by kind and grade, every socket kind,

@@ -1,5 +1,7 @@
 using Orbelian.Engine.Core;
 
+namespace Orbelian.Units.Weapons;
+
 /// <summary>
 /// How each weapon power level changes a weapon: per level, a table from a value's name to the formula
 /// that maps the asset's value. Entry 0 is power level 1.

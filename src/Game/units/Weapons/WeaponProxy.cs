@@ -1,5 +1,7 @@
 using Orbelian.Engine.Rendering;
-using WeaponSockets;
+using Orbelian.WeaponSockets;
+
+namespace Orbelian.Units.Weapons;
 
 /// <summary>An owned weapon resolved through the catalogue: the shared asset with the record's sockets.</summary>
 public sealed class WeaponProxy

@@ -3,6 +3,8 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.UI;
 
+namespace Orbelian.Units.Weapons;
+
 /// <summary>
 /// One control of the HUD's weapon ring. Pressing control 0 opens the ring; the control under the finger is
 /// highlighted while it drags; releasing over a control switches to the weapon that control shows.

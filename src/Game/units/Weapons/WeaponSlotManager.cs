@@ -1,4 +1,7 @@
 using Orbelian.Engine.Core;
+using Orbelian.Framework;
+
+namespace Orbelian.Units.Weapons;
 
 /// <summary>
 /// The weapons the player carries in a zone (at most three, taken from the equip slots when the zone's scene

@@ -2,6 +2,8 @@ using System.Globalization;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Resources;
 
+namespace Orbelian.Units.Weapons;
+
 /// <summary>One level of the weapon merchant: how many weapons it offers, how often they are refilled, and what they are likely to be.</summary>
 public sealed class WeaponStoreMerchantLevel : DataAsset
 {

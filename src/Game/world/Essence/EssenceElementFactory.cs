@@ -1,5 +1,7 @@
 using Orbelian.Engine.Core;
 
+namespace Orbelian.Worlds.Essence;
+
 /// <summary>
 /// The zone's pooled essence pick-ups. So far it makes the holder object the pieces will live under; the pieces,
 /// their pools and their throwing come with the essence itself.

@@ -1,3 +1,8 @@
+using Orbelian.Maps;
+using Orbelian.Units;
+
+namespace Orbelian.Worlds.Items;
+
 /// <summary>
 /// The zone's drop-on-death service: every unit death of the zone is a drop attempt. So far it only listens: the
 /// zone's drop table is not read yet, and without a table nothing drops.

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Orbelian.Units;
+
+namespace Orbelian.Worlds.UnitFactory;
 
 /// <summary>Makes the units that enter a zone after it is built, fresh from their templates or from per-id pools.</summary>
 public interface IUnitFactory

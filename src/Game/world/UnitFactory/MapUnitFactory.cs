@@ -2,6 +2,14 @@ using System.Numerics;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Resources;
+using Orbelian.Data;
+using Orbelian.Framework.Messaging;
+using Orbelian.Framework.Pooling;
+using Orbelian.Presentation.HitFeedback;
+using Orbelian.Units;
+using Orbelian.Units.Effects;
+
+namespace Orbelian.Worlds.UnitFactory;
 
 /// <summary>
 /// The zone's unit factory. Fresh units go under "MapUnits"; pooled units wait stopped and unhittable under

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Orbelian.Engine.Mathematics;
+using Orbelian.Units;
+using Orbelian.Data;
 
-namespace Orbelian.Game.Tests.Data.StandIns;
+namespace Orbelian.Tests.Data.StandIns;
 
 // Unit kinds with the member shapes of the game's classes of the same names: their own data properties come
 // before the base's, their own data fields after, private members of a base are no keys of theirs.

@@ -1,4 +1,4 @@
-namespace Orbelian.Game.Tests.Data.StandIns;
+namespace Orbelian.Tests.Data.StandIns;
 
 public enum StandInType
 {

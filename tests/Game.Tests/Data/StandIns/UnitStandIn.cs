@@ -1,11 +1,13 @@
 using System.Numerics;
 using System.Runtime.Serialization;
-using JsonFormatting;
+using Orbelian.JsonFormatting;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Mathematics;
 using Orbelian.Engine.Rendering;
+using Orbelian.Data;
+using Orbelian.Units;
 
-namespace Orbelian.Game.Tests.Data.StandIns;
+namespace Orbelian.Tests.Data.StandIns;
 
 /// <summary>
 /// A unit base with the member shapes of the game's abstract unit: its data members in their order among

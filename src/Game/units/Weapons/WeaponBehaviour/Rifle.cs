@@ -1,5 +1,0 @@
-namespace WeaponBehaviour;
-
-public class Rifle : Weapon
-{
-}
