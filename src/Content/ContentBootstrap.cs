@@ -1,4 +1,5 @@
 using Orbelian.Content.Art;
+using Orbelian.Content.Audio;
 using Orbelian.Content.Effects;
 using Orbelian.Content.Gifts;
 using Orbelian.Content.Projectiles;
@@ -37,6 +38,7 @@ public static class ContentBootstrap
         UnitTemplates.Register(registry);
         CreatureTemplates.Register(registry);
         EffectTemplates.Register(registry);
+        SoundBank.Register(registry);
 
         var atlas = BuildInterfaceAtlas();
         registry.Register(StaticScene.TemplateResourcePath, () => StaticSceneTemplate.Build(atlas));

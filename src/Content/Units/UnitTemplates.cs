@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orbelian.Content.Art;
+using Orbelian.Content.Audio;
 using Orbelian.Content.Effects;
 using Orbelian.Engine.Animation;
 using Orbelian.Engine.Core;
@@ -146,7 +147,11 @@ public static class UnitTemplates
         touchBox.AddComponent<TouchBox>();
 
         root.CreateChild("Gauge").AddComponent<UnitGauge>();
-        root.CreateChild("Effect").AddComponent<UnitEffect>();
+        root.CreateChild("Effect").AddComponent<UnitEffect>().SfxUnitDie = SoundBank.Load(registry, Sounds.Death);
+        unit.SfxOnHitDamage = SoundBank.LoadAll(registry, Sounds.Hit);
+        unit.SfxOnHitHeal = SoundBank.LoadAll(registry, Sounds.Heal);
+        // One sound for every power level: the index is clamped into the array.
+        unit.SfxOnPowerLevelUp = SoundBank.LoadAll(registry, Sounds.PowerUp);
         return (root, unit);
     }
 

@@ -99,6 +99,15 @@ public sealed class CampaignFlowTests
         Assert.Contains(game.Captured.Entries, e => e.Message == "Report of " + probe.Name + ": [...]");
         Assert.True(IsShown(item, Launchpad.LaunchChild));
 
+        // The probes stay with the campaign: back at the base the pad lists them again.
+        game.Tap("캠페인으로");
+        Assert.Equal(GoToScene.PlanetSelectingScene, ActiveScene);
+        game.Tap("사령부");
+        game.StepUntilScene(GoToScene.PlanetScene);
+        game.Step();
+        item = EngineObject.FindFirstObjectByType<Launchpad>()!.ItemOf(probe)!;
+        Assert.True(IsShown(item, Launchpad.LaunchChild));
+
         game.Tap("출격");
         game.StepUntilScene(SceneList.MapName);
 

@@ -36,7 +36,7 @@ internal static class PlayStageScene
         var dim = UiBuilder.Stretch<Image>(canvas, nameof(PlayStage.ResultPanel));
         dim.Color = Palette.Night.WithAlpha(0.75f);
         var resultPanel = screen.Panel(dim.GameObject, "Panel", new Vector2(0f, 40f), new Vector2(920f, 1000f));
-        stage.ResultText = screen.Label(resultPanel, nameof(PlayStage.ResultText), "", 46f, new Vector2(0f, 80f), new Vector2(820f, 780f), Palette.Text);
+        stage.ResultText = screen.Label(resultPanel, nameof(PlayStage.ResultText), "", 46f, new Vector2(0f, 20f), new Vector2(820f, 760f), Palette.Text);
         screen.Button(resultPanel, ConfirmLabel, ConfirmLabel, new Vector2(0f, -400f), new Vector2(420f, 130f), stage.ConfirmResult);
         stage.ResultPanel = dim.GameObject;
         dim.GameObject.SetActive(false);
