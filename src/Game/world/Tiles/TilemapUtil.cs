@@ -1,0 +1,42 @@
+using System.Globalization;
+using System.Numerics;
+using Orbelian.Engine.Core;
+using Orbelian.Engine.Mathematics;
+using Orbelian.Engine.Tilemaps;
+
+namespace Orbelian.Worlds.Tiles;
+
+/// <summary>Small helpers of the zone's tile maps.</summary>
+public static class TilemapUtil
+{
+    /// <summary>The world position of the cell's centre on the grid, z set to 0.</summary>
+    public static Vector3 CellToWorldInterpolated(Grid grid, Vector3Int cell)
+    {
+        var world = grid.LocalToWorld(grid.CellToLocalInterpolated(new Vector3(cell.X + 0.5f, cell.Y + 0.5f, cell.Z + 0.5f)));
+        return world with { Z = 0f };
+    }
+
+    /// <summary>"tilemap_" + layer name under the parent at (−0.08, −0.08), with a tile map named like the layer below it.</summary>
+    public static Tilemap CreateTilemap(string layerName, string sortingLayerName, Vector3 gridSize, Transform parent)
+    {
+        var holder = new GameObject("tilemap_" + layerName);
+        holder.Transform.SetParent(parent, worldPositionStays: false);
+        holder.Transform.LocalPosition = new Vector3(-0.08f, -0.08f, 0f);
+        holder.AddComponent<Grid>().CellSize = gridSize;
+        var child = holder.CreateChild(layerName);
+        var tilemap = child.AddComponent<Tilemap>();
+        child.AddComponent<TilemapRenderer>().SortingLayerName = sortingLayerName;
+        return tilemap;
+    }
+
+    public static string ToInfoString(Vector3Int cell) => string.Format(CultureInfo.InvariantCulture, "{0},{1},{2}", cell.X, cell.Y, cell.Z);
+
+    public static Vector3Int ParseInfoString(string text)
+    {
+        var parts = text.Split(',');
+        return new Vector3Int(
+            int.Parse(parts[0], CultureInfo.InvariantCulture),
+            int.Parse(parts[1], CultureInfo.InvariantCulture),
+            int.Parse(parts[2], CultureInfo.InvariantCulture));
+    }
+}
