@@ -1,5 +1,6 @@
 using Orbelian.Data.Saving;
 using Orbelian.Presentation.Audio;
+using Orbelian.Progression;
 using Orbelian.Units.Weapons;
 
 namespace Orbelian.Framework;
@@ -10,6 +11,7 @@ public static class OrbelianStarter
     public static void Start()
     {
         Account.Instance.Load();
+        PlanetZoneManager.Instance.Initialize();
         WeaponManager.Instance.Initialize();
         // The sound bank renders here, while the loading screen still shows.
         _ = AudioManager.Instance;

@@ -6,8 +6,13 @@ using Orbelian.Engine.Resources;
 using Orbelian.Engine.Tilemaps;
 using Orbelian.Framework.Utilities;
 using Orbelian.Maps;
+using Orbelian.Data.Saving;
+using Orbelian.Presentation.Audio;
+using Orbelian.Progression.Tasks;
 using Orbelian.Scenes;
+using Orbelian.Units;
 using EngineLog = Orbelian.Engine.Logging.Log;
+using Task = Orbelian.Progression.Tasks.Task;
 
 namespace Orbelian.Progression;
 
@@ -86,13 +91,96 @@ public sealed class PlanetZone : Behaviour
 
     protected override void Awake()
     {
+        if (instance is null || instance.WasDestroyed) BgmDefault = LoadDefaultBgms();
         instance = this;
         if (Data is null) LoadData();
+        var taskObject = Task.InstantiateTemplate(PlanetName, ZoneName);
         StaticScene.Instance.AddLoadOperation(LoadOperationKey);
+        if (taskObject is not null) Task = taskObject.GetComponent<Task>();
         _ = ToolBox.Instance;
     }
 
-    protected override void Start() => StaticScene.Instance.RemoveLoadOperation(LoadOperationKey);
+    /// <summary>
+    /// The task starts (its signs take effect, the player goes to its start), the visit becomes the last played,
+    /// the loading screen may close, the music starts. A task whose start throws cannot leave the loading screen
+    /// up for good: the zone is left for the lobby, recording nothing.
+    /// </summary>
+    protected override void Start()
+    {
+        try
+        {
+            StartTask();
+        }
+        catch (Exception e)
+        {
+            EngineLog.Error($"The task of {ObjectName(PlanetName, ZoneName)} failed to start ({e.GetType().Name}: {e.Message}); back to the lobby");
+            StaticScene.Instance.RemoveLoadOperation(LoadOperationKey);
+            GoToLobby();
+            return;
+        }
+        SetLastPlayInfo();
+        StaticScene.Instance.RemoveLoadOperation(LoadOperationKey);
+        PlayBgm();
+    }
+
+    /// <summary>The zone's task, instantiated beside it; none when the zone has no task template.</summary>
+    public Task? Task { get; private set; }
+
+    /// <summary>The zone's music; none plays one of the two default tracks.</summary>
+    public AudioClipInfo? Bgm { get; set; }
+
+    /// <summary>The two default tracks, loaded by the first zone of the run.</summary>
+    public static AudioClipInfo?[] BgmDefault { get; private set; } = Array.Empty<AudioClipInfo?>();
+
+    private static AudioClipInfo?[] LoadDefaultBgms() =>
+        new[] { Assets.TryLoad<AudioClipInfo>("Prefabs/Audios/Bgms/Main01"), Assets.TryLoad<AudioClipInfo>("Prefabs/Audios/Bgms/Main02") };
+
+    /// <summary>A zone without a task has nothing to end its visit: it plays free until the player leaves.</summary>
+    public void StartTask()
+    {
+        if (Task is null)
+        {
+            EngineLog.Warning($"{ObjectName(PlanetName, ZoneName)} has no task ({Tasks.Task.ResourcePath}{Tasks.Task.GetName(PlanetName, ZoneName)}); it plays free until left");
+            return;
+        }
+        Task.Perform(PlanetName, DisplayName, 0, FindPlayer());
+    }
+
+    /// <summary>The player's unit in the zone, when there is one.</summary>
+    private static Unit? FindPlayer()
+    {
+        var units = ToolBox.UnitCollection?.Values;
+        if (units is null) return null;
+        for (var i = 0; i < units.Count; i++)
+        {
+            if (units[i] is Unit { Id: UnitId.Player } player) return player;
+        }
+        return null;
+    }
+
+    public void SetLastPlayInfo()
+    {
+        var account = Account.Instance;
+        account.LastPlanetName = PlanetName;
+        if (PlanetZoneHistoryManager.Instance.GetPlanet(PlanetName) is { } history) history.LastZoneName = ZoneName;
+        account.Save();
+    }
+
+    private void PlayBgm()
+    {
+        var bgm = Bgm;
+        if (bgm is null && BgmDefault.Length > 0) bgm = BgmDefault[GameRandom.Range(0, BgmDefault.Length)];
+        if (bgm is not null) AudioManager.Instance.PlayBgm(bgm);
+    }
+
+    /// <summary>Ends the mission as not cleared: the task records it and goes to the lobby.</summary>
+    public void FailTask()
+    {
+        if (Task is not null) Task.FailTask();
+        else GoToLobby();
+    }
+
+    public void GoToLobby() => StaticScene.Instance.LoadScene(SceneType.Lobby, Array.Empty<CustomYieldInstruction>());
 
     protected override void OnDestroy()
     {

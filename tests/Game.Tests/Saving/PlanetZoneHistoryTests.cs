@@ -18,11 +18,11 @@ public sealed class PlanetZoneHistoryTests : IDisposable
     {
         var account = Account.Instance;
 
-        account.FailZone("morvane3", "1", 42.7f);
+        Visit.Fail("morvane3", "1", 42.7f);
         var zone = History.GetZone("morvane3", "1")!;
         Assert.Equal((false, 42, 42, 0), (zone.Cleared, zone.ClearTime, account.TotalZonePlayedTime, account.TotalClearedZoneUnique));
 
-        account.CompleteZone("morvane3", "1", 50.2f);
+        Visit.Complete("morvane3", "1", 50.2f);
         Assert.Equal((true, 42, 92, 1, 1), (zone.Cleared, zone.ClearTime, account.TotalZonePlayedTime, account.TotalClearedZoneUnique, account.TotalClearedZone));
         Assert.Contains("{\"PlanetName\":\"morvane3\",\"ZoneName\":\"1\",\"Cleared\":true,\"ClearTime\":42}", game.SavedText);
         Assert.Contains("\"TotalZonePlayedTime\":92,", game.SavedText);
@@ -31,10 +31,10 @@ public sealed class PlanetZoneHistoryTests : IDisposable
     [Fact]
     public void A_visit_under_a_second_counts_as_no_time_and_the_next_visit_replaces_it()
     {
-        Account.Instance.FailZone("p", "z", 0.9f);
+        Visit.Fail("p", "z", 0.9f);
         Assert.Equal(0, History.GetZone("p", "z")!.ClearTime);
 
-        Account.Instance.FailZone("p", "z", 30.5f);
+        Visit.Fail("p", "z", 30.5f);
         Assert.Equal(30, History.GetZone("p", "z")!.ClearTime);
     }
 
@@ -43,11 +43,11 @@ public sealed class PlanetZoneHistoryTests : IDisposable
     {
         var account = Account.Instance;
 
-        account.CompleteZone("p", "1", 10f);
+        Visit.Complete("p", "1", 10f);
         Assert.True(account.NeedLobbyTutorial);
         account.NeedLobbyTutorial = false;
-        account.CompleteZone("p", "1", 10f);
-        account.CompleteZone("p", "2", 10f);
+        Visit.Complete("p", "1", 10f);
+        Visit.Complete("p", "2", 10f);
 
         Assert.Equal((3, 2, false), (account.TotalClearedZone, account.TotalClearedZoneUnique, account.NeedLobbyTutorial));
     }

@@ -49,13 +49,13 @@ public sealed class AccountWeaponTests : IDisposable
     }
 
     [Fact]
-    public void A_clear_that_raises_the_merchant_level_makes_a_refill_due_and_is_saved_at_once()
+    public void A_clear_that_raises_the_merchant_level_makes_a_refill_due_and_the_end_of_the_visit_saves_both()
     {
         OrbelianStarter.Start();
         var account = Account.Instance;
         account.MerchantRefillTime = GameWorld.StartTime.AddHours(1);
 
-        account.CompleteZone("0", "1", 30f);
+        Visit.Complete("0", "1", 30f);
 
         Assert.Equal((1, 0L), (account.MerchantLevel, account.MerchantRefillTime.Ticks));
         Assert.StartsWith("{\"WeaponStoreLevel\":1,", game.SavedText);
@@ -70,7 +70,7 @@ public sealed class AccountWeaponTests : IDisposable
         var levels = new List<int>();
         foreach (var zone in new[] { "1", "1", "2", "3", "4", "5", "6", "7" })
         {
-            account.CompleteZone("morvane3", zone, 30f);
+            Visit.Complete("morvane3", zone, 30f);
             levels.Add(account.MerchantLevel);
         }
 
@@ -83,11 +83,11 @@ public sealed class AccountWeaponTests : IDisposable
     {
         OrbelianStarter.Start();
         var account = Account.Instance;
-        account.CompleteZone("morvane3", "1", 30f);
+        Visit.Complete("morvane3", "1", 30f);
         var later = GameWorld.StartTime.AddHours(1);
         account.MerchantRefillTime = later;
 
-        account.CompleteZone("morvane3", "1", 30f);
+        Visit.Complete("morvane3", "1", 30f);
 
         Assert.Equal((1, later), (account.MerchantLevel, account.MerchantRefillTime));
     }

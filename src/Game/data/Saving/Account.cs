@@ -127,22 +127,37 @@ public sealed class Account : SingletonComponent<Account>
         if (IsDirty) Save();
     }
 
-    /// <summary>Records a cleared visit of the zone and the merchant's new level, and saves both; a rise makes a refill due.</summary>
-    public void CompleteZone(string planetName, string zoneName, float playTime)
+    /// <summary>
+    /// Records a cleared visit of the current zone and the merchant's new level; a rise makes a refill due. It writes
+    /// nothing: the zone's end saves once after it, so one end is one write of the saved game.
+    /// </summary>
+    public void CompleteZone(float playTime)
     {
+        if (!CurrentZone(out var planetName, out var zoneName)) return;
         PlanetZoneHistoryManager.Instance.UpdateZone(planetName, zoneName, true, playTime);
         var newLevel = WeaponManager.Instance.LevelUpMerchant(TotalClearedZoneUnique, MerchantLevel);
         if (newLevel == MerchantLevel) return;
         if (newLevel > MerchantLevel) MerchantRefillTime = RefillDue;
         MerchantLevel = newLevel;
-        // Recording the clear saved before the new level was known; the level and its free refill must not
-        // wait for some later save that may never come.
-        Save();
+        IsDirty = true;
     }
 
-    /// <summary>Records a failed visit of the zone, which saves.</summary>
-    public void FailZone(string planetName, string zoneName, float playTime) =>
+    /// <summary>Records a failed visit of the current zone; like a clear, it leaves the write to the zone's end.</summary>
+    public void FailZone(float playTime)
+    {
+        if (!CurrentZone(out var planetName, out var zoneName)) return;
         PlanetZoneHistoryManager.Instance.UpdateZone(planetName, zoneName, false, playTime);
+    }
+
+    private static bool CurrentZone(out string planetName, out string zoneName)
+    {
+        var zone = Progression.PlanetZone.Instance;
+        planetName = zone?.PlanetName ?? "";
+        zoneName = zone?.ZoneName ?? "";
+        if (zone is not null) return true;
+        Log.Error("A zone's end was recorded outside a zone; nothing is recorded");
+        return false;
+    }
 
     protected override void OnApplicationPause(bool paused)
     {

@@ -61,7 +61,8 @@ public sealed class PlanetZoneHistoryManager : SingletonComponent<PlanetZoneHist
 
     /// <summary>
     /// Records one visit of a zone: whether it was ever cleared, its shortest visit (failed ones too,
-    /// 0 counting as unset), the account's played time and clear counters; then saves the game.
+    /// 0 counting as unset), the account's played time and clear counters. It marks the game unsaved and leaves the
+    /// write to the zone's end, so an end writes the saved game once.
     /// </summary>
     public void UpdateZone(string planetName, string zoneName, bool cleared, float time)
     {
@@ -84,7 +85,7 @@ public sealed class PlanetZoneHistoryManager : SingletonComponent<PlanetZoneHist
             // Every clear of a planet's last zone counts, not only the first.
             if (IsLastZoneOfPlanet(planetName, zoneName)) account.TotalClearedPlanet++;
         }
-        account.Save();
+        account.SetDirty();
     }
 
     public List<PlanetHistory> GetPlanets() => new(planetHistories.Values);
@@ -97,10 +98,7 @@ public sealed class PlanetZoneHistoryManager : SingletonComponent<PlanetZoneHist
         return all;
     }
 
-    /// <summary>
-    /// The one place the history asks the planet catalogue. Until the catalogue of planets exists no
-    /// zone is known as a planet's last; it becomes
-    /// <c>PlanetZoneManager.Instance.GetPlanet(planetName)?.IsLastZone(zoneName) == true</c>.
-    /// </summary>
-    private static bool IsLastZoneOfPlanet(string planetName, string zoneName) => false;
+    /// <summary>A planet the catalogue does not list (the training yard) has no last zone.</summary>
+    private static bool IsLastZoneOfPlanet(string planetName, string zoneName) =>
+        Progression.PlanetZoneManager.Existing?.GetPlanet(planetName)?.IsLastZone(zoneName) == true;
 }
