@@ -2,11 +2,13 @@ using Orbelian.Content.Art;
 using Orbelian.Content.Audio;
 using Orbelian.Content.Effects;
 using Orbelian.Content.Gifts;
+using Orbelian.Content.Planets;
 using Orbelian.Content.Projectiles;
 using Orbelian.Content.Scenes;
 using Orbelian.Content.Scenes.Prototype;
 using Orbelian.Content.Screens;
 using Orbelian.Content.Tables;
+using Orbelian.Content.Tasks;
 using Orbelian.Content.UnitDNAs;
 using Orbelian.Content.Units;
 using Orbelian.Content.Weapons;
@@ -40,6 +42,8 @@ public static class ContentBootstrap
         CreatureTemplates.Register(registry);
         EffectTemplates.Register(registry);
         ZoneContent.Register(registry);
+        TaskTemplates.Register(registry);
+        PlanetTemplates.Register(registry);
         SoundBank.Register(registry);
 
         var atlas = BuildInterfaceAtlas();

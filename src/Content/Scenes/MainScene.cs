@@ -25,6 +25,7 @@ internal static class MainScene
         new GameObject("Pathfinding").AddComponent<GraphService>();
         new GameObject("Map").AddComponent<Map>();
         new GameObject("MapDebugOverlay").AddComponent<MapDebugOverlay>();
+        ZonePanels.Build();
     }
 
     /// <summary>Puts the atlases in the scene's sprite lookup (kept across scenes) when they are not there yet.</summary>

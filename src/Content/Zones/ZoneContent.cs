@@ -70,6 +70,7 @@ public static class ZoneContent
         planetZone.ZoneName = zone;
         planetZone.PlanetTheme = file.Theme;
         planetZone.Size = file.Size;
+        planetZone.DisplayName = Planets.PlanetTemplates.ZoneDisplayName(planet, zone);
         return root;
     }
 

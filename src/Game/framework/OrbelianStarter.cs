@@ -1,6 +1,7 @@
 using Orbelian.Data.Saving;
 using Orbelian.Presentation.Audio;
 using Orbelian.Progression;
+using Orbelian.Units;
 using Orbelian.Units.Weapons;
 
 namespace Orbelian.Framework;
@@ -12,6 +13,8 @@ public static class OrbelianStarter
     {
         Account.Instance.Load();
         PlanetZoneManager.Instance.Initialize();
+        // Every unit the zones make takes its level's values from these files.
+        UnitManager.Instance.LazyInit();
         WeaponManager.Instance.Initialize();
         // The sound bank renders here, while the loading screen still shows.
         _ = AudioManager.Instance;
