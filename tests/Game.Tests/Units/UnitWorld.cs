@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orbelian.Content.Audio;
 using Orbelian.Content.Effects;
 using Orbelian.Content.Units;
 using Orbelian.Engine.Core;
@@ -29,6 +30,7 @@ public abstract class UnitWorld : IDisposable
         World = Runtime.Reset();
         Log.Enabled = true;
         Captured = new CaptureLogSink();
+        SoundBank.Register(Assets.Registry);
         UnitTemplates.Register(Assets.Registry);
         EffectTemplates.Register(Assets.Registry);
         Atlases = CreateLookups();
