@@ -34,7 +34,9 @@ public static class ContentBootstrap
         GiftPrototypeAssets.Register(registry);
         ProjectileTemplates.Register(registry);
         WeaponAssets.Register(registry);
+        CreatureWeaponAssets.Register(registry);
         UnitTemplates.Register(registry);
+        CreatureTemplates.Register(registry);
         EffectTemplates.Register(registry);
         SoundBank.Register(registry);
 

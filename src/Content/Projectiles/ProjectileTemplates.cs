@@ -29,6 +29,9 @@ public static class ProjectileTemplates
     public const string FlamePuffName = "FlamePuff";
     public const string PlasmaOrbName = "PlasmaOrb";
     public const string RocketName = "Rocket";
+    public const string SpitGlobName = "SpitGlob";
+    public const string StrikeName = "CreatureStrike";
+    public const string PoisonPuddleName = "PoisonPuddle";
 
     public const string FlyState = "fly";
     public const string HitState = "hit";
@@ -117,6 +120,36 @@ public static class ProjectileTemplates
             p.HeatGeneration = 2f;
             p.HitAttributes = new IProjectileHitAttribute[] { new HitAttributeKnockback { Force = 3f, Time = 0.25f } };
         }) { Shot = Sounds.RocketShot, Ending = Sounds.RocketBlast },
+
+        // The creatures' shots: a slow glob the player can step out of, a strike that lands just ahead of the
+        // striker and is gone, and a poison puddle that lies where it is dropped and burns what stands in it.
+        new(SpitGlobName, CreatureProjectileArt.SpitGlob, BurstSize: 8, ColliderRadius: 0.025f, Configure: static p =>
+        {
+            p.Speed = 1.2f;
+            p.BaseDamage = 4f;
+            p.RangeOfFire = 1f;
+            p.TimeToArrive = 1f;
+            p.RangeOfDamage = 0.05f;
+        }),
+        new(StrikeName, CreatureProjectileArt.StrikeSmear, BurstSize: 10, ColliderRadius: 0.05f, Configure: static p =>
+        {
+            p.Speed = 0.5f;
+            p.BaseDamage = 6f;
+            p.RangeOfFire = 0.2f;
+            p.TimeToArrive = 0.1f;
+            p.RangeOfDamage = 0.08f;
+        }),
+        new(PoisonPuddleName, CreatureProjectileArt.PoisonPuddle, BurstSize: 14, ColliderRadius: 0.07f, Configure: static p =>
+        {
+            p.Speed = 0.01f;
+            p.BaseDamage = 2f;
+            p.RangeOfFire = 0.3f;
+            p.TimeToArrive = 1.6f;
+            p.RangeOfDamage = 0.07f;
+            p.IsDamageOverTime = true;
+            p.DamageOverTimeInterval = 0.4f;
+            p.MaxPenetrationCount = 8;
+        }),
     };
 
     private static SpriteAtlas BuildAtlas()

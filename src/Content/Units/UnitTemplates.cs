@@ -68,6 +68,8 @@ public static class UnitTemplates
         unit.Id = UnitId.Unknown;
         unit.Faction = UnitFaction.Blue;
         unit.Type = UnitType.Alien;
+        // Without a behaviour of its own it stays where it is put, as a target.
+        unit.DoRoamingMove = false;
 
         var ids = new[] { UnitAnimationStateExtension.Idle, UnitAnimationStateExtension.Walk, UnitAnimationStateExtension.Dead };
         var states = new List<(string, AnimationClip)>();
@@ -103,12 +105,20 @@ public static class UnitTemplates
     private static (GameObject Root, T Unit) BuildShape<T>(ResourceRegistry registry, string name, Sprite? sprite, float bodyRadius, Vector2 hitBoxSize, RigidbodyType2D bodyType)
         where T : Unit, new()
     {
+        var (root, unit) = BuildShape(registry, name, sprite, bodyRadius, hitBoxSize, bodyType, static root => root.AddComponent<T>());
+        return (root, (T)unit);
+    }
+
+    /// <summary>The shape every unit template shares, with the unit component the caller adds to the root.</summary>
+    internal static (GameObject Root, Unit Unit) BuildShape(ResourceRegistry registry, string name, Sprite? sprite, float bodyRadius, Vector2 hitBoxSize, RigidbodyType2D bodyType,
+        Func<GameObject, Unit> addUnit)
+    {
         var root = GameObject.CreateTemplate(name);
         var body = root.AddComponent<Rigidbody2D>();
         body.BodyType = bodyType;
         body.GravityScale = 0f;
         body.FreezeRotation = true;
-        var unit = root.AddComponent<T>();
+        var unit = addUnit(root);
 
         var model = root.CreateChild("Model");
         var renderer = model.AddComponent<SpriteRenderer>();
@@ -145,19 +155,22 @@ public static class UnitTemplates
         return (root, unit);
     }
 
-    private static AnimatorOverrideController Directions(SpriteAtlas atlas, string id, int frames, bool loop)
+    private static AnimatorOverrideController Directions(SpriteAtlas atlas, string id, int frames, bool loop) => Directions(atlas, CreatureName, id, frames, loop);
+
+    /// <summary>An id's four-facing variant of a unit's frames in the atlas.</summary>
+    internal static AnimatorOverrideController Directions(SpriteAtlas atlas, string unitName, string id, int frames, bool loop, float frameRate = FrameRate)
     {
         var clips = new Dictionary<string, AnimationClip>();
-        foreach (var direction in creatureDirections) clips[direction] = DirectionalClip(atlas, CreatureName, id, direction, frames, loop);
+        foreach (var direction in creatureDirections) clips[direction] = DirectionalClip(atlas, unitName, id, direction, frames, loop, frameRate);
         return UnitAnimations.Directional(id, clips);
     }
 
-    private static AnimationClip DirectionalClip(SpriteAtlas atlas, string unit, string id, string direction, int frames, bool loop, float frameRate = FrameRate)
+    internal static AnimationClip DirectionalClip(SpriteAtlas atlas, string unit, string id, string direction, int frames, bool loop, float frameRate = FrameRate)
     {
         var sprites = new Sprite?[frames];
         for (var i = 0; i < frames; i++) sprites[i] = atlas.GetSprite(FrameName(unit, id, direction, i));
         return new AnimationClip(unit + "_" + id + "_" + direction, sprites, frameRate, loop);
     }
 
-    private static string FrameName(string unit, string id, string direction, int frame) => unit + "_" + id + "_" + direction + "_" + frame;
+    internal static string FrameName(string unit, string id, string direction, int frame) => unit + "_" + id + "_" + direction + "_" + frame;
 }

@@ -103,6 +103,7 @@ public sealed class SceneRegistry
         loaded.Clear();
         loaded.Add(scene);
         ActiveScene = scene;
+        world.Time.LevelLoadTime = world.Time.Time;
         foreach (var oldScene in old)
         {
             foreach (var root in oldScene.Roots.ToArray()) world.DestroyNow(root);
