@@ -236,7 +236,9 @@ public sealed class PlanetZone : Behaviour
     public GameObject? GetTilemapNodeInstance()
     {
         var name = ObjectName(PlanetName, ZoneName) + "-TilemapNode";
+#pragma warning disable RS0030 // Looked up once, when the zone builds its tile maps.
         return GameObject.Find(name) ?? GameObject.Find(name + "(Clone)");
+#pragma warning restore RS0030
     }
 
     /// <summary>Takes the holder's tile maps by name and creates each that is missing.</summary>

@@ -50,7 +50,7 @@ public sealed partial class Map : Behaviour
     /// <summary>Alpha each fading tile-fog piece loses per frame.</summary>
     public float UnfogFadeoutSpeed { get; set; } = 0.05f;
 
-    public IFogOfWar FogOfWar { get; private set; } = new NullFogOfWar();
+    public IFogOfWar FogOfWar { get; internal set; } = new NullFogOfWar();
 
     public List<FeatureElement>? Features { get; private set; }
 

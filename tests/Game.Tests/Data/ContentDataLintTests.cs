@@ -150,7 +150,7 @@ public sealed partial class ContentDataLintTests : IDisposable
     public void Every_unit_has_its_levels_from_1_without_a_gap()
     {
         var levels = DataFilePaths().Select(p => UnitFile().Match(p)).Where(m => m.Success)
-            .GroupBy(m => m.Groups["id"].Value, m => int.Parse(m.Groups["level"].Value));
+            .GroupBy(m => m.Groups["id"].Value, m => int.Parse(m.Groups["level"].Value, System.Globalization.CultureInfo.InvariantCulture));
         foreach (var unit in levels)
         {
             var present = unit.Order().ToArray();

@@ -67,9 +67,7 @@ public sealed class LandSpots
     {
         var degrees = MathF.Atan2(offset.Y, offset.X) * 57.29578f;
         var bearing = (360f - (degrees - 90f)) % 360f;
-        if (bearing < 0f) bearing += 360f;
-        // The degree factor is not exactly 180/π in float: straight north would land a hair below 360.
-        return bearing >= 359.9999f ? 0f : bearing;
+        return bearing < 0f ? bearing + 360f : bearing;
     }
 
     /// <summary>"spotName", "number" (when present) and "spotDirection" (angle, range; when present).</summary>

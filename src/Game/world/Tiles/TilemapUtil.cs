@@ -3,6 +3,7 @@ using System.Numerics;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Mathematics;
 using Orbelian.Engine.Tilemaps;
+using Orbelian.Progression;
 
 namespace Orbelian.Worlds.Tiles;
 
@@ -19,24 +20,22 @@ public static class TilemapUtil
     /// <summary>"tilemap_" + layer name under the parent at (−0.08, −0.08), with a tile map named like the layer below it.</summary>
     public static Tilemap CreateTilemap(string layerName, string sortingLayerName, Vector3 gridSize, Transform parent)
     {
-        var holder = new GameObject("tilemap_" + layerName);
-        holder.Transform.SetParent(parent, worldPositionStays: false);
-        holder.Transform.LocalPosition = new Vector3(-0.08f, -0.08f, 0f);
-        holder.AddComponent<Grid>().CellSize = gridSize;
-        var child = holder.CreateChild(layerName);
-        var tilemap = child.AddComponent<Tilemap>();
-        child.AddComponent<TilemapRenderer>().SortingLayerName = sortingLayerName;
+        var tilemap = PlanetZone.CreateTilemap(layerName, sortingLayerName, gridSize, parent, renderIndividual: false, "Default");
+        tilemap.Transform.Parent!.LocalPosition = new Vector3(-0.08f, -0.08f, 0f);
         return tilemap;
     }
 
     public static string ToInfoString(Vector3Int cell) => string.Format(CultureInfo.InvariantCulture, "{0},{1},{2}", cell.X, cell.Y, cell.Z);
 
+    /// <summary>The reverse of <see cref="ToInfoString"/>; a text that is not three whole numbers gives (0, 0, 0).</summary>
     public static Vector3Int ParseInfoString(string text)
     {
         var parts = text.Split(',');
-        return new Vector3Int(
-            int.Parse(parts[0], CultureInfo.InvariantCulture),
-            int.Parse(parts[1], CultureInfo.InvariantCulture),
-            int.Parse(parts[2], CultureInfo.InvariantCulture));
+        return parts.Length == 3
+            && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var x)
+            && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var y)
+            && int.TryParse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var z)
+            ? new Vector3Int(x, y, z)
+            : Vector3Int.Zero;
     }
 }
