@@ -19,7 +19,9 @@ internal static class ZonePanels
 
     public static void Build()
     {
+#pragma warning disable RS0030 // Once, while the scene is built: the HUD of the player's side may have made the canvas already.
         var hud = GameObject.Find(HudCanvasName) ?? UiBuilder.RootCanvas(HudCanvasName, HudSortingOrder);
+#pragma warning restore RS0030
         hud.CreateChild("TopPanel").AddComponent<UITopPanel>();
         BuildTaskPanel(hud);
         BuildRetryPanel(hud);

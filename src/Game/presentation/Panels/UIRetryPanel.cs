@@ -36,8 +36,10 @@ public sealed class UIRetryPanel : Behaviour
             return;
         }
         instance = this;
+#pragma warning disable RS0030 // Found once, when the panel is made.
         innerRoot = Transform.Find(RootName)?.GameObject;
         touchBlockPanel = Transform.Find(TouchBlockPanelName)?.GameObject;
+#pragma warning restore RS0030
     }
 
     protected override void Start()
