@@ -60,7 +60,8 @@ public static class PlanetTemplates
             if (registry.Load<PlanetZone>(path) is { } zone) planet.Zones.Add(zone);
             else missing.Add(zoneName);
         }
-        if (missing.Count > 0) Log.Warning($"Planet {row.Name}: zones {string.Join(", ", missing)} have no map under {PlanetZone.ResourcePath} and are not listed");
+        // Until the campaign brings their maps, a planet lists fewer zones: expected, so not a warning.
+        if (missing.Count > 0) Log.Info($"Planet {row.Name}: zones {string.Join(", ", missing)} have no map under {PlanetZone.ResourcePath} and are not listed");
         return root;
     }
 }

@@ -108,12 +108,15 @@ public sealed class CampaignFlowTests
         item = EngineObject.FindFirstObjectByType<Launchpad>()!.ItemOf(probe)!;
         Assert.True(IsShown(item, Launchpad.LaunchChild));
 
-        game.Tap("출격");
-        game.StepUntilScene(SceneList.MapName);
-
         Assert.False(Account.Instance.IsDirty);
         Account.Instance.SaveIfDirty();
         Assert.Equal(saved, store.GetString(Account.GameStateKey));
+
+        // The sortie ends in the real map scene, whose zone records itself as the last one played.
+        game.Tap("출격");
+        game.StepUntilScene(SceneList.MapName);
+        game.Step(2);
+        Assert.Equal("0", Account.Instance.LastPlanetName);
     }
 
     [Fact]
