@@ -1,5 +1,6 @@
 using System.Globalization;
 using Orbelian.Content;
+using Orbelian.Content.Audio;
 using Orbelian.Engine.Audio;
 using Orbelian.Engine.Backends;
 using Orbelian.Engine.Backends.Headless;
@@ -125,6 +126,7 @@ public static class Program
         using var host = new GameHost(world, renderer, input, frameTime);
         ContentBootstrap.Install(world);
         Logo.StartSceneOverride = options.Scene;
+        if (options.SoundCheck) SoundCheck.Begin();
         SceneManager.LoadScene(ContentBootstrap.StartSceneName);
         host.Run(options.Frames, options.Screenshot);
         Runtime.Reset();
