@@ -3,6 +3,7 @@ using Orbelian.Content.Audio;
 using Orbelian.Content.Effects;
 using Orbelian.Content.Projectiles;
 using Orbelian.Content.Weapons;
+using Orbelian.Content.Scenes;
 using Orbelian.Content.Units;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
@@ -38,7 +39,7 @@ public abstract class UnitWorld : HeadlessWorld
         ProjectileTemplates.Register(Assets.Registry);
         CreatureWeaponAssets.Register(Assets.Registry);
         CreatureTemplates.Register(Assets.Registry);
-        Atlases = CreateLookups();
+        Atlases = ZoneLookups.Add();
         Messenger = new MapMessenger();
         Numbers = new HPTextController();
         Feedback = new DamageEffectFactory(MaterialContainer.Instance, Numbers);
@@ -62,17 +63,5 @@ public abstract class UnitWorld : HeadlessWorld
         var unit = (T)factory.Create(template, position, faction, levelData: null);
         Frames(1);
         return unit;
-    }
-
-    // The zone scene authors both lookups with every atlas and material; here they are filled the same way.
-    private static SpriteAtlasContainer CreateLookups()
-    {
-        var lookups = GameObject.CreateTemplate("Lookups");
-        var atlases = lookups.AddComponent<SpriteAtlasContainer>();
-        atlases.SceneAtlases.Add(Assets.Load<SpriteAtlas>(UnitTemplates.AtlasPath)!);
-        atlases.SceneAtlases.Add(Assets.Load<SpriteAtlas>(EffectTemplates.AtlasPath)!);
-        var materials = lookups.AddComponent<MaterialContainer>();
-        foreach (var material in Assets.LoadAll<Material>(EffectTemplates.MaterialFolder)) materials.SourceMaterials.Add(material);
-        return EngineObject.Instantiate(lookups).GetComponent<SpriteAtlasContainer>()!;
     }
 }
