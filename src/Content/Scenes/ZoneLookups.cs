@@ -1,5 +1,7 @@
 using Orbelian.Content.Effects;
+using Orbelian.Content.Projectiles;
 using Orbelian.Content.Units;
+using Orbelian.Content.Zones;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Resources;
@@ -8,29 +10,34 @@ using Orbelian.Framework.Utilities;
 namespace Orbelian.Content.Scenes;
 
 /// <summary>
-/// The sprite and material lookups of a zone: the unit, creature and effect atlases and every effect material.
-/// The map scene and the tests' zone both take them from here, so a sprite or material a unit asks for by name
-/// is found in the game exactly when it is found in the tests.
+/// The sprite and material lookups of a zone: the tile, unit, creature, effect and projectile atlases and every
+/// effect material. The map scene and the tests' zone both take them from here, so a sprite or material a unit
+/// asks for by name is found in the game exactly when it is found in the tests.
 /// </summary>
 public static class ZoneLookups
 {
-    public const string ObjectName = "Lookups";
+    private static readonly string[] atlasPaths =
+        { ZoneTiles.AtlasPath, UnitTemplates.AtlasPath, CreatureTemplates.AtlasPath, EffectTemplates.AtlasPath, ProjectileTemplates.AtlasPath };
 
-    private static readonly string[] atlasPaths = { UnitTemplates.AtlasPath, CreatureTemplates.AtlasPath, EffectTemplates.AtlasPath };
-
-    /// <summary>Puts the lookups into the active scene and answers the sprite lookup; an atlas not registered is left out.</summary>
+    /// <summary>
+    /// Puts the lookups into the scene, or completes the ones kept from an earlier scene, and answers the sprite
+    /// lookup. An atlas that is not registered is left out.
+    /// </summary>
     public static SpriteAtlasContainer Add()
     {
-        var lookups = GameObject.CreateTemplate(ObjectName);
-        var atlases = lookups.AddComponent<SpriteAtlasContainer>();
+        var atlases = SpriteAtlasContainer.Instance ?? new GameObject(nameof(SpriteAtlasContainer)).AddComponent<SpriteAtlasContainer>();
         foreach (var path in atlasPaths)
         {
-            if (Assets.Registry.Contains(path) && Assets.Load<SpriteAtlas>(path) is { } atlas) atlases.SceneAtlases.Add(atlas);
+            if (Assets.Registry.Contains(path) && Assets.TryLoad<SpriteAtlas>(path) is { } atlas && !atlases.SceneAtlases.Contains(atlas)) atlases.SceneAtlases.Add(atlas);
         }
-        var materials = lookups.AddComponent<MaterialContainer>();
-        foreach (var material in Assets.LoadAll<Material>(EffectTemplates.MaterialFolder)) materials.SourceMaterials.Add(material);
-        var placed = EngineObject.Instantiate(lookups);
-        placed.Name = ObjectName;
-        return placed.GetComponent<SpriteAtlasContainer>()!;
+        if (MaterialContainer.Instance is null)
+        {
+            // The container files its materials when it wakes, so they go in before it does.
+            var holder = GameObject.CreateTemplate(nameof(MaterialContainer));
+            var materials = holder.AddComponent<MaterialContainer>();
+            materials.SourceMaterials.AddRange(Assets.LoadAll<Material>(EffectTemplates.MaterialFolder));
+            EngineObject.Instantiate(holder).Name = nameof(MaterialContainer);
+        }
+        return atlases;
     }
 }
