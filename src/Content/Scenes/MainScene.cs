@@ -1,14 +1,8 @@
-using Orbelian.Content.Effects;
-using Orbelian.Content.Projectiles;
-using Orbelian.Content.Units;
-using Orbelian.Content.Zones;
 using System.Numerics;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Physics;
 using Orbelian.Engine.Navigation;
 using Orbelian.Engine.Rendering;
-using Orbelian.Engine.Resources;
-using Orbelian.Framework.Utilities;
 using Orbelian.Maps;
 using Orbelian.Worlds;
 using Orbelian.Worlds.Fog;
@@ -25,7 +19,7 @@ internal static class MainScene
         camera.GameObject.AddComponent<ZoneOverviewCamera>();
         camera.CullingMask = ~(1 << LayerMask.NameToLayer(FogBrushLayer));
         AddFogRig();
-        UseAtlases(ZoneTiles.AtlasPath, UnitTemplates.AtlasPath, EffectTemplates.AtlasPath, ProjectileTemplates.AtlasPath);
+        ZoneLookups.Add();
         _ = ToolBox.Instance;
         new GameObject("Pathfinding").AddComponent<GraphService>();
         new GameObject("Map").AddComponent<Map>();
@@ -56,15 +50,5 @@ internal static class MainScene
         quad.Enabled = false;
         fog.FogSpriteRenderer = brushRenderer;
         fog.FogQuad = quad;
-    }
-
-    /// <summary>Puts the atlases in the scene's sprite lookup (kept across scenes) when they are not there yet.</summary>
-    private static void UseAtlases(params string[] paths)
-    {
-        var container = SpriteAtlasContainer.Instance ?? new GameObject(nameof(SpriteAtlasContainer)).AddComponent<SpriteAtlasContainer>();
-        foreach (var path in paths)
-        {
-            if (Assets.TryLoad<SpriteAtlas>(path) is { } atlas && !container.SceneAtlases.Contains(atlas)) container.SceneAtlases.Add(atlas);
-        }
     }
 }
