@@ -15,6 +15,7 @@ using Orbelian.Units;
 using Orbelian.Units.Weapons;
 
 namespace Orbelian.Bench;
+
 /// <summary>
 /// One save of a full saved game: every skill levelled and researching, every DNA upgrade, the gift, 60
 /// owned weapons with their sockets, a full merchant and the history of four planets of five zones.

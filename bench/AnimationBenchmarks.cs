@@ -5,6 +5,7 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
 
 namespace Orbelian.Bench;
+
 /// <summary>
 /// A crowded zone's animators stepped for one frame: walking and idling loops with footstep events,
 /// a tenth of the units asked to attack each frame (a trigger, an exit-time return, a fire event).

@@ -3,6 +3,7 @@ using Orbelian.Engine.Physics;
 using Orbelian.Units.Hits;
 
 namespace Orbelian.Bench;
+
 /// <summary>The hit box the crowded-zone benchmarks give every target: a trigger box of the layout's size on a child.</summary>
 internal static class BenchHitBoxes
 {

@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Orbelian.Engine.Core;
 
 namespace Orbelian.Bench;
+
 /// <summary>One frame of the loop with 1000 live components that each have a per-frame hook.</summary>
 [MemoryDiagnoser]
 public class FrameLoopBenchmarks

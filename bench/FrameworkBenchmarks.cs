@@ -4,6 +4,7 @@ using Orbelian.Framework.Messaging;
 using Orbelian.Framework.Pooling;
 
 namespace Orbelian.Bench;
+
 /// <summary>The framework's per-frame paths once warm: publishing, pooling and mutating allocate nothing.</summary>
 [MemoryDiagnoser]
 public class FrameworkBenchmarks

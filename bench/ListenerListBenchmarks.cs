@@ -3,6 +3,7 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Events;
 
 namespace Orbelian.Bench;
+
 /// <summary>A trigger prop's stay list, called on every physics step: three authored entries and two run-time listeners.</summary>
 [MemoryDiagnoser]
 public class ListenerListBenchmarks

@@ -7,6 +7,7 @@ using NumericsVector2 = System.Numerics.Vector2;
 using NumericsVector3 = System.Numerics.Vector3;
 
 namespace Orbelian.Bench;
+
 /// <summary>
 /// The same zone objects on Aether.Physics2D alone: units as dynamic bodies with a solid circle and a sensor hit box,
 /// walls as fixtures of one static body and, with sensors, every projectile as a kinematic body carrying a sensor

@@ -4,6 +4,7 @@ using Orbelian.Engine.Physics;
 using Orbelian.Units.Hits;
 
 namespace Orbelian.Bench;
+
 /// <summary>The benchmark zone on our physics: the solver for the units and walls, our grid for every trigger.</summary>
 public sealed class PhysicsBenchEngineScene
 {

@@ -1,6 +1,7 @@
 using System.Numerics;
 
 namespace Orbelian.Bench;
+
 /// <summary>
 /// A crowded zone for the physics benchmarks: 80 × 120 tiles of 0.16 (12.8 × 19.2 units) walled in by tile-sized
 /// static boxes with some wall runs inside, 500 walking units (a solid circle and a trigger hit box each) and 2000

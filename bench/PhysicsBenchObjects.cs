@@ -5,6 +5,7 @@ using Orbelian.Engine.Physics;
 using Orbelian.Units.Hits;
 
 namespace Orbelian.Bench;
+
 /// <summary>
 /// The benchmark zone's scene objects, without physics: wall tiles, units with a hit-box child, and projectiles
 /// under a pool object as the game keeps them. Each physics variant adds its own physics to these same objects;

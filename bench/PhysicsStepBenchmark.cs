@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 
 namespace Orbelian.Bench;
+
 /// <summary>
 /// One physics step of the crowded zone (500 units, 2000 trigger projectiles, tile walls) on the same scene
 /// objects: our engine, where the solver only sees the units and walls and our grid handles the triggers, against

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Running;
 
 namespace Orbelian.Bench;
+
 public static class Program
 {
     public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -10,6 +10,7 @@ using Orbelian.Units.Hits;
 using Orbelian.Units.Projectiles;
 
 namespace Orbelian.Bench;
+
 /// <summary>
 /// The genre's load: 5000 pooled projectiles in flight over the benchmark zone among 500 standing targets, with hits.
 /// Each projectile flies straight for a second and a half; one that touches a hit box damages it through the zone's

@@ -4,6 +4,7 @@ using Orbelian.Engine.Reactive;
 using R3;
 
 namespace Orbelian.Bench;
+
 /// <summary>A frame of a zone's streams: 500 plain objects stepped each frame, 100 running intervals, 100 late-frame aim streams.</summary>
 [MemoryDiagnoser]
 public class ReactiveBenchmarks

@@ -5,6 +5,7 @@ using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Tweening;
 
 namespace Orbelian.Bench;
+
 /// <summary>A frame of a crowded zone's tweens: 500 running at once, of every kind.</summary>
 [MemoryDiagnoser]
 public class TweenBenchmarks

@@ -5,6 +5,7 @@ using Orbelian.Data;
 using Orbelian.Units;
 
 namespace Orbelian.Bench;
+
 /// <summary>
 /// Reading every unit level file of the shipped content onto the real unit templates, as the player's first
 /// frame does once per run. Each iteration gets a fresh registry; the templates stay cached as in the game.

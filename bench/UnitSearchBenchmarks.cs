@@ -8,6 +8,7 @@ using Orbelian.Units;
 using Orbelian.Units.Hits;
 
 namespace Orbelian.Bench;
+
 /// <summary>
 /// The zone's searches among 500 units spread over the benchmark zone: an area of damage (circle hittable query),
 /// a creature's target search (circle unit query) and a skill's swept box, each into the caller's list as the

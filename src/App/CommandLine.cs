@@ -1,11 +1,12 @@
 using System.Globalization;
 
 namespace Orbelian.App;
+
 /// <summary>The command line: flags for the data folder, a fixed run length with a screenshot, window size, headless runs, logging, the font and the debug overlay.</summary>
 public sealed record CommandLine
 {
     public const string Usage =
-        "usage: Orbelian [--data-dir DIR] [--frames N] [--screenshot FILE] [--size WxH] [--headless] [--log] [--font FILE] [--debug-overlay]";
+        "usage: Orbelian [--data-dir DIR] [--frames N] [--screenshot FILE] [--size WxH] [--headless] [--log] [--font FILE] [--debug-overlay] [--scene NAME]";
 
     public string? DataDirectory { get; init; }
 
@@ -26,6 +27,12 @@ public sealed record CommandLine
 
     /// <summary>Draws the outlines of map signs and other developer aids over the game.</summary>
     public bool ShowDebugOverlay { get; init; }
+
+    /// <summary>The scene the start-up opens instead of the lobby.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>The planet and zone the game goes to straight after start-up, instead of the lobby.</summary>
+    public (string Planet, string Zone)? Zone { get; init; }
 
     /// <summary>The parsed line, or null with the reason in <paramref name="error"/>.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -56,6 +63,11 @@ public sealed record CommandLine
             switch (flag)
             {
                 case "--data-dir":
+                    if (string.IsNullOrWhiteSpace(value))
+                    {
+                        error = "--data-dir needs a folder, not an empty path";
+                        return null;
+                    }
                     result = result with { DataDirectory = value };
                     break;
                 case "--screenshot":
@@ -63,6 +75,9 @@ public sealed record CommandLine
                     break;
                 case "--font":
                     result = result with { Font = value };
+                    break;
+                case "--scene":
+                    result = result with { Scene = value };
                     break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
@@ -79,6 +94,15 @@ public sealed record CommandLine
                         return null;
                     }
                     result = result with { Width = width, Height = height };
+                    break;
+                case "--zone":
+                    var colon = value.IndexOf(':');
+                    if (colon <= 0 || colon == value.Length - 1 || value.IndexOf(':', colon + 1) >= 0)
+                    {
+                        error = $"--zone needs PLANET:ZONE, such as 0:1, not '{value}'";
+                        return null;
+                    }
+                    result = result with { Zone = (value[..colon], value[(colon + 1)..]) };
                     break;
                 default:
                     error = $"unknown argument '{flag}'";

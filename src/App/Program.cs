@@ -1,3 +1,4 @@
+using System.Globalization;
 using Orbelian.Content;
 using Orbelian.Engine.Audio;
 using Orbelian.Engine.Backends;
@@ -7,10 +8,14 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Storage;
+using Orbelian.Framework;
 using Orbelian.Framework.DeveloperAids;
 using Orbelian.Progression;
+using Orbelian.Scenes;
+using Orbelian.Worlds;
 
 namespace Orbelian.App;
+
 public static class Program
 {
     private const string Title = "Orbelian";
@@ -18,23 +23,44 @@ public static class Program
     private const float HeadlessFrameTime = 1f / 60f;
     private const int SceneLoadFrames = 30;
 
+    /// <summary>Exit codes other than 0 (done) and 1 (the run failed, such as a screenshot not written).</summary>
+    private const int ExitUsage = 2;
+    private const int ExitNoDisplay = 3;
+    private const int ExitDataFolderInUse = 4;
+
     public static int Main(string[] args)
     {
+        // Every conversion of the game names the invariant culture; this keeps whatever a library formats the same under any LANG too.
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         var options = CommandLine.Parse(args, out var error);
         if (options is null)
         {
             Console.Error.WriteLine($"Orbelian: {error}");
             Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
+            return ExitUsage;
         }
-        if (!options.Headless && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        var (screenWidth, screenHeight) = (0, 0);
+        if (!options.Headless && OperatingSystem.IsLinux())
         {
-            Console.Error.WriteLine("Orbelian: no display (DISPLAY is not set). Run it in a desktop session, under xvfb-run, or with --headless.");
-            return 3;
+            var display = Environment.GetEnvironmentVariable("DISPLAY");
+            var noDisplay = string.IsNullOrEmpty(display) ? "DISPLAY is not set"
+                : X11Display.TryOpen(display, out screenWidth, out screenHeight, out var reason) ? null : reason;
+            if (noDisplay is not null)
+            {
+                Console.Error.WriteLine($"Orbelian: no display ({noDisplay}). Run it in a desktop session, under xvfb-run, or with --headless.");
+                return ExitNoDisplay;
+            }
         }
 
-        var dataDirectory = options.DataDirectory ?? FileKeyValueStore.DefaultFolder();
-        Directory.CreateDirectory(dataDirectory);
+        // The folder is locked before anything is written there, so a second game cannot even replace the first one's log.
+        using var folder = DataFolder.Open(options.DataDirectory ?? FileKeyValueStore.DefaultFolder(), out var problem, out var folderError);
+        if (folder is null)
+        {
+            Console.Error.WriteLine($"Orbelian: {folderError}.");
+            return problem == DataFolderProblem.InUse ? ExitDataFolderInUse : ExitUsage;
+        }
+        var dataDirectory = folder.Path;
         Log.ForceEnabled = options.KeepLog;
         DebugOverlay.Enabled = options.ShowDebugOverlay;
         var console = new ConsoleLogSink();
@@ -43,12 +69,26 @@ public static class Program
         Log.AddSink(file);
         try
         {
-            return options.Headless ? RunHeadless(options, dataDirectory) : RunWindowed(options, dataDirectory);
+            return options.Headless ? RunHeadless(options, dataDirectory) : RunWindowed(FitWindow(options, screenWidth, screenHeight), dataDirectory);
+        }
+        catch (Exception e)
+        {
+            // The last resort: whatever escaped is in the log with its stack, and the process ends by itself instead of aborting.
+            Log.Exception(e);
+            return 1;
         }
         finally
         {
             Log.RemoveSink(console);
         }
+    }
+
+    private static CommandLine FitWindow(CommandLine options, int screenWidth, int screenHeight)
+    {
+        var (width, height) = Display.FitToScreen(options.Width, options.Height, screenWidth, screenHeight);
+        if (width == options.Width && height == options.Height) return options;
+        Log.Info($"A window of {options.Width}x{options.Height} does not fit the screen of {screenWidth}x{screenHeight}; it opens at {width}x{height}");
+        return options with { Width = width, Height = height };
     }
 
     private static int RunWindowed(CommandLine options, string dataDirectory)
@@ -86,6 +126,14 @@ public static class Program
         FontLibrary.Current.UseFile(new FontLocator().Find(options.Font));
         using var host = new GameHost(world, renderer, input, frameTime);
         ContentBootstrap.Install(world);
+        Logo.StartSceneOverride = options.Scene;
+        Logo.FirstScene = SceneType.Lobby;
+        if (options.Zone is var (planet, zone))
+        {
+            // The start-up still runs behind the loading screen; it ends in the map scene instead of the lobby.
+            Map.SetNextPlanetZone(planet, zone);
+            Logo.FirstScene = SceneType.Map;
+        }
         SceneManager.LoadScene(ContentBootstrap.StartSceneName);
         host.Run(options.Frames, options.Screenshot);
         Runtime.Reset();

@@ -1,19 +1,23 @@
 using Orbelian.Content.Art;
+using Orbelian.Content.Audio;
 using Orbelian.Content.Effects;
 using Orbelian.Content.Gifts;
 using Orbelian.Content.Projectiles;
 using Orbelian.Content.Scenes;
+using Orbelian.Content.Scenes.Prototype;
 using Orbelian.Content.Screens;
 using Orbelian.Content.Tables;
 using Orbelian.Content.UnitDNAs;
 using Orbelian.Content.Units;
 using Orbelian.Content.Weapons;
+using Orbelian.Content.Zones;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Resources;
 using Orbelian.Scenes;
 
 namespace Orbelian.Content;
+
 /// <summary>Registers the game's content with the world: scenes, templates, atlases, data files and the texts whose glyphs the font needs.</summary>
 public static class ContentBootstrap
 {
@@ -31,8 +35,12 @@ public static class ContentBootstrap
         GiftPrototypeAssets.Register(registry);
         ProjectileTemplates.Register(registry);
         WeaponAssets.Register(registry);
+        CreatureWeaponAssets.Register(registry);
         UnitTemplates.Register(registry);
+        CreatureTemplates.Register(registry);
         EffectTemplates.Register(registry);
+        ZoneContent.Register(registry);
+        SoundBank.Register(registry);
 
         var atlas = BuildInterfaceAtlas();
         registry.Register(StaticScene.TemplateResourcePath, () => StaticSceneTemplate.Build(atlas));
@@ -40,6 +48,7 @@ public static class ContentBootstrap
         world.Scenes.Register(StartScene.Name, scene => StartScene.Build(scene, atlas));
         world.Scenes.Register(SceneList.LobbyName, scene => LobbyScene.Build(scene, atlas));
         world.Scenes.Register(SceneList.MapName, MainScene.Build);
+        PrototypeScenes.Register(world, atlas);
 
         RegisterTexts(registry);
     }

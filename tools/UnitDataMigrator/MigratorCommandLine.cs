@@ -5,6 +5,7 @@ using Orbelian.Data;
 using Orbelian.Units;
 
 namespace Orbelian.UnitDataMigrator;
+
 /// <summary>
 /// The tool's command line: which files, which edits. Edits are checked against each unit's class before any
 /// file is written, so a misspelled key or a value of the wrong form changes nothing.

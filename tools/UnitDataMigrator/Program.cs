@@ -5,6 +5,7 @@ using Orbelian.Data;
 using Orbelian.Units;
 
 namespace Orbelian.UnitDataMigrator;
+
 /// <summary>Edits unit level files in the content's source folder from the command line (see <see cref="MigratorCommandLine.Usage"/>).</summary>
 public static class Program
 {

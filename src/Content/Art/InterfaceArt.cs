@@ -1,6 +1,7 @@
 using Orbelian.Engine.Rendering;
 
 namespace Orbelian.Content.Art;
+
 /// <summary>The art of the start-up screens: the logo, the loading bar, the popup and its buttons.</summary>
 public static class InterfaceArt
 {

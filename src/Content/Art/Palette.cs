@@ -1,6 +1,7 @@
 using Orbelian.Engine.Rendering;
 
 namespace Orbelian.Content.Art;
+
 /// <summary>The shared colours of the interface and of the player's side (cool) against enemies (warm).</summary>
 public static class Palette
 {

@@ -1,6 +1,7 @@
 using Orbelian.Engine.Rendering;
 
 namespace Orbelian.Content.Art;
+
 /// <summary>Paints shapes into an image, pixel by pixel, top row first.</summary>
 public sealed class PixelCanvas
 {

@@ -3,6 +3,7 @@ using Orbelian.Content.Units;
 using Orbelian.Engine.Rendering;
 
 namespace Orbelian.Content.Effects;
+
 /// <summary>
 /// Frames of the death bursts and the pixel digits of the floating numbers. The burst throws warm debris
 /// outward from a white flash; the flare-up is a column of flame that rises and burns out.

@@ -2,6 +2,7 @@ using Orbelian.Gift;
 using Orbelian.Engine.Resources;
 
 namespace Orbelian.Content.Gifts;
+
 /// <summary>The gift prototypes of "Data/Gift/".</summary>
 public static class GiftPrototypeAssets
 {

@@ -2,6 +2,7 @@ using Orbelian.Content.Art;
 using Orbelian.Engine.Rendering;
 
 namespace Orbelian.Content.Projectiles;
+
 /// <summary>
 /// The projectiles' frames, drawn facing +x: each kind has two flight frames and a three-frame burst for its end.
 /// The player's shots glow in the cool colours, the flame and the rocket's exhaust in warm ones.
@@ -102,6 +103,9 @@ internal static class ProjectileArt
         ProjectileTemplates.PlasmaOrbName => (PlasmaCore, PlasmaHalo),
         ProjectileTemplates.RocketName => (Exhaust, Smoke),
         ProjectileTemplates.ShotgunPelletName => (Pellet, PelletShade),
+        ProjectileTemplates.SpitGlobName => (CreatureProjectileArt.Spit, CreatureProjectileArt.SpitShade),
+        ProjectileTemplates.StrikeName => (CreatureProjectileArt.Strike, CreatureProjectileArt.StrikeShade),
+        ProjectileTemplates.PoisonPuddleName => (CreatureProjectileArt.Poison, CreatureProjectileArt.PoisonShade),
         _ => (Tracer, TracerTail),
     };
 }

@@ -4,6 +4,7 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
 
 namespace Orbelian.Content.Scenes;
+
 internal static class Cameras
 {
     /// <summary>The scene's main orthographic camera, looking at the origin.</summary>

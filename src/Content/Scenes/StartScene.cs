@@ -7,6 +7,7 @@ using Orbelian.Engine.UI;
 using Orbelian.Framework;
 
 namespace Orbelian.Content.Scenes;
+
 /// <summary>The start scene: device set-up, the data formatters, and the logo that hands over to the lobby.</summary>
 internal static class StartScene
 {

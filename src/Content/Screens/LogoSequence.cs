@@ -3,6 +3,7 @@ using Orbelian.Engine.UI;
 using Orbelian.Framework;
 
 namespace Orbelian.Content.Screens;
+
 /// <summary>The start scene's short logo display: fades in, holds, then hands over to the lobby once.</summary>
 public sealed class LogoSequence : Behaviour
 {

@@ -4,6 +4,7 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
 
 namespace Orbelian.Content.Screens;
+
 /// <summary>Scattered stars behind the start-up screens, the same every run.</summary>
 internal static class Starfield
 {

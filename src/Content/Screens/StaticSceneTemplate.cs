@@ -7,6 +7,7 @@ using Orbelian.Scenes;
 using Orbelian.Presentation;
 
 namespace Orbelian.Content.Screens;
+
 /// <summary>"Prefabs/StaticScene": the loading screen with its progress bar, and the shared popup.</summary>
 internal static class StaticSceneTemplate
 {
@@ -48,17 +49,6 @@ internal static class StaticSceneTemplate
         return popup;
     }
 
-    private static (Button, Text) BuildButton(GameObject parent, string name, SpriteAtlas atlas, Vector2 position)
-    {
-        var button = UiBuilder.Place<Button>(parent, name, Center, position, new Vector2(320f, 100f));
-        var face = UiBuilder.Stretch<Image>(button.GameObject, "Face");
-        face.Sprite = atlas.GetSprite(InterfaceArt.Button);
-        face.RaycastTarget = false;
-        button.TargetGraphic = face;
-        var label = UiBuilder.Stretch<Text>(button.GameObject, "Label");
-        label.FontSize = 44f;
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.Color = Palette.Text;
-        return (button, label);
-    }
+    private static (Button, Text) BuildButton(GameObject parent, string name, SpriteAtlas atlas, Vector2 position) =>
+        UiBuilder.TextButton(parent, name, atlas.GetSprite(InterfaceArt.Button), Center, position, new Vector2(320f, 100f), "", 44f, Palette.Text);
 }

@@ -4,6 +4,7 @@ using Orbelian.Engine.Rendering;
 using Orbelian.Engine.UI;
 
 namespace Orbelian.Content.Screens;
+
 /// <summary>Short hands for laying out screens on the 1080 × 1920 canvas.</summary>
 internal static class UiBuilder
 {
@@ -59,5 +60,21 @@ internal static class UiBuilder
         text.Alignment = TextAnchor.MiddleCenter;
         text.Color = color;
         return text;
+    }
+
+    /// <summary>A button with the interface's button face and a centred label that fills it.</summary>
+    public static (Button Button, Text Label) TextButton(GameObject parent, string name, Sprite? face, Vector2 anchor, Vector2 position, Vector2 size, string label, float fontSize, Color labelColor)
+    {
+        var button = Place<Button>(parent, name, anchor, position, size);
+        var image = Stretch<Image>(button.GameObject, "Face");
+        image.Sprite = face;
+        image.RaycastTarget = false;
+        button.TargetGraphic = image;
+        var text = Stretch<Text>(button.GameObject, "Label");
+        text.Value = label;
+        text.FontSize = fontSize;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = labelColor;
+        return (button, text);
     }
 }

@@ -2,6 +2,7 @@ using Orbelian.Engine.Resources;
 using Orbelian.Players;
 
 namespace Orbelian.Content.Tables;
+
 /// <summary>The game's authored tables under "Prefabs/Tables/".</summary>
 public static class TableAssets
 {

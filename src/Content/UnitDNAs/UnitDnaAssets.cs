@@ -2,6 +2,7 @@ using Orbelian.DNA;
 using Orbelian.Engine.Resources;
 
 namespace Orbelian.Content.UnitDNAs;
+
 /// <summary>The DNA lab's four upgrades, "Prefabs/UnitDNAs/dna_" and the kind's name in lower case; five levels each, one per value of its table.</summary>
 public static class UnitDnaAssets
 {

@@ -2,6 +2,7 @@ using Orbelian.Content.Art;
 using Orbelian.Engine.Rendering;
 
 namespace Orbelian.Content.Units;
+
 /// <summary>Shapes the unit and effect painters need beyond the canvas's own.</summary>
 internal static class CanvasShapes
 {

@@ -2,6 +2,7 @@ using Orbelian.Content.Art;
 using Orbelian.Engine.Rendering;
 
 namespace Orbelian.Content.Units;
+
 /// <summary>
 /// The template creature, a small warm-coloured crawler: an oval shell on four feet with one big eye. Seen
 /// from below it looks at the player, from above it shows its striped back, from the side its eye and

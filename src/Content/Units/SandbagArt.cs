@@ -2,6 +2,7 @@ using Orbelian.Content.Art;
 using Orbelian.Engine.Rendering;
 
 namespace Orbelian.Content.Units;
+
 /// <summary>
 /// The training dummy: a stitched burlap sack strapped to a post on a round foot, with a red target
 /// painted on its belly. It sways a little while it stands.

@@ -3,6 +3,7 @@ using Orbelian.Engine.Rendering;
 using Orbelian.Units.Animation;
 
 namespace Orbelian.Content.Units;
+
 /// <summary>
 /// The state machines units are authored with. Every unit's base controller has one state per animation id
 /// it plays, entered by the trigger of the id's name from any state, plus the states the death effect

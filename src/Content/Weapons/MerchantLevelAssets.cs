@@ -4,6 +4,7 @@ using Orbelian.Units.Weapons;
 using Orbelian.WeaponBehaviour;
 
 namespace Orbelian.Content.Weapons;
+
 /// <summary>
 /// The merchant grows with the campaign: a level for the training zone's clear, then one per planet's worth of
 /// zones (five each). Higher levels offer more weapons, better grades and the rarer kinds more often.

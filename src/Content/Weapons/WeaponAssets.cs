@@ -1,6 +1,7 @@
 using Orbelian.Engine.Resources;
 
 namespace Orbelian.Content.Weapons;
+
 /// <summary>The weapon catalogue's content: the player's weapons, the socket kinds and their roll table, the merchant's levels.</summary>
 public static class WeaponAssets
 {

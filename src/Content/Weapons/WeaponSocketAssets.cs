@@ -5,6 +5,7 @@ using Orbelian.Units;
 using Orbelian.Units.Weapons;
 
 namespace Orbelian.Content.Weapons;
+
 /// <summary>
 /// The nine socket kinds with their texts, and the roll table. A grade's table holds every kind; each value
 /// curve climbs slowly over its first three quarters and steeply over the last, so three rolls in four land

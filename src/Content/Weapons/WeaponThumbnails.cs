@@ -4,6 +4,7 @@ using Orbelian.Units;
 using Orbelian.WeaponBehaviour;
 
 namespace Orbelian.Content.Weapons;
+
 /// <summary>
 /// The pictures of the weapons in the HUD ring and the store: each kind a side view with its own silhouette
 /// (long rifle, stubby double-barrelled shotgun, tank and nozzle, bulky coil gun, fat tube), in gunmetal with

@@ -38,6 +38,17 @@ public sealed class SceneRegistry
 
     public bool IsRegistered(string name) => builders.ContainsKey(name);
 
+    /// <summary>The names of every scene that can be loaded, in ordinal order.</summary>
+    public IReadOnlyList<string> RegisteredNames
+    {
+        get
+        {
+            var names = new List<string>(builders.Keys);
+            names.Sort(StringComparer.Ordinal);
+            return names;
+        }
+    }
+
     /// <summary>Begins replacing the loaded scenes with the named one over the next frames; null for an unknown name.</summary>
     public SceneLoadOperation? LoadAsync(string name)
     {
@@ -92,6 +103,7 @@ public sealed class SceneRegistry
         loaded.Clear();
         loaded.Add(scene);
         ActiveScene = scene;
+        world.Time.LevelLoadTime = world.Time.Time;
         foreach (var oldScene in old)
         {
             foreach (var root in oldScene.Roots.ToArray()) world.DestroyNow(root);
@@ -156,7 +168,9 @@ public sealed class SceneRegistry
             foreach (var root in scene.Roots)
             {
                 if (!root.ActiveSelf || !rootName.SequenceEqual(root.Name)) continue;
+#pragma warning disable RS0030 // The by-name search itself: GameObject.Find's path form walks down through Transform.Find.
                 var found = root.Transform.Find(rest)?.GameObject;
+#pragma warning restore RS0030
                 if (found is not null && found.ActiveInHierarchy) return found;
             }
         }

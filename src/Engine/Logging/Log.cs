@@ -4,7 +4,8 @@ namespace Orbelian.Engine.Logging;
 
 /// <summary>
 /// The engine log. <see cref="Enabled"/> is the global switch the start scene turns off for players;
-/// <see cref="ForceEnabled"/> (a command-line flag) keeps it on for developers.
+/// <see cref="ForceEnabled"/> (a command-line flag) keeps it on for developers. The switch silences info
+/// lines only: warnings and errors always reach every sink, so a player's log file keeps what went wrong.
 /// </summary>
 public static class Log
 {
@@ -18,6 +19,7 @@ public static class Log
     /// <summary>Raised for every line that is written, after the sinks.</summary>
     public static event Action<LogEntry>? MessageReceived;
 
+    /// <summary>Whether info lines are written; warnings and errors always are.</summary>
     public static bool IsWriting => Enabled || ForceEnabled;
 
     public static void AddSink(ILogSink sink)
@@ -41,7 +43,7 @@ public static class Log
 
     private static void Write(LogLevel level, object? message, EngineObject? context, string? stack)
     {
-        if (!IsWriting) return;
+        if (level == LogLevel.Info && !IsWriting) return;
         var entry = new LogEntry(level, message?.ToString() ?? "null", context?.NameForLog, stack);
         ILogSink[] current;
         lock (gate) current = sinks.ToArray();

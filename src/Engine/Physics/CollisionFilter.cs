@@ -15,7 +15,20 @@ internal sealed class CollisionFilter
     private int partnerCount;
     private int freePartner = -1;
 
-    public CollisionFilter() => Array.Fill(layerMasks, ~0);
+    public CollisionFilter()
+    {
+        Array.Fill(layerMasks, ~0);
+        // Walls never meet shots, hit boxes or touch boxes: those are triggers, and a trigger beside a wall would be a
+        // pair to test on every step for nothing.
+        foreach (var wall in WallLayers)
+        {
+            foreach (var other in TriggerLayers) SetLayersTouch(wall, other, false);
+        }
+    }
+
+    private static readonly int[] WallLayers = { PhysicsLayers.IndexOf("Ground"), PhysicsLayers.IndexOf("Water") };
+
+    private static readonly int[] TriggerLayers = { PhysicsLayers.IndexOf("Projectile"), PhysicsLayers.IndexOf("HitBox"), PhysicsLayers.IndexOf("TouchBox") };
 
     /// <summary>The layers that the given layer touches, one bit each.</summary>
     public int LayersTouchedBy(int layer) => layerMasks[layer];

@@ -29,6 +29,18 @@ public static class Physics2D
         return World.BroadPhase.Overlap(new ReadOnlySpan<Vector2>(in point), NonNegative(radius), layerMask, results);
     }
 
+    /// <summary>
+    /// Colliders touching the box of the given size, turned by angle about its centre, written to the buffer; at most
+    /// the buffer's length are reported. A collider that only touches the box's edge counts.
+    /// </summary>
+    public static int OverlapBox(Vector2 point, Vector2 size, float angle, Collider2D[] results, int layerMask = AllLayers)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        Span<Vector2> box = stackalloc Vector2[4];
+        WriteBox(box, point, size, angle);
+        return World.BroadPhase.Overlap(box, 0f, layerMask, results);
+    }
+
     /// <summary>A collider containing the point, or null.</summary>
     public static Collider2D? OverlapPoint(Vector2 point, int layerMask = AllLayers) => World.BroadPhase.OverlapPoint(point, layerMask);
 
@@ -41,12 +53,8 @@ public static class Physics2D
         int layerMask = AllLayers)
     {
         ArgumentNullException.ThrowIfNull(results);
-        var half = Vector2.Abs(size) * 0.5f;
         Span<Vector2> box = stackalloc Vector2[4];
-        box[0] = origin + new Vector2(-half.X, -half.Y).Rotate(angle);
-        box[1] = origin + new Vector2(half.X, -half.Y).Rotate(angle);
-        box[2] = origin + new Vector2(half.X, half.Y).Rotate(angle);
-        box[3] = origin + new Vector2(-half.X, half.Y).Rotate(angle);
+        WriteBox(box, origin, size, angle);
         return World.BroadPhase.Cast(box, 0f, direction.Normalized(), NonNegative(distance), layerMask, results);
     }
 
@@ -91,6 +99,16 @@ public static class Physics2D
 
     public static bool GetIgnoreLayerCollision(int layerA, int layerB) =>
         (uint)layerA < PhysicsLayers.Count && (uint)layerB < PhysicsLayers.Count && !World.Filter.LayersTouch(layerA, layerB);
+
+    /// <summary>The corners of a box of the size around the centre, turned by the angle, counter-clockwise.</summary>
+    private static void WriteBox(Span<Vector2> box, Vector2 center, Vector2 size, float angle)
+    {
+        var half = Vector2.Abs(size) * 0.5f;
+        box[0] = center + new Vector2(-half.X, -half.Y).Rotate(angle);
+        box[1] = center + new Vector2(half.X, -half.Y).Rotate(angle);
+        box[2] = center + new Vector2(half.X, half.Y).Rotate(angle);
+        box[3] = center + new Vector2(-half.X, half.Y).Rotate(angle);
+    }
 
     private static float NonNegative(float value) => value > 0f ? value : 0f;
 }

@@ -54,6 +54,9 @@ public sealed class CameraBrain : Behaviour
         camera.OrthographicSize = state.OrthographicSize;
     }
 
+    /// <summary>Puts the camera in place before the first frame, so what starts with it reads the lens already.</summary>
+    protected override void Start() => ManualUpdate(0f);
+
     protected override void OnEnable()
     {
         apply ??= () => ManualUpdate(Runtime.World.Time.DeltaTime);

@@ -47,6 +47,17 @@ public sealed class Display
         View = new Rect((width - Width) / 2, (height - Height) / 2, Width, Height);
     }
 
+    /// <summary>
+    /// The window size that fits a screen: a window larger than the screen shrinks, keeping its aspect (a huge
+    /// window costs its whole framebuffer and runs at a crawl); one that fits keeps its size.
+    /// </summary>
+    public static (int Width, int Height) FitToScreen(int width, int height, int screenWidth, int screenHeight)
+    {
+        if (screenWidth <= 0 || screenHeight <= 0 || (width <= screenWidth && height <= screenHeight)) return (width, height);
+        var scale = MathF.Min((float)screenWidth / width, (float)screenHeight / height);
+        return (Math.Clamp((int)(width * scale), 1, screenWidth), Math.Clamp((int)(height * scale), 1, screenHeight));
+    }
+
     public Vector2 WindowToScreen(Vector2 window) => new(window.X - View.X, View.Y + View.Height - window.Y);
 
     public Vector2 ScreenToWindow(Vector2 screen) => new(View.X + screen.X, View.Y + View.Height - screen.Y);

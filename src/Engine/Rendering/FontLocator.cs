@@ -21,18 +21,21 @@ public sealed class FontLocator
 
     private readonly Func<string, bool> fileExists;
     private readonly Func<string?> listKoreanFonts;
+    private readonly Func<string, string?> fontProblem;
 
     public FontLocator()
-        : this(File.Exists, RunFcList)
+        : this(File.Exists, RunFcList, FontFileCheck.Problem)
     {
     }
 
     /// <param name="fileExists">Whether a file exists.</param>
     /// <param name="listKoreanFonts">The output of <c>fc-list ':lang=ko' file</c>, or null when it cannot run.</param>
-    public FontLocator(Func<string, bool> fileExists, Func<string?> listKoreanFonts)
+    /// <param name="fontProblem">What is wrong with a font file, or null when it can be read; none checked when not given.</param>
+    public FontLocator(Func<string, bool> fileExists, Func<string?> listKoreanFonts, Func<string, string?>? fontProblem = null)
     {
         this.fileExists = fileExists;
         this.listKoreanFonts = listKoreanFonts;
+        this.fontProblem = fontProblem ?? (static _ => null);
     }
 
     /// <summary>The font file to use, or null (with a warning) when the machine has none.</summary>
@@ -40,14 +43,24 @@ public sealed class FontLocator
     {
         if (!string.IsNullOrWhiteSpace(requested))
         {
-            if (IsReadableFont(requested) && fileExists(requested)) return requested;
-            Log.Warning($"Font '{requested}' cannot be used (missing, or not a .ttf/.otf file); looking for another");
+            if (!IsReadableFont(requested) || !fileExists(requested))
+            {
+                Log.Warning($"Font '{requested}' cannot be used (missing, or not a .ttf/.otf file); looking for another");
+            }
+            else if (fontProblem(requested) is { } problem)
+            {
+                Log.Warning($"Font '{requested}' cannot be used: {problem}; looking for another");
+            }
+            else
+            {
+                return requested;
+            }
         }
         var listed = FromFontconfig();
         if (listed is not null) return listed;
         foreach (var path in KnownPaths)
         {
-            if (fileExists(path)) return path;
+            if (IsUsable(path)) return path;
         }
         Log.Warning("No font with Korean glyphs was found (install the package fonts-nanum, or pass --font FILE); Korean texts will not show");
         return null;
@@ -57,14 +70,29 @@ public sealed class FontLocator
     {
         var output = listKoreanFonts();
         if (string.IsNullOrEmpty(output)) return null;
-        string? best = null;
+        var candidates = new List<string>();
         foreach (var rawLine in output.Split('\n'))
         {
             var path = rawLine.Trim().TrimEnd(':').Trim();
-            if (path.Length == 0 || !IsReadableFont(path) || !fileExists(path)) continue;
-            if (best is null || IsBetter(path, best)) best = path;
+            if (path.Length == 0 || !IsReadableFont(path) || !fileExists(path) || candidates.Contains(path)) continue;
+            candidates.Add(path);
         }
-        return best;
+        // Only the file about to be used is read and checked; a damaged one gives way to the next best.
+        candidates.Sort(static (a, b) => a == b ? 0 : IsBetter(a, b) ? -1 : 1);
+        foreach (var path in candidates)
+        {
+            if (IsUsable(path)) return path;
+        }
+        return null;
+    }
+
+    /// <summary>A file found on the machine that can be read; a damaged one is skipped with a warning.</summary>
+    private bool IsUsable(string path)
+    {
+        if (!fileExists(path)) return false;
+        if (fontProblem(path) is not { } problem) return true;
+        Log.Warning($"Font '{path}' is skipped: {problem}");
+        return false;
     }
 
     /// <summary>fontconfig lists in no fixed order; a regular weight first, then by path, so every run picks the same file.</summary>

@@ -15,4 +15,13 @@ public interface IKeyValueStore
     bool DeleteKey(string key);
 
     bool HasKey(string key);
+
+    /// <summary>The value of the key in the content before the last write, where the store keeps one; null otherwise.</summary>
+    string? GetBackupString(string key) => null;
+
+    /// <summary>
+    /// Keeps a text that must not be lost (an unreadable saved game) outside the store, so that keeping it
+    /// changes nothing the store holds; answers where it went, or null when it could not be kept.
+    /// </summary>
+    string? KeepAside(string name, string text) => null;
 }

@@ -20,4 +20,15 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     }
 
     public bool HasKey(string key) => values.ContainsKey(key);
+
+    /// <summary>The texts kept aside, by the name they were kept under.</summary>
+    public Dictionary<string, string> Aside { get; } = new(StringComparer.Ordinal);
+
+    public string? KeepAside(string name, string text)
+    {
+        var where = name;
+        for (var n = 2; Aside.ContainsKey(where); n++) where = name + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Aside[where] = text;
+        return where;
+    }
 }

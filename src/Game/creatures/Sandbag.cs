@@ -9,10 +9,12 @@ namespace Orbelian.Creatures;
 /// </summary>
 public sealed class Sandbag : Unit
 {
-    public override void OnHit(HitInfo hitInfo)
+    protected override bool HasHitSounds => false;
+
+    protected override float AttackCredit(HitInfo hitInfo, float healthBefore) => MathF.Abs(hitInfo.DeltaHP);
+
+    protected override void ApplyHealthChange(HitInfo hitInfo)
     {
-        DamageEffect?.Play(hitInfo.DeltaHP, hitInfo.Direction);
-        hitInfo.FiredByUnit?.OnAttackHit(MathF.Abs(hitInfo.DeltaHP));
     }
 
     public override void PlayStartAnimation()

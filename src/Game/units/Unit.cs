@@ -32,7 +32,7 @@ namespace Orbelian.Units;
 /// initialization hooks call the base. HP is a float that is never clamped here.
 /// </summary>
 [JsonFormatter(typeof(UnitDataFormatter<Unit>))]
-public abstract partial class Unit : Behaviour, IHittable, IMutatable, IPoolObject, IPoolObjectData, IUnit
+public abstract partial class Unit : HittableBehaviour, IHittable, IMutatable, IPoolObject, IPoolObjectData, IUnit
 {
     public const string CreatureTag = "Creature";
 
@@ -108,14 +108,11 @@ public abstract partial class Unit : Behaviour, IHittable, IMutatable, IPoolObje
 
     // Presentation and the parts of the model.
 
-    /// <summary>The black full-length HP bar.</summary>
-    [field: NonSerialized] public SpriteRenderer? MaxHPGauge { get; private set; }
+    /// <summary>The black full-length HP bar, built on the gauge.</summary>
+    public SpriteRenderer? MaxHPGauge => Gauge?.MaxHPBar;
 
-    /// <summary>The current-HP bar.</summary>
-    [field: NonSerialized] public SpriteRenderer? HPGauge { get; private set; }
-
-    /// <summary>The white flash of the HP just lost.</summary>
-    [NonSerialized] private SpriteRenderer? HPHitEffect;
+    /// <summary>The current-HP bar, built on the gauge.</summary>
+    public SpriteRenderer? HPGauge => Gauge?.HPBar;
 
     /// <summary>The model's renderers, base then upper layer.</summary>
     [field: NonSerialized] public SpriteRenderer[] SpriteRenderers { get; private set; } = Array.Empty<SpriteRenderer>();
@@ -128,7 +125,7 @@ public abstract partial class Unit : Behaviour, IHittable, IMutatable, IPoolObje
 
     [Serialized] private float hpGaugeHeight = 2f;
 
-    [NonSerialized] public SpawnEffect? spawnEffect;
+    [field: NonSerialized] public SpawnEffect? spawnEffect { get; private set; }
 
     [NonSerialized] private bool hittable = true;
 
@@ -148,15 +145,15 @@ public abstract partial class Unit : Behaviour, IHittable, IMutatable, IPoolObje
     [field: NonSerialized] public UnitEffect? Effect { get; private set; }
 
     /// <summary>Rigid body mass at initialization, 1 without a rigid body.</summary>
-    [NonSerialized] public float mass;
+    [field: NonSerialized] public float mass { get; private set; }
 
-    /// <summary>Dying or despawning.</summary>
-    [NonSerialized] public bool destroyed;
+    /// <summary>Dying or despawning; a kind sets it when its death begins.</summary>
+    [field: NonSerialized] public bool destroyed { get; protected set; }
 
-    [Serialized, IgnoreDataMember] public UnitAnimator unitAnimator = new();
+    [field: Serialized, IgnoreDataMember] public UnitAnimator unitAnimator { get; private set; } = new();
 
     /// <summary>The fire animation event arrived and was not consumed yet.</summary>
-    [NonSerialized] public bool gotAnimationEventForFire;
+    [field: NonSerialized] public bool gotAnimationEventForFire { get; private set; }
 
     [NonSerialized] private MapEventTrigger[]? onDestroyMapEventTriggers;
 
@@ -169,7 +166,7 @@ public abstract partial class Unit : Behaviour, IHittable, IMutatable, IPoolObje
     /// <summary>Present exactly while the unit is started.</summary>
     [NonSerialized] private Routine? decisionRoutine;
 
-    [NonSerialized] public bool initialized;
+    [field: NonSerialized] public bool initialized { get; private set; }
 
     /// <summary>The unit starts by itself before its first frame; the unit pool clears it and starts units itself.</summary>
     [NonSerialized] public bool AutoStart = true;
@@ -271,8 +268,38 @@ public abstract partial class Unit : Behaviour, IHittable, IMutatable, IPoolObje
         set => isTargetable = value;
     }
 
-    /// <summary>Applies one hit or heal; every unit kind follows the shared contract of hit handling.</summary>
-    public abstract void OnHit(HitInfo hitInfo);
+    /// <summary>
+    /// Applies one hit or heal through the one hit path (<see cref="HittableBehaviour"/>): a unit kind changes
+    /// what a hit does by overriding the hooks, never this. A landed hit plays the unit's hit sounds and its
+    /// hit feedback, credits the firing unit (<see cref="AttackCredit"/>), changes HP through
+    /// <see cref="ChangeHealthPoint"/>, and at 0 HP or less calls <see cref="HittableBehaviour.OnDied"/>.
+    /// By default a unit refuses hits while it is dying or despawning (<see cref="destroyed"/>).
+    /// </summary>
+    public void OnHit(HitInfo hitInfo) => ApplyHit(hitInfo);
+
+    protected override bool MayTakeHit(HitInfo hitInfo) => !destroyed;
+
+    /// <summary>The unit's hit sounds and feedback, then the firing unit's credit (<see cref="AttackCredit"/>).</summary>
+    protected override void OnHitLanded(HitInfo hitInfo, float healthBefore)
+    {
+        if (HasHitSounds) StartSfxOnHit(hitInfo);
+        DamageEffect?.Play(hitInfo.DeltaHP, hitInfo.Direction);
+        if (hitInfo.FiredByUnit is null) return;
+        var credit = AttackCredit(hitInfo, healthBefore);
+        if (credit > 0f) hitInfo.FiredByUnit.OnAttackHit(credit);
+    }
+
+    /// <summary>Whether a landed hit plays <see cref="SfxOnHitDamage"/> or <see cref="SfxOnHitHeal"/>.</summary>
+    protected virtual bool HasHitSounds => true;
+
+    /// <summary>
+    /// The HP the firing unit is told its hit removed: for damage, what the unit had before it at most; a
+    /// heal credits nothing. The firing unit hears nothing of a credit of 0 or less.
+    /// </summary>
+    protected virtual float AttackCredit(HitInfo hitInfo, float healthBefore) =>
+        hitInfo.DeltaHP < 0f ? MathF.Min(healthBefore, -hitInfo.DeltaHP) : 0f;
+
+    protected override void ApplyHealthChange(HitInfo hitInfo) => ChangeHealthPoint(hitInfo.DeltaHP);
 
     public bool IsHittable() => !EngineObject.IsGone(GameObject) && !WasDestroyed && hittable;
 

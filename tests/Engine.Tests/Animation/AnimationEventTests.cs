@@ -5,6 +5,7 @@ using R3;
 using static Orbelian.Engine.Tests.Animation.AnimationFixture;
 
 namespace Orbelian.Engine.Tests.Animation;
+
 public sealed class AnimationEventTests : IDisposable
 {
     public AnimationEventTests() => Runtime.Reset();

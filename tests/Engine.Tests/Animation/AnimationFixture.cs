@@ -4,6 +4,7 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
 
 namespace Orbelian.Engine.Tests.Animation;
+
 /// <summary>Clips of four frames at 8 frames a second (half a second a pass): every time below is exact in binary.</summary>
 internal static class AnimationFixture
 {

@@ -3,6 +3,7 @@ using Orbelian.Engine.Core;
 using static Orbelian.Engine.Tests.Animation.AnimationFixture;
 
 namespace Orbelian.Engine.Tests.Animation;
+
 public sealed class AnimatorPlaybackTests : IDisposable
 {
     public AnimatorPlaybackTests() => Runtime.Reset();

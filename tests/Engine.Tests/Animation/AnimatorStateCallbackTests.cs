@@ -4,6 +4,7 @@ using R3;
 using static Orbelian.Engine.Tests.Animation.AnimationFixture;
 
 namespace Orbelian.Engine.Tests.Animation;
+
 public sealed class AnimatorStateCallbackTests : IDisposable
 {
     public AnimatorStateCallbackTests() => Runtime.Reset();

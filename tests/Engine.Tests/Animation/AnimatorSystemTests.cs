@@ -4,6 +4,7 @@ using R3;
 using static Orbelian.Engine.Tests.Animation.AnimationFixture;
 
 namespace Orbelian.Engine.Tests.Animation;
+
 public sealed class AnimatorSystemTests : IDisposable
 {
     private readonly World world = Runtime.Reset();

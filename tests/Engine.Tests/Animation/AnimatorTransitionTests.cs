@@ -4,6 +4,7 @@ using Orbelian.Engine.Logging;
 using static Orbelian.Engine.Tests.Animation.AnimationFixture;
 
 namespace Orbelian.Engine.Tests.Animation;
+
 public sealed class AnimatorTransitionTests : IDisposable
 {
     public AnimatorTransitionTests() => Runtime.Reset();

@@ -2,6 +2,7 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Resources;
 
 namespace Orbelian.Engine.Tests.Core;
+
 public sealed class CloneTests : WorldFixture
 {
     [Serializable]

@@ -2,6 +2,7 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 
 namespace Orbelian.Engine.Tests.Core;
+
 public sealed class HookTests : WorldFixture
 {
     public HookTests() => Recorder.Journal.Clear();

@@ -1,6 +1,7 @@
 using Orbelian.Engine.Core;
 
 namespace Orbelian.Engine.Tests.Core;
+
 /// <summary>Writes every hook it receives into a shared journal.</summary>
 public sealed class Recorder : Behaviour
 {

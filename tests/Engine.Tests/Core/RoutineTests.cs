@@ -2,6 +2,7 @@ using System.Collections;
 using Orbelian.Engine.Core;
 
 namespace Orbelian.Engine.Tests.Core;
+
 public sealed class RoutineTests : WorldFixture
 {
     private sealed class Host : Behaviour

@@ -3,6 +3,7 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Mathematics;
 
 namespace Orbelian.Engine.Tests.Core;
+
 public sealed class TimeAndRandomTests : WorldFixture
 {
     private sealed class FixedCounter : Behaviour

@@ -1,6 +1,7 @@
 using Orbelian.Engine.Curves;
 
 namespace Orbelian.Engine.Tests.Curves;
+
 public sealed class AnimationCurveTests
 {
     private const float Tolerance = 1e-5f;

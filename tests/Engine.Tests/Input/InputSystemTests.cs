@@ -4,6 +4,7 @@ using Orbelian.Engine.Tests.Smoke;
 using InputFacade = Orbelian.Engine.Input.Input;
 
 namespace Orbelian.Engine.Tests.Input;
+
 public sealed class InputSystemTests : IDisposable
 {
     private readonly HeadlessRig rig = new();

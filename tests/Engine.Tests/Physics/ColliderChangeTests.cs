@@ -95,19 +95,20 @@ public sealed class ColliderChangeTests : IDisposable
     [Fact]
     public void A_new_layer_reaches_layer_masked_queries_and_the_layer_matrix_on_the_next_step()
     {
-        var box = Box("box", Vector2.Zero, Vector2.One, layer: "Ground");
+        var box = Box("box", Vector2.Zero, Vector2.One, layer: "Default");
         var scanner = Box("scanner", Vector2.Zero, new Vector2(0.5f, 0.5f), trigger: true, layer: "Projectile");
         Body(scanner, RigidbodyType2D.Kinematic);
         ContactRecorder.On(scanner);
-        Physics2D.IgnoreLayerCollision(LayerMask.NameToLayer("Projectile"), LayerMask.NameToLayer("Water"));
+        Physics2D.IgnoreLayerCollision(LayerMask.NameToLayer("Projectile"), LayerMask.NameToLayer("AboveGround"));
         scene.Step(2);
-        Assert.Same(box, Physics2D.OverlapPoint(new Vector2(0.4f, 0.4f), LayerMask.GetMask("Ground")));
+        Assert.Same(box, Physics2D.OverlapPoint(new Vector2(0.4f, 0.4f), LayerMask.GetMask("Default")));
 
-        box.GameObject.Layer = LayerMask.NameToLayer("Water");
+        // Walls never meet shots, so the test moves the box between two plain layers.
+        box.GameObject.Layer = LayerMask.NameToLayer("AboveGround");
         scene.Step();
 
-        Assert.Null(Physics2D.OverlapPoint(new Vector2(0.4f, 0.4f), LayerMask.GetMask("Ground")));
-        Assert.Same(box, Physics2D.OverlapPoint(new Vector2(0.4f, 0.4f), LayerMask.GetMask("Water")));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(0.4f, 0.4f), LayerMask.GetMask("Default")));
+        Assert.Same(box, Physics2D.OverlapPoint(new Vector2(0.4f, 0.4f), LayerMask.GetMask("AboveGround")));
         Assert.Equal(["TriggerEnter:box", "TriggerStay:box", "TriggerExit:box"], ContactRecorder.Of(scanner.GameObject));
     }
 

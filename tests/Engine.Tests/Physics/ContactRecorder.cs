@@ -2,6 +2,7 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Physics;
 
 namespace Orbelian.Engine.Tests.Physics;
+
 /// <summary>Writes every contact callback it receives as "Kind:other" into a log shared by all recorders.</summary>
 internal sealed class ContactRecorder : Behaviour, ITriggerEnter2D, ITriggerStay2D, ITriggerExit2D, ICollisionEnter2D, ICollisionStay2D,
     ICollisionExit2D

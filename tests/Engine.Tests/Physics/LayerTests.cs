@@ -4,6 +4,7 @@ using Orbelian.Engine.Physics;
 using static Orbelian.Engine.Tests.Physics.PhysicsScene;
 
 namespace Orbelian.Engine.Tests.Physics;
+
 public sealed class LayerTests : IDisposable
 {
     private readonly PhysicsScene scene = new();

@@ -4,6 +4,7 @@ using Orbelian.Engine.Mathematics;
 using Orbelian.Engine.Physics;
 
 namespace Orbelian.Engine.Tests.Physics;
+
 /// <summary>A fresh world for one physics case, with short ways to place colliders and bodies and to step.</summary>
 internal sealed class PhysicsScene : IDisposable
 {

@@ -6,6 +6,7 @@ using Orbelian.Engine.Physics;
 using static Orbelian.Engine.Tests.Physics.PhysicsScene;
 
 namespace Orbelian.Engine.Tests.Physics;
+
 public sealed class RigidbodyTests : IDisposable
 {
     private const float Tolerance = 1e-4f;

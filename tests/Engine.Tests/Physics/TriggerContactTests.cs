@@ -5,6 +5,7 @@ using Orbelian.Engine.Physics;
 using static Orbelian.Engine.Tests.Physics.PhysicsScene;
 
 namespace Orbelian.Engine.Tests.Physics;
+
 public sealed class TriggerContactTests : IDisposable
 {
     private readonly PhysicsScene scene = new();
@@ -83,7 +84,8 @@ public sealed class TriggerContactTests : IDisposable
         var bullet = Circle("bullet", Vector2.Zero, 0.05f, trigger: true, layer: "Projectile");
         var hitBox = Box("hitbox", Vector2.Zero, new Vector2(0.3f, 0.3f), trigger: true, layer: "HitBox");
         Body(hitBox);
-        var ground = Box("ground", Vector2.Zero, Vector2.One, trigger: true, layer: "Ground");
+        // Walls never meet shots, so the layer that still does is a plain one.
+        var ground = Box("ground", Vector2.Zero, Vector2.One, trigger: true, layer: "AboveGround");
         Body(ground, RigidbodyType2D.Kinematic);
         ContactRecorder.On(bullet);
 

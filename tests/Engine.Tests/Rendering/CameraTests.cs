@@ -5,6 +5,7 @@ using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Tests.Smoke;
 
 namespace Orbelian.Engine.Tests.Rendering;
+
 public sealed class CameraTests : IDisposable
 {
     private readonly HeadlessRig rig = new();

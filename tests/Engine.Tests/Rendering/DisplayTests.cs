@@ -2,6 +2,7 @@ using System.Numerics;
 using Orbelian.Engine.Rendering;
 
 namespace Orbelian.Engine.Tests.Rendering;
+
 public sealed class DisplayTests
 {
     [Theory]
@@ -30,5 +31,20 @@ public sealed class DisplayTests
         var screen = new Vector2(120.5f, 33f);
         Assert.Equal(screen, display.WindowToScreen(display.ScreenToWindow(screen)));
         Assert.False(display.IsInView(display.WindowToScreen(new Vector2(10f, 10f))));
+    }
+
+    [Theory]
+    // window asked for, screen, window opened
+    [InlineData(540, 960, 1920, 1080, 540, 960)]
+    [InlineData(540, 960, 1280, 720, 405, 720)]
+    [InlineData(16384, 16384, 1920, 1080, 1080, 1080)]
+    [InlineData(16384, 8192, 1280, 1280, 1280, 640)]
+    [InlineData(1920, 1080, 1920, 1080, 1920, 1080)]
+    [InlineData(3000, 100, 1000, 1000, 1000, 33)]
+    // No screen size known: the window opens as asked.
+    [InlineData(4000, 4000, 0, 0, 4000, 4000)]
+    public void A_window_larger_than_the_screen_shrinks_to_it_keeping_its_aspect(int width, int height, int screenWidth, int screenHeight, int fittedWidth, int fittedHeight)
+    {
+        Assert.Equal((fittedWidth, fittedHeight), Display.FitToScreen(width, height, screenWidth, screenHeight));
     }
 }

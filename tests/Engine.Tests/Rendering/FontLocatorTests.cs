@@ -2,6 +2,7 @@ using Orbelian.Engine.Logging;
 using Orbelian.Engine.Rendering;
 
 namespace Orbelian.Engine.Tests.Rendering;
+
 public sealed class FontLocatorTests
 {
     private const string Nanum = "/usr/share/fonts/truetype/nanum/NanumGothic.ttf";

@@ -3,6 +3,7 @@ using Orbelian.Engine.Backends.Headless;
 using Orbelian.Engine.Rendering;
 
 namespace Orbelian.Engine.Tests.Rendering;
+
 public sealed class GlyphSetTests
 {
     [Fact]

@@ -8,6 +8,7 @@ using Orbelian.Engine.Tests.Smoke;
 using Orbelian.Engine.UI;
 
 namespace Orbelian.Engine.Tests.Rendering;
+
 /// <summary>Which material and shader each draw goes out with, as the headless backend records them.</summary>
 public sealed class MaterialDrawTests : IDisposable
 {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Orbelian.Engine.Rendering;
 
 namespace Orbelian.Engine.Tests.Rendering;
+
 public class MaterialTests
 {
     [Fact]

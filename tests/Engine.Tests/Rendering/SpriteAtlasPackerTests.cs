@@ -3,6 +3,7 @@ using Orbelian.Engine.Logging;
 using Orbelian.Engine.Rendering;
 
 namespace Orbelian.Engine.Tests.Rendering;
+
 public sealed class SpriteAtlasPackerTests
 {
     private static PixelImage Solid(int width, int height, Color color)

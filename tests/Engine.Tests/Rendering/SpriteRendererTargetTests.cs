@@ -6,6 +6,7 @@ using Orbelian.Engine.Tests.Core;
 using Orbelian.Engine.Tweening;
 
 namespace Orbelian.Engine.Tests.Rendering;
+
 public sealed class SpriteRendererTargetTests : WorldFixture
 {
     [Fact]

@@ -6,6 +6,7 @@ using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Tests.Smoke;
 
 namespace Orbelian.Engine.Tests.Rendering;
+
 public sealed class SpriteSortingTests : IDisposable
 {
     private readonly HeadlessRig rig = new();

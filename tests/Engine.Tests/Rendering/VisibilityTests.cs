@@ -4,6 +4,7 @@ using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Tests.Smoke;
 
 namespace Orbelian.Engine.Tests.Rendering;
+
 public sealed class VisibilityTests : IDisposable
 {
     private readonly HeadlessRig rig = new();

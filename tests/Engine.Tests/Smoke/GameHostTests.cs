@@ -7,6 +7,7 @@ using Orbelian.Engine.Rendering;
 using InputFacade = Orbelian.Engine.Input.Input;
 
 namespace Orbelian.Engine.Tests.Smoke;
+
 public sealed class GameHostTests : IDisposable
 {
     private static readonly List<string> calls = new();
@@ -114,9 +115,9 @@ public sealed class GameHostTests : IDisposable
     [Fact]
     public void Headless_frames_have_no_pixels_to_save()
     {
-        using var log = new Logging.CaptureLogSink();
+        using var log = new Orbelian.Engine.Logging.CaptureLogSink();
         rig.Host.Run(frameLimit: 2, screenshot: Path.Combine(Path.GetTempPath(), "never-written.png"));
         Assert.False(rig.Host.ScreenshotWritten);
-        Assert.True(log.Contains(Logging.LogLevel.Warning, "headless"));
+        Assert.True(log.Contains(Orbelian.Engine.Logging.LogLevel.Warning, "headless"));
     }
 }

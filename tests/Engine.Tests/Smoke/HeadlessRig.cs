@@ -6,6 +6,7 @@ using Orbelian.Engine.Rendering;
 using Orbelian.Engine.UI;
 
 namespace Orbelian.Engine.Tests.Smoke;
+
 /// <summary>A fresh world run by the game host on the headless backends, with helpers to touch canvas points.</summary>
 internal sealed class HeadlessRig : IDisposable
 {

@@ -7,6 +7,7 @@ using Orbelian.Engine.Logging;
 using Orbelian.Engine.Rendering;
 
 namespace Orbelian.Engine.Tests.Smoke;
+
 /// <summary>
 /// Material shaders in a real raylib window on a virtual screen, driven by the game host: a small scene of
 /// plain, flashed, dissolving and dead sprites, read back from its screenshot.

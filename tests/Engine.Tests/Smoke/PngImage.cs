@@ -3,6 +3,7 @@ using System.IO.Compression;
 using System.Text;
 
 namespace Orbelian.Engine.Tests.Smoke;
+
 /// <summary>Reads the 8-bit RGB and RGBA PNG files that screenshots are written as.</summary>
 internal sealed class PngImage
 {

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 
 namespace Orbelian.Engine.Tests.Smoke;
+
 /// <summary>
 /// A virtual screen from xvfb-run, made this process's display so that a raylib window can open inside the test
 /// itself. It lives as long as the fixture: xvfb-run runs a shell that waits on its input and ends when that closes.

@@ -1,4 +1,5 @@
 namespace Orbelian.Engine.Tests.Smoke;
+
 /// <summary>The real executable in a real window under Xvfb: it runs its frames, quits cleanly and its screenshot shows the lobby it reached.</summary>
 public sealed class WindowSmokeTests : IDisposable
 {
@@ -9,6 +10,7 @@ public sealed class WindowSmokeTests : IDisposable
     // Logo, loading and the lobby's first frames take about two seconds at 60 frames a second.
     private const string FramesToLobby = "300";
     private static readonly (byte R, byte G, byte B) Bar = (0, 0, 0);
+    private static readonly (byte R, byte G, byte B) PlanetButton = (46, 120, 170);
 
     private readonly string folder = Directory.CreateTempSubdirectory("orbelian-smoke-").FullName;
 
@@ -21,8 +23,17 @@ public sealed class WindowSmokeTests : IDisposable
         var (exitCode, output) = WindowedRun.Run(new[] { "--frames", FramesToLobby, "--screenshot", shot, "--data-dir", data }.Concat(extra).ToArray());
         Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
         Assert.True(File.Exists(shot), $"no screenshot:\n{output}");
-        Assert.True(File.Exists(Path.Combine(data, "orbelian.log")), "no log file in the data folder");
+        var logFile = Path.Combine(data, "orbelian.log");
+        Assert.True(File.Exists(logFile), "no log file in the data folder");
+        AssertNothingWentWrong(File.ReadAllText(logFile));
         return PngImage.Read(shot);
+    }
+
+    /// <summary>A run that reached the lobby but logged an error or an exception on the way is no pass.</summary>
+    internal static void AssertNothingWentWrong(string log)
+    {
+        var wrong = log.Split('\n').Where(line => line.Contains(" ERROR ", StringComparison.Ordinal) || line.Contains("Exception", StringComparison.Ordinal)).ToArray();
+        Assert.True(wrong.Length == 0, "the run logged errors:\n" + string.Join('\n', wrong));
     }
 
     private static void AssertColor((byte R, byte G, byte B) expected, PngImage image, int x, int y)
@@ -51,6 +62,26 @@ public sealed class WindowSmokeTests : IDisposable
             }
         }
         Assert.InRange(glyphPixels, 500, 20000);
+    }
+
+    [XvfbFact]
+    public void The_scene_flag_opens_the_campaign_prototype_after_the_start_up()
+    {
+        var image = RunAndShoot("--scene", "PlanetSelecting");
+        AssertColor(Background, image, 10, 950);
+        // The three planet buttons side by side, where the lobby has none.
+        foreach (var x in new[] { 100, 270, 440 }) AssertColor(PlanetButton, image, x, 335);
+        // The heading "행성 선택" in the accent colour.
+        var glyphPixels = 0;
+        for (var y = 110; y < 155; y++)
+        {
+            for (var x = 180; x < 360; x++)
+            {
+                var (r, g, b, _) = image[x, y];
+                if (g > 180 && b > 150 && r < 170) glyphPixels++;
+            }
+        }
+        Assert.InRange(glyphPixels, 200, 8000);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Orbelian.Engine.Logging;
 using Orbelian.Engine.Storage;
 
 namespace Orbelian.Engine.Tests.Storage;
+
 public sealed class FileKeyValueStoreTests : IDisposable
 {
     private readonly string root = Path.Combine(Path.GetTempPath(), "orbelian-store-" + Guid.NewGuid().ToString("N"));
@@ -30,7 +31,8 @@ public sealed class FileKeyValueStoreTests : IDisposable
 
     [Theory]
     [InlineData("TemporaryWritten", "old")]
-    [InlineData("OldKeptAsBackup", "old")]
+    // Between the two renames the new content is complete in the temporary file: it is the newest good copy.
+    [InlineData("OldKeptAsBackup", "new")]
     [InlineData("NewInPlace", "new")]
     public void A_crash_after_any_step_of_a_write_leaves_the_old_or_the_new_content(string stepName, string expected)
     {
@@ -70,7 +72,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_crash_during_the_very_first_write_leaves_an_empty_store()
+    public void A_crash_during_the_very_first_write_keeps_the_save_that_was_complete_in_flight()
     {
         var folder = Folder();
         var crashed = Folder("crashed");
@@ -80,7 +82,106 @@ public sealed class FileKeyValueStoreTests : IDisposable
         });
         store.SetString("kGameState", "new");
 
-        Assert.False(FileKeyValueStore.Open(crashed).HasKey("kGameState"));
+        var reopened = FileKeyValueStore.Open(crashed);
+
+        Assert.Equal("new", reopened.GetString("kGameState"));
+        Assert.True(File.Exists(MainFile(crashed)));
+        Assert.False(File.Exists(MainFile(crashed) + ".tmp"));
+    }
+
+    public static TheoryData<string, string?, string?, string?, string> LeftoverTemporaryFiles() => new()
+    {
+        // name, store file, backup, temporary file, what the store holds after opening
+        { "kill between the renames: the complete temporary file wins over the backup", null, "old", "new", "new" },
+        { "a half-written temporary file beside a store file is dropped", "old", null, "half", "old" },
+        { "a complete temporary file beside a store file is a write that never got past its flush", "old", "older", "new", "old" },
+        { "a half-written temporary file without a store file gives way to the backup", null, "old", "half", "old" },
+        { "nothing but a half-written temporary file: an empty store", null, null, "half", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LeftoverTemporaryFiles))]
+    public void A_leftover_temporary_file_is_used_only_when_the_store_file_is_missing_and_it_is_complete(string _, string? main, string? backup, string? temporary, string expected)
+    {
+        var folder = Folder();
+        Directory.CreateDirectory(folder);
+        static byte[] Content(string value) => value == "half"
+            ? Encoding.UTF8.GetBytes("{\"kGameState\":\"ne")
+            : Encoding.UTF8.GetBytes($"{{\"kGameState\":\"{value}\"}}");
+        if (main is not null) File.WriteAllBytes(MainFile(folder), Content(main));
+        if (backup is not null) File.WriteAllBytes(BackupFile(folder), Content(backup));
+        if (temporary is not null) File.WriteAllBytes(MainFile(folder) + ".tmp", Content(temporary));
+
+        var reopened = FileKeyValueStore.Open(folder);
+
+        Assert.Equal(expected, reopened.GetString("kGameState"));
+        Assert.False(File.Exists(MainFile(folder) + ".tmp"));
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
+        // The next write rotates what stood as the store file into the backup, as any write does.
+        reopened.SetString("kGameState", "next");
+        Assert.Equal("next", FileKeyValueStore.Open(folder).GetString("kGameState"));
+    }
+
+    [Fact]
+    public void A_folder_where_the_store_file_should_be_is_moved_aside_whole_logged_and_saves_work_again()
+    {
+        var folder = Folder();
+        var store = FileKeyValueStore.Open(folder);
+        store.SetString("kGameState", "from backup");
+        store.SetString("kGameState", "latest");
+        File.Delete(MainFile(folder));
+        Directory.CreateDirectory(MainFile(folder));
+        File.WriteAllText(Path.Combine(MainFile(folder), "inside.txt"), "kept");
+
+        var reopened = FileKeyValueStore.Open(folder);
+
+        Assert.Equal("from backup", reopened.GetString("kGameState"));
+        var aside = Assert.Single(Directory.GetDirectories(folder, FileKeyValueStore.FileName + ".corrupt-*"));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(aside, "inside.txt")));
+        var warning = Assert.Single(log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Contains("it is a folder", warning.Message);
+        Assert.Contains(aside, warning.Message);
+        Assert.True(reopened.SetString("kGameState", "saved again"));
+        Assert.Equal("saved again", FileKeyValueStore.Open(folder).GetString("kGameState"));
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_text_kept_aside_goes_to_its_own_file_byte_for_byte_and_leaves_the_store_and_its_backup_alone()
+    {
+        var folder = Folder();
+        var store = FileKeyValueStore.Open(folder);
+        store.SetString("kGameState", "good");
+        store.SetString("kGameState", "bad {\"EssenceCount\":\"lots\"} 글");
+        var mainBefore = File.ReadAllBytes(MainFile(folder));
+        var backupBefore = File.ReadAllBytes(BackupFile(folder));
+
+        var first = store.KeepAside("kGameState.unreadable.20250301T120000Z", store.GetString("kGameState"));
+        var second = store.KeepAside("kGameState.unreadable.20250301T120000Z", "again");
+
+        Assert.Equal(MainFile(folder) + ".kGameState.unreadable.20250301T120000Z", first);
+        Assert.Equal(first + "-2", second);
+        Assert.Equal(Path.GetDirectoryName(MainFile(folder)), Path.GetDirectoryName(first));
+        Assert.Equal(Encoding.UTF8.GetBytes("bad {\"EssenceCount\":\"lots\"} 글"), File.ReadAllBytes(first!));
+        Assert.Equal(mainBefore, File.ReadAllBytes(MainFile(folder)));
+        Assert.Equal(backupBefore, File.ReadAllBytes(BackupFile(folder)));
+        Assert.Equal("good", store.GetBackupString("kGameState"));
+        Assert.Null(store.GetBackupString("never stored"));
+    }
+
+    [Fact]
+    public void A_store_that_started_from_its_backup_has_no_older_copy_to_offer()
+    {
+        var folder = Folder();
+        var store = FileKeyValueStore.Open(folder);
+        store.SetString("kGameState", "older");
+        store.SetString("kGameState", "newer");
+        File.WriteAllText(MainFile(folder), "garbage");
+
+        var reopened = FileKeyValueStore.Open(folder);
+
+        Assert.Equal("older", reopened.GetString("kGameState"));
+        Assert.Null(reopened.GetBackupString("kGameState"));
     }
 
     public static TheoryData<string, byte[]> UnreadableFiles() => new()

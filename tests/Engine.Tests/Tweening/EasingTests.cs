@@ -1,6 +1,7 @@
 using Orbelian.Engine.Tweening;
 
 namespace Orbelian.Engine.Tests.Tweening;
+
 public sealed class EasingTests
 {
     public static TheoryData<Ease> AllEases()

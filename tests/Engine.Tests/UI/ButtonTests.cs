@@ -6,6 +6,7 @@ using Orbelian.Engine.Tests.Smoke;
 using Orbelian.Engine.UI;
 
 namespace Orbelian.Engine.Tests.UI;
+
 public sealed class ButtonTests : IDisposable
 {
     private readonly HeadlessRig rig = new();

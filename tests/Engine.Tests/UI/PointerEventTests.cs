@@ -5,6 +5,7 @@ using Orbelian.Engine.UI;
 using Orbelian.Engine.Tests.Core;
 
 namespace Orbelian.Engine.Tests.UI;
+
 public sealed class PointerEventTests : IDisposable
 {
     private static readonly List<string> events = new();

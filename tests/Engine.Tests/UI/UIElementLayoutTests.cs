@@ -5,6 +5,7 @@ using Orbelian.Engine.Tests.Smoke;
 using Orbelian.Engine.UI;
 
 namespace Orbelian.Engine.Tests.UI;
+
 public sealed class UIElementLayoutTests : IDisposable
 {
     private readonly HeadlessRig rig = new();

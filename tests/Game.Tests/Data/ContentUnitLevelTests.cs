@@ -10,6 +10,7 @@ using Orbelian.UnitDataMigrator;
 using Orbelian.Units;
 
 namespace Orbelian.Tests.Data;
+
 /// <summary>The unit registry over the game's own content: its templates, its unit classes and its level files.</summary>
 public sealed class ContentUnitLevelTests : IDisposable
 {

@@ -8,6 +8,7 @@ using Orbelian.Data;
 using Orbelian.Units;
 
 namespace Orbelian.Tests.Data;
+
 /// <summary>
 /// A fresh world with the data files' chain registered, a log that tests read, and the stand-in unit
 /// classes with their templates ("Prefabs/Units/Bat", … and "Prefabs/Units/Template").
@@ -64,6 +65,13 @@ public abstract class DataTestWorld : IDisposable
 
     protected static void RegisterLevel(UnitId id, int level, string json) =>
         RegisterFile(DataFormattingHelper.GetUnitResourcePath(id, level), json);
+
+    /// <summary>A level file as raw bytes, which may be no valid UTF-8.</summary>
+    protected static void RegisterLevel(UnitId id, int level, byte[] bytes)
+    {
+        var path = DataFormattingHelper.GetUnitResourcePath(id, level);
+        Resources.Register(path, () => new TextAsset(path[(path.LastIndexOf('/') + 1)..], bytes));
+    }
 
     protected static T Template<T>(UnitId id) where T : UnitStandIn => (T)UnitManager.Load(id)!;
 

@@ -5,6 +5,7 @@ using Orbelian.Tests.Data.StandIns;
 using Orbelian.Units;
 
 namespace Orbelian.Tests.Data;
+
 public sealed class DefensePhaseFormatterTests : DataTestWorld
 {
     [Fact]

@@ -3,6 +3,7 @@ using Orbelian.Data;
 using Orbelian.Units;
 
 namespace Orbelian.Tests.Data;
+
 public sealed class GameConfigTests : DataTestWorld
 {
     private static void ConfigFile(string json) => RegisterFile(GameConfigManager.filename, json);

@@ -8,6 +8,7 @@ using Orbelian.Tests.Data.StandIns;
 using Orbelian.Data;
 
 namespace Orbelian.Tests.Data;
+
 public sealed class ResolverChainTests : DataTestWorld
 {
     private static readonly Texture Pixel = new("pixel", 1, 1, new byte[4]);

@@ -7,18 +7,19 @@ using Orbelian.UnitBehaviours;
 using Orbelian.Units;
 
 namespace Orbelian.Tests.Data;
+
 public sealed class UnitKeyOrderTests
 {
     [Theory]
     [InlineData(typeof(UnitStandIn), "Unit")]
-    [InlineData(typeof(Player), "Player")]
-    [InlineData(typeof(CoreMiner), "CoreMiner")]
-    [InlineData(typeof(Terraformer), "Terraformer")]
-    [InlineData(typeof(Tank), "Tank")]
-    [InlineData(typeof(Frog), "Frog")]
-    [InlineData(typeof(Bat), "Bat")]
-    [InlineData(typeof(Scavenger), "Scavenger")]
-    [InlineData(typeof(MineralFrog), "MineralFrog")]
+    [InlineData(typeof(StandIns.Player), "Player")]
+    [InlineData(typeof(StandIns.CoreMiner), "CoreMiner")]
+    [InlineData(typeof(StandIns.Terraformer), "Terraformer")]
+    [InlineData(typeof(StandIns.Tank), "Tank")]
+    [InlineData(typeof(StandIns.Frog), "Frog")]
+    [InlineData(typeof(StandIns.Bat), "Bat")]
+    [InlineData(typeof(StandIns.Scavenger), "Scavenger")]
+    [InlineData(typeof(StandIns.MineralFrog), "MineralFrog")]
     [InlineData(typeof(UnitBehaviours.EmptyUnitTemplate), "EmptyUnitTemplate")]
     public void Unit_shaped_classes_discover_the_keys_of_the_table(Type unitClass, string tableRow) =>
         Assert.Equal(UnitKeyTable.KeysOf(tableRow), UnitDataFormatter.For(unitClass).keyMapping.Names);

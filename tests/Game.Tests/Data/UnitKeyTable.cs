@@ -4,6 +4,7 @@ using Orbelian.UnitBehaviours;
 using Orbelian.Units;
 
 namespace Orbelian.Tests.Data;
+
 /// <summary>
 /// The keys of the unit level files, class by class, in file order: the class's own keys before the unit keys,
 /// the unit keys, the class's keys after them, and "PowerForLevel" last. These are the expected values of the
@@ -37,7 +38,6 @@ public static class UnitKeyTable
         ["LandHole"] = (None, None),
         ["ChaosHole"] = (None, None),
         ["Sandbag"] = (None, None),
-        ["EmptyUnitTemplate"] = (None, None),
         ["Tank"] = (new[] { "FireDisabledRange", "moveRange" }, None),
         ["MissileTurret"] = (MoveRange, new[] { "projectilePerAttack" }),
         ["Bat"] = (MoveRange, BatKeys),

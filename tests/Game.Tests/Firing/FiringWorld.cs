@@ -11,6 +11,7 @@ using Orbelian.Units.Projectiles;
 using Orbelian.Units.Weapons;
 
 namespace Orbelian.Tests.Firing;
+
 /// <summary>
 /// A headless zone with the projectile templates and the player weapons: a shooter on the player's side that
 /// remembers what its hits were credited with, sandbags and crawlers to shoot at.
@@ -45,6 +46,8 @@ public abstract class FiringWorld : ZoneWorld
         var units = new List<Unit>();
         for (var i = 0; i < count; i++) units.Add(Factory.Create(Crawler, first + new Vector3(i * apart, 0f, 0f), UnitFaction.Blue)!);
         Frames(1);
+        // Targets, not hunters: the shooter stands within their detection range.
+        foreach (var unit in units) ((Orbelian.UnitBehaviours.UnitBehaviourDefault)unit).Pause();
         return units;
     }
 }

@@ -9,6 +9,7 @@ using Orbelian.Units.Weapons;
 using Orbelian.WeaponBehaviour;
 
 namespace Orbelian.Tests.Firing;
+
 /// <summary>The projectile templates the twenty player weapons fire, and the formula keys their power levels name.</summary>
 public sealed class ProjectileContentTests : FiringWorld
 {

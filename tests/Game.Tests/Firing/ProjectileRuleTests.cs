@@ -6,6 +6,7 @@ using Orbelian.Units.Weapons;
 using Curve = Orbelian.Units.Projectiles.UnitProjectile.RangedDamageAttenuationTypes;
 
 namespace Orbelian.Tests.Firing;
+
 /// <summary>The pure rules of a shot: distance attenuation, the critical roll, the "passes a point" test and the spread of a weapon.</summary>
 public sealed class ProjectileRuleTests : WorldTest
 {

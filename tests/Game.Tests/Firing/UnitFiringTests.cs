@@ -9,6 +9,7 @@ using Orbelian.Units.Weapons;
 using Orbelian.WeaponBehaviour;
 
 namespace Orbelian.Tests.Firing;
+
 /// <summary>A unit's side of firing: equipping, the shot's damage factor, the heal-on-hit socket and the weapon power-up heal.</summary>
 public sealed class UnitFiringTests : FiringWorld
 {

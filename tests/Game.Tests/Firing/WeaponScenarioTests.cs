@@ -8,6 +8,7 @@ using Orbelian.WeaponBehaviour;
 using Orbelian.WeaponSockets;
 
 namespace Orbelian.Tests.Firing;
+
 /// <summary>Each of the five player weapons fired by a unit at a sandbag and at a group: what lands matches the weapon's and its projectile's values.</summary>
 public sealed class WeaponScenarioTests : FiringWorld
 {

@@ -4,6 +4,7 @@ using Orbelian.Framework.Logging;
 using EngineLog = Orbelian.Engine.Logging.Log;
 
 namespace Orbelian.Tests.Framework;
+
 public sealed class DebugLogHandlerTests : WorldTest
 {
     private readonly Text text;

@@ -6,6 +6,7 @@ using Orbelian.Engine.Rendering;
 using Orbelian.Framework.DeveloperAids;
 
 namespace Orbelian.Tests.Framework;
+
 public sealed class DeveloperAidsTests : WorldTest
 {
 

@@ -5,6 +5,7 @@ using Orbelian.Engine.Logging;
 using Orbelian.Framework.Logging;
 
 namespace Orbelian.Tests.Framework;
+
 public sealed class LoggingLibraryTests : WorldTest
 {
 

@@ -4,6 +4,7 @@ using Orbelian.Engine.Rendering;
 using Orbelian.Framework.Utilities;
 
 namespace Orbelian.Tests.Framework;
+
 public sealed class LookupsTests : WorldTest
 {
     private static readonly Texture texture = new("atlas", 1, 1, new byte[4]);

@@ -3,6 +3,7 @@ using Orbelian.Engine.Mathematics;
 using Orbelian.Worlds;
 
 namespace Orbelian.Tests.Framework;
+
 public sealed class MapWorldSpaceTests
 {
     [Fact]

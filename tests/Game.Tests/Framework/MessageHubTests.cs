@@ -2,6 +2,7 @@ using Orbelian.Engine.Core;
 using Orbelian.Framework.Messaging;
 
 namespace Orbelian.Tests.Framework;
+
 public sealed class MessageHubTests : WorldTest
 {
     private const string DoorId = "door-open";

@@ -4,6 +4,7 @@ using Orbelian.UnitMutation;
 using Orbelian.Units;
 
 namespace Orbelian.Tests.Framework;
+
 public sealed class MutationTests : WorldTest
 {
 

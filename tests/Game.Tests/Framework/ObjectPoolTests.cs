@@ -3,6 +3,7 @@ using Orbelian.Engine.Logging;
 using Orbelian.Framework.Pooling;
 
 namespace Orbelian.Tests.Framework;
+
 public sealed class ObjectPoolTests : WorldTest
 {
     private readonly List<Item> created = new();

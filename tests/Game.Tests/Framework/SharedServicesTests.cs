@@ -3,6 +3,7 @@ using Orbelian.Framework.Events;
 using Orbelian.Framework.Timing;
 
 namespace Orbelian.Tests.Framework;
+
 public sealed class SharedServicesTests : WorldTest
 {
 

@@ -5,6 +5,7 @@ using Orbelian.Framework.Utilities;
 using Orbelian.Units;
 
 namespace Orbelian.Tests.Framework;
+
 public sealed class UtilitiesTests : WorldTest
 {
 

@@ -7,6 +7,7 @@ using Orbelian.Players;
 using Orbelian.Progression;
 
 namespace Orbelian.Tests.Progression;
+
 public sealed class DnaInventoryTests : IDisposable
 {
     private readonly GameWorld game = new();

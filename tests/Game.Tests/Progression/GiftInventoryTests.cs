@@ -7,6 +7,7 @@ using Orbelian.Data.Saving;
 using Orbelian.Progression;
 
 namespace Orbelian.Tests.Progression;
+
 public sealed class GiftInventoryTests : IDisposable
 {
     private readonly GameWorld game = new();

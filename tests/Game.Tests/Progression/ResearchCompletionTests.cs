@@ -6,6 +6,7 @@ using Orbelian.Players;
 using Orbelian.Progression;
 
 namespace Orbelian.Tests.Progression;
+
 public sealed class ResearchCompletionTests : IDisposable
 {
     private readonly GameWorld game = new();

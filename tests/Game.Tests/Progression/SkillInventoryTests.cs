@@ -6,6 +6,7 @@ using Orbelian.Progression;
 using Orbelian.Tests.Data.StandIns;
 
 namespace Orbelian.Tests.Progression;
+
 public sealed class SkillInventoryTests : IDisposable
 {
     private readonly GameWorld game = new();

@@ -8,6 +8,7 @@ using Orbelian.Tests.Data.StandIns;
 using Orbelian.Units;
 
 namespace Orbelian.Tests.Progression;
+
 public sealed class StoreRulesTests : IDisposable
 {
     private readonly GameWorld game = new();

@@ -6,6 +6,7 @@ using Orbelian.Players;
 using Orbelian.Progression;
 
 namespace Orbelian.Tests.Saving;
+
 /// <summary>
 /// The saved game through the store the game really uses: every run reopens the files in a new world,
 /// as a restart of the game would. The previous game holds 100 essence, the new one 200, a fresh one 0.
@@ -69,7 +70,9 @@ public sealed class AccountFileStoreTests : IDisposable
     [Theory]
     [InlineData("TemporaryWritten", true, PreviousEssence)]
     [InlineData("TemporaryWritten", false, PreviousEssence)]
-    [InlineData("OldKeptAsBackup", false, PreviousEssence)]
+    // The new game is complete in the temporary file once the old one is the backup: a restart finishes the write.
+    [InlineData("OldKeptAsBackup", false, NewEssence)]
+    [InlineData("OldKeptAsBackup", true, PreviousEssence)]
     [InlineData("NewInPlace", false, NewEssence)]
     public void A_crash_at_any_step_of_a_save_leaves_the_previous_or_the_new_game(string stepName, bool temporaryHalfWritten, int expectedEssence)
     {
@@ -157,20 +160,24 @@ public sealed class AccountFileStoreTests : IDisposable
     }
 
     [Fact]
-    public void An_unreadable_saved_text_in_a_readable_store_file_is_kept_on_disk_under_a_new_key()
+    public void An_unreadable_saved_text_in_a_readable_store_file_is_kept_on_disk_in_its_own_file_and_the_store_is_untouched()
     {
         const string truncated = "{\"EssenceCount\":12,\"Ski";
         FileKeyValueStore.Open(DataFolder).SetString(Account.GameStateKey, truncated);
+        var storeBefore = File.ReadAllBytes(MainFile);
 
         Assert.Equal(0, LoadedEssence(DataFolder));
 
-        var reopened = FileKeyValueStore.Open(DataFolder);
-        Assert.False(reopened.HasKey(Account.GameStateKey));
-        Assert.Equal(truncated, reopened.GetString(Account.UnreadableKeyPrefix + "20250301T120000Z"));
+        Assert.Equal(storeBefore, File.ReadAllBytes(MainFile));
+        Assert.Equal(System.Text.Encoding.UTF8.GetBytes(truncated), File.ReadAllBytes(MainFile + "." + Account.UnreadableKeyPrefix + "20250301T120000Z"));
     }
 
     [Theory]
+    // The disk fills while the new text is written or flushed.
+    [InlineData("TemporaryFlushing")]
+    // Making the old file the backup fails.
     [InlineData("TemporaryWritten")]
+    // Putting the new file in place fails.
     [InlineData("OldKeptAsBackup")]
     public void A_save_the_store_cannot_write_stays_dirty_keeps_the_previous_game_on_disk_and_the_next_save_point_writes_it(string stepName)
     {

@@ -3,6 +3,7 @@ using Orbelian.GameState;
 using Orbelian.Gift;
 using Orbelian.Content.Gifts;
 using Orbelian.Engine.Logging;
+using Orbelian.Engine.Storage;
 using Orbelian.WeaponSockets;
 using Orbelian.Data.Saving;
 using Orbelian.Players;
@@ -12,6 +13,7 @@ using Orbelian.Units;
 using Orbelian.WeaponBehaviour;
 
 namespace Orbelian.Tests.Saving;
+
 public sealed class AccountTests : IDisposable
 {
     private readonly GameWorld game = new();
@@ -206,15 +208,17 @@ public sealed class AccountTests : IDisposable
 
     [Theory]
     [MemberData(nameof(UnreadableSaves))]
-    public void An_unreadable_save_is_kept_aside_under_a_new_key_and_a_fresh_game_starts(string kind, string text)
+    public void An_unreadable_save_is_kept_aside_outside_the_store_and_a_fresh_game_starts(string kind, string text)
     {
         game.Store.SetString(Account.GameStateKey, text);
 
         Account.Instance.Load();
 
         var asideKey = Account.UnreadableKeyPrefix + "20250301T120000Z";
-        Assert.Equal(text, game.Store.GetString(asideKey));
-        Assert.False(game.Store.HasKey(Account.GameStateKey), kind);
+        Assert.Equal(text, ((MemoryKeyValueStore)game.Store).Aside[asideKey]);
+        // Loading writes nothing into the store: the text stays until the next save replaces it.
+        Assert.Equal(text, game.Store.GetString(Account.GameStateKey));
+        Assert.False(game.Store.HasKey(asideKey), kind);
         Assert.Equal(3, UnitSkillInventory.Instance.Get().Count);
         Assert.True(game.Log.Contains(LogLevel.Error, asideKey));
     }
@@ -223,13 +227,14 @@ public sealed class AccountTests : IDisposable
     public void A_second_unreadable_save_does_not_overwrite_the_one_kept_before()
     {
         var asideKey = Account.UnreadableKeyPrefix + "20250301T120000Z";
-        game.Store.SetString(asideKey, "first");
+        var aside = ((MemoryKeyValueStore)game.Store).Aside;
+        aside[asideKey] = "first";
         game.Store.SetString(Account.GameStateKey, "second");
 
         Account.Instance.Load();
 
-        Assert.Equal("first", game.Store.GetString(asideKey));
-        Assert.Equal("second", game.Store.GetString(asideKey + "-2"));
+        Assert.Equal("first", aside[asideKey]);
+        Assert.Equal("second", aside[asideKey + "-2"]);
     }
 
     [Theory]

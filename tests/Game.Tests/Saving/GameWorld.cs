@@ -11,6 +11,7 @@ using Orbelian.Players;
 using Orbelian.Progression;
 
 namespace Orbelian.Tests.Saving;
+
 /// <summary>
 /// A fresh world with the game's progression content, a clock that moves only when told and a store that
 /// outlives <see cref="Restart"/>, which stands for quitting and starting the game again.

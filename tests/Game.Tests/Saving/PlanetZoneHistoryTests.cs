@@ -2,6 +2,7 @@ using Orbelian.GameState;
 using Orbelian.Data.Saving;
 
 namespace Orbelian.Tests.Saving;
+
 public sealed class PlanetZoneHistoryTests : IDisposable
 {
     private readonly GameWorld game = new();

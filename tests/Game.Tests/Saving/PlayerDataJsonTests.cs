@@ -6,6 +6,7 @@ using Orbelian.Units;
 using Orbelian.WeaponBehaviour;
 
 namespace Orbelian.Tests.Saving;
+
 public sealed class PlayerDataJsonTests
 {
     /// <summary>Every field off its default, with the values that trip number and text writers: fractions, Korean, quotes, extremes.</summary>

@@ -3,6 +3,7 @@ using Orbelian.Presentation;
 using Orbelian.Scenes;
 
 namespace Orbelian.Tests.SceneFlow;
+
 public sealed class PopupTests : IDisposable
 {
     private readonly RunningGame game = new();

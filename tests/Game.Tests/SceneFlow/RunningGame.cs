@@ -4,9 +4,12 @@ using Orbelian.Engine.Backends.Headless;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Storage;
+using Orbelian.Framework;
+using Orbelian.MasterFlow;
 using Orbelian.Progression;
 
 namespace Orbelian.Tests.SceneFlow;
+
 /// <summary>The real game, headless: its content installed, stepped frame by frame at 60 frames per second.</summary>
 internal sealed class RunningGame : IDisposable
 {
@@ -16,6 +19,8 @@ internal sealed class RunningGame : IDisposable
     public RunningGame(IKeyValueStore? store = null)
     {
         World = Runtime.Reset();
+        UnifiedStatus.Reset();
+        Logo.StartSceneOverride = null;
         Log.Enabled = true;
         Log.ForceEnabled = true;
         Captured = new CaptureLogSink();
@@ -55,6 +60,7 @@ internal sealed class RunningGame : IDisposable
         renderer.Dispose();
         Captured.Dispose();
         Log.ForceEnabled = false;
+        Logo.StartSceneOverride = null;
         Runtime.Reset();
     }
 }

@@ -4,6 +4,7 @@ using Orbelian.Framework;
 using Orbelian.Scenes;
 
 namespace Orbelian.Tests.SceneFlow;
+
 public sealed class SingletonTests : IDisposable
 {
     private readonly RunningGame game = new();

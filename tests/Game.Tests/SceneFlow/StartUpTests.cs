@@ -7,6 +7,7 @@ using Orbelian.Presentation;
 using Orbelian.Progression;
 
 namespace Orbelian.Tests.SceneFlow;
+
 public sealed class StartUpTests
 {
     [Fact]

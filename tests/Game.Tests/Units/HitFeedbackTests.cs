@@ -10,6 +10,7 @@ using Orbelian.Units;
 using Orbelian.Units.Hits;
 
 namespace Orbelian.Tests.Units;
+
 public sealed class HitFeedbackTests : UnitWorld
 {
     private static readonly Color DamageYellow = new(1f, 235f / 255f, 4f / 255f, 1f);

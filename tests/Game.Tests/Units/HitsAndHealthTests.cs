@@ -6,8 +6,10 @@ using Orbelian.UnitBehaviours;
 using Orbelian.Data;
 using Orbelian.Units;
 using Orbelian.Units.Hits;
+using Orbelian.Units.Model;
 
 namespace Orbelian.Tests.Units;
+
 public sealed class HitsAndHealthTests : UnitWorld
 {
     private const float BarWidth = 20f;
@@ -70,7 +72,7 @@ public sealed class HitsAndHealthTests : UnitWorld
     public void The_lost_part_flashes_white_and_fades_away()
     {
         var unit = Spawn<EmptyUnitTemplate>(UnitId.Unknown, Vector3.Zero, UnitFaction.Blue);
-        var flash = unit.Gauge!.Transform.Find(Unit.HPHitEffectName)!.GameObject.GetComponent<SpriteRenderer>()!;
+        var flash = unit.Gauge!.Transform.Find(UnitGauge.HPHitEffectName)!.GameObject.GetComponent<SpriteRenderer>()!;
 
         unit.OnHit(new HitInfo { DeltaHP = -1f });
 
@@ -172,8 +174,9 @@ public sealed class HitsAndHealthTests : UnitWorld
         Assert.Equal(Material.DefaultSpriteShader, body.Material.ShaderName);
 
         var dying = Spawn<EmptyUnitTemplate>(UnitId.Unknown, Vector3.One, UnitFaction.Blue);
+        dying.OnHit(new HitInfo { DeltaHP = -dying.HealthPoint });
+        Assert.True(dying.destroyed);
         var before = dying.SpriteRenderers[0].SharedMaterial;
-        dying.destroyed = true;
         dying.StartCoroutine(dying.Flash());
         Assert.Same(before, dying.SpriteRenderers[0].SharedMaterial);
     }

@@ -8,6 +8,7 @@ using Orbelian.Units;
 using Orbelian.Units.Hits;
 
 namespace Orbelian.Tests.Units;
+
 public sealed class SandbagTests : UnitWorld
 {
     private readonly Collider2D[] found = new Collider2D[8];

@@ -6,6 +6,7 @@ using Orbelian.Units.Animation;
 using Orbelian.Units.Model;
 
 namespace Orbelian.Tests.Units;
+
 /// <summary>Unit controllers made of half-second clips whose frames carry the clip's name, so the sprite shown tells which clip plays.</summary>
 internal static class UnitAnimationFixture
 {

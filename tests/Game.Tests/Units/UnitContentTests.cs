@@ -18,6 +18,7 @@ using Orbelian.Units.Hits;
 using Orbelian.Units.Model;
 
 namespace Orbelian.Tests.Units;
+
 public sealed class UnitContentTests : UnitWorld
 {
     public static TheoryData<UnitId, Type> Templates => new()

@@ -6,6 +6,7 @@ using Orbelian.Units.Effects;
 using Orbelian.Units.Hits;
 
 namespace Orbelian.Tests.Units;
+
 public sealed class UnitDeathTests : UnitWorld
 {
     [Fact]

@@ -4,6 +4,7 @@ using Orbelian.Tests.Data.StandIns;
 using Orbelian.Units;
 
 namespace Orbelian.Tests.Units;
+
 public class UnitIdentityTests
 {
     [Theory]

@@ -5,6 +5,7 @@ using Orbelian.Tests.Data.StandIns;
 using Orbelian.Units;
 
 namespace Orbelian.Tests.Units;
+
 public sealed class UnitModelTests : UnitWorld
 {
     [Fact]
@@ -181,7 +182,7 @@ public sealed class UnitModelTests : UnitWorld
         Frames(1);
         unit.StopUnit();
         unit.HealthPoint = -4f;
-        unit.destroyed = true;
+        unit.BeginDying();
 
         unit.StartUnit();
 

@@ -8,6 +8,7 @@ using Orbelian.Units.Weapons;
 using Orbelian.WeaponBehaviour;
 
 namespace Orbelian.Tests.Weapons;
+
 /// <summary>The saved game's weapons and merchant level as the account hands them to the weapon inventory and catalogue.</summary>
 public sealed class AccountWeaponTests : IDisposable
 {

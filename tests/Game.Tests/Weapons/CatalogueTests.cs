@@ -10,6 +10,7 @@ using Orbelian.Units.Weapons;
 using Orbelian.WeaponBehaviour;
 
 namespace Orbelian.Tests.Weapons;
+
 /// <summary>The catalogue over small hand-made assets, so each rule shows against exactly the data it reads.</summary>
 public sealed class CatalogueTests : WorldTest
 {

@@ -9,6 +9,7 @@ using Orbelian.Units.Weapons;
 using Orbelian.WeaponBehaviour;
 
 namespace Orbelian.Tests.Weapons;
+
 public sealed class InventoryTests : WorldTest
 {
     private static WeaponInventory Inventory => WeaponInventory.Instance;

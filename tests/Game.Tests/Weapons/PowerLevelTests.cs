@@ -6,6 +6,7 @@ using Orbelian.Units.Weapons;
 using Orbelian.WeaponSockets;
 
 namespace Orbelian.Tests.Weapons;
+
 public sealed class PowerLevelTests : WorldTest
 {
     [Theory]

@@ -9,6 +9,7 @@ using Orbelian.Units.Weapons;
 using Orbelian.WeaponBehaviour;
 
 namespace Orbelian.Tests.Weapons;
+
 /// <summary>What power levels, sockets and skills change on a shot and on the weapon's factors, and that each change goes away again.</summary>
 public sealed class ShotMutationTests : WorldTest
 {

@@ -4,6 +4,7 @@ using Orbelian.Engine.Rendering;
 using Orbelian.Units.Projectiles;
 
 namespace Orbelian.Tests.Weapons;
+
 /// <summary>A bare projectile with a base damage of 10 and a speed of 2, so the mutations can be seen landing on its members.</summary>
 internal static class ShotStandIn
 {
@@ -19,5 +20,5 @@ internal static class ShotStandIn
     }
 
     /// <summary>What a launch does to the damage: the flight's damage is fixed from the base damage.</summary>
-    public static void Launch(this UnitProjectile shot) => shot.currentBaseDamage = shot.BaseDamage;
+    public static void Launch(this UnitProjectile shot) => shot.StartDamage();
 }

@@ -9,6 +9,7 @@ using Orbelian.Units.Weapons;
 using Orbelian.WeaponBehaviour;
 
 namespace Orbelian.Tests.Weapons;
+
 /// <summary>The carried weapons of a zone and the HUD ring's selection, over the real weapon content.</summary>
 public sealed class SlotManagerTests : WorldTest
 {

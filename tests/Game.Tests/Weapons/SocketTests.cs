@@ -8,6 +8,7 @@ using Orbelian.Units;
 using Orbelian.Units.Weapons;
 
 namespace Orbelian.Tests.Weapons;
+
 public sealed class SocketTests : WorldTest
 {
     private static WeaponSocketTable TableOf(params WeaponSocketId[] kinds)

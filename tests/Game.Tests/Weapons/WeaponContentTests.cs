@@ -12,6 +12,7 @@ using Orbelian.Units.Weapons;
 using Orbelian.WeaponBehaviour;
 
 namespace Orbelian.Tests.Weapons;
+
 /// <summary>The authored weapon catalogue: every asset the catalogue loads is there, well-formed and balanced as the campaign needs.</summary>
 public sealed class WeaponContentTests : WorldTest
 {

@@ -12,6 +12,7 @@ using Orbelian.Units.Weapons;
 using Orbelian.WeaponBehaviour;
 
 namespace Orbelian.Tests.Weapons;
+
 /// <summary>The HUD weapon ring under a finger: the game host steps the headless window and its pointer.</summary>
 public sealed class WeaponRingTouchTests : IDisposable
 {

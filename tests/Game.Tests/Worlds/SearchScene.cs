@@ -7,6 +7,7 @@ using Orbelian.Units;
 using Orbelian.Units.Hits;
 
 namespace Orbelian.Tests.Worlds;
+
 /// <summary>Units and props reduced to what the search sees: an object with a round hit box on the hit box layer.</summary>
 public static class SearchScene
 {

@@ -6,6 +6,7 @@ using Orbelian.Units;
 using Orbelian.Units.Hits;
 
 namespace Orbelian.Tests.Worlds;
+
 /// <summary>A hittable thing that is not a unit, as destructible props are.</summary>
 public sealed class TestProp : Behaviour, IHittable
 {

@@ -12,6 +12,7 @@ using Orbelian.Units.Hits;
 using Orbelian.Worlds.UnitFactory;
 
 namespace Orbelian.Tests.Worlds;
+
 public sealed class UnitFactoryTests : ZoneWorld
 {
     private static readonly Vector3 Place = new(1.5f, 2.5f, 0f);
@@ -157,9 +158,7 @@ public sealed class UnitFactoryTests : ZoneWorld
     /// <summary>A unit whose set-up announces minions of its own, as summoners do.</summary>
     private sealed class MinionCaller : Unit
     {
-        public override void OnHit(HitInfo hitInfo)
-        {
-        }
+        protected override bool MayTakeHit(HitInfo hitInfo) => false;
 
         public override void InitializeUnit()
         {

@@ -9,6 +9,7 @@ using Orbelian.Units.Hits;
 using Orbelian.Worlds.UnitFactory;
 
 namespace Orbelian.Tests.Worlds;
+
 public sealed class UnitLifeCycleTests : ZoneWorld
 {
     private static readonly Vector3 Place = new(2f, 3f, 0f);

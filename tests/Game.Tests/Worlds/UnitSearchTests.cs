@@ -9,6 +9,7 @@ using Orbelian.Units.Hits;
 using static Orbelian.Tests.Worlds.SearchScene;
 
 namespace Orbelian.Tests.Worlds;
+
 public sealed class UnitSearchTests : WorldTest
 {
     public enum Query
@@ -34,7 +35,7 @@ public sealed class UnitSearchTests : WorldTest
         c.SetHittable(false);
         c.HitBox!.SetColliderEnable(true);
         var d = Unit("d", new Vector2(0.4f, 0f), UnitId.Sandbag, UnitFaction.Red, UnitLayer.Ground);
-        d.destroyed = true;
+        d.BeginDying();
     }
 
     [Theory]
@@ -77,7 +78,7 @@ public sealed class UnitSearchTests : WorldTest
     [Fact]
     public void The_nearest_unit_skips_the_dying_and_ignores_hittability()
     {
-        Unit("dying", new Vector2(0.1f, 0f)).destroyed = true;
+        Unit("dying", new Vector2(0.1f, 0f)).BeginDying();
         var unhittable = Unit("unhittable", new Vector2(0.2f, 0f));
         unhittable.SetHittable(false);
         unhittable.HitBox!.SetColliderEnable(true);

@@ -10,6 +10,7 @@ using Orbelian.Units.Effects;
 using Orbelian.Units.Hits;
 
 namespace Orbelian.Tests.Worlds;
+
 /// <summary>A zone's wave through the factory's pool: made, half killed, the pool reused for as many again.</summary>
 public sealed class ZoneScenarioTests : ZoneWorld
 {

@@ -10,6 +10,7 @@ using Orbelian.Worlds.Items;
 using Orbelian.Worlds.UnitFactory;
 
 namespace Orbelian.Tests.Worlds;
+
 public sealed class ZoneServicesTests : ZoneWorld
 {
     private static readonly Func<object?>[] Getters =

@@ -9,6 +9,7 @@ using Orbelian.Units.Hits;
 using Orbelian.Worlds.UnitFactory;
 
 namespace Orbelian.Tests.Worlds;
+
 /// <summary>
 /// A headless zone: the unit content with its shipped level files, the unit registry, and the zone's services made
 /// by the tool box. The template crawler (the unit of the template, which dies of its hits) gets two levels here:

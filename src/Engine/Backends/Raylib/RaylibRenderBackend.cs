@@ -78,8 +78,21 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         // The frame is still in raylib's batch until it is flushed; the window's pixels are read after that.
         Rlgl.DrawRenderBatchActive();
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        if (Directory.Exists(path))
+        {
+            Log.Error($"Screenshot could not be written to '{path}': it is a folder");
+            return false;
+        }
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Screenshot could not be written to '{path}': its folder cannot be made ({e.Message})");
+            return false;
+        }
         var image = LoadImageFromScreen();
         try
         {

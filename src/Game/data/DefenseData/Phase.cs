@@ -1,4 +1,5 @@
 namespace Orbelian.DefenseData;
+
 /// <summary>
 /// One defense phase as its data file holds it: its end rule, its reward settings and its waves.
 /// The phase's behaviour lives with the defense phase itself (another part of this partial class).

@@ -2,6 +2,7 @@ using Orbelian.Engine.Mathematics;
 using Orbelian.Units;
 
 namespace Orbelian.DefenseData;
+
 /// <summary>The summary of a phase that the core miner's panel shows.</summary>
 public sealed partial class PhaseDesc
 {

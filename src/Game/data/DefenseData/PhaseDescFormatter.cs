@@ -4,6 +4,7 @@ using Orbelian.Engine.Mathematics;
 using Orbelian.Units;
 
 namespace Orbelian.DefenseData;
+
 /// <summary>The summary has only a constructor that takes its values: they are read into a draft first, a missing one being zero or none.</summary>
 public sealed class PhaseDescFormatter : DraftRecordFormatter<PhaseDesc, PhaseDescFormatter.Draft>
 {

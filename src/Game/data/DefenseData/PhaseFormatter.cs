@@ -2,6 +2,7 @@ using System.Text.Json;
 using Orbelian.JsonFormatting;
 
 namespace Orbelian.DefenseData;
+
 public sealed class PhaseFormatter : RecordFormatter<Phase>
 {
     public PhaseFormatter()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Orbelian.Units;
 
 namespace Orbelian.DefenseData;
+
 /// <summary>One spawn entry of a wave as its data file holds it.</summary>
 public sealed partial class SpawnData
 {

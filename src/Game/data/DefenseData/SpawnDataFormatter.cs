@@ -4,6 +4,7 @@ using Orbelian.JsonFormatting;
 using Orbelian.Units;
 
 namespace Orbelian.DefenseData;
+
 public sealed class SpawnDataFormatter : RecordFormatter<SpawnData>
 {
     public SpawnDataFormatter()

@@ -1,4 +1,5 @@
 namespace Orbelian.DefenseData;
+
 /// <summary>One wave of a defense phase as its data file holds it.</summary>
 public sealed partial class Wave
 {

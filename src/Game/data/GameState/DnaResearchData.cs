@@ -2,6 +2,7 @@ using Orbelian.DNA;
 using Orbelian.Players;
 
 namespace Orbelian.GameState;
+
 /// <summary>A running DNA research; it is due once its completion time (Unix seconds, UTC) is not after now.</summary>
 public sealed class DnaResearchData : IResearchRecord<DnaId>
 {

@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 
 namespace Orbelian.GameState;
+
 /// <summary>The saved game has no null texts: a missing one is written and read as the empty string.</summary>
 internal sealed class EmptyForNullStringConverter : JsonConverter<string>
 {

@@ -1,4 +1,5 @@
 namespace Orbelian.GameState;
+
 /// <summary>An owned gift: the ID of its prototype and its level, counted from 1.</summary>
 public sealed class GiftData
 {

@@ -1,6 +1,7 @@
 using Orbelian.Units;
 
 namespace Orbelian.GameState;
+
 /// <summary>
 /// The whole saved game. The text is written in this field order and read by member name, so a text
 /// written by an older build loads as far as its members go; absent lists stay null.

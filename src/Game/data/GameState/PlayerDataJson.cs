@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 
 namespace Orbelian.GameState;
+
 /// <summary>
 /// The text form of the saved game: one compact JSON object, members in field order, enumerations as
 /// their integer values, texts unescaped where JSON allows so Korean names stay readable in the file.

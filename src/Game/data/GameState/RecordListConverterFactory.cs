@@ -3,6 +3,7 @@ using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 
 namespace Orbelian.GameState;
+
 /// <summary>
 /// Lists and arrays of saved records: a list that is none is written as an empty array, and a null
 /// element makes the text unreadable instead of reaching an inventory that would trip over it.

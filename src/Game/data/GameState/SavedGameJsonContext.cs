@@ -1,6 +1,7 @@
 using System.Text.Json.Serialization;
 
 namespace Orbelian.GameState;
+
 /// <summary>Compile-time metadata of the saved game: members in declaration order, fields included.</summary>
 [JsonSourceGenerationOptions(IncludeFields = true)]
 [JsonSerializable(typeof(PlayerData))]

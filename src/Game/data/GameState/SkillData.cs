@@ -1,6 +1,7 @@
 using Orbelian.Players;
 
 namespace Orbelian.GameState;
+
 /// <summary>An owned skill; the skill inventory keeps these very records, so the save writes what it holds.</summary>
 public sealed class SkillData
 {

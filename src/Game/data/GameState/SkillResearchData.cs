@@ -1,6 +1,7 @@
 using Orbelian.Players;
 
 namespace Orbelian.GameState;
+
 /// <summary>A running skill research; it is due once its completion time (Unix seconds, UTC) is not after now.</summary>
 public sealed class SkillResearchData : IResearchRecord<UnitSkillId>
 {

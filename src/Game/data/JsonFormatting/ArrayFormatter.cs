@@ -1,6 +1,7 @@
 using System.Text.Json;
 
 namespace Orbelian.JsonFormatting;
+
 /// <summary>An array as a JSON array of its elements, or null for none.</summary>
 public sealed class ArrayFormatter<T> : IJsonFormatter<T[]>
 {

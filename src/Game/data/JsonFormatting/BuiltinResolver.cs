@@ -1,4 +1,5 @@
 namespace Orbelian.JsonFormatting;
+
 /// <summary>Numbers, booleans and text.</summary>
 public sealed class BuiltinResolver : IJsonFormatterResolver
 {

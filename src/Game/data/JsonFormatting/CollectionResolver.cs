@@ -1,4 +1,5 @@
 namespace Orbelian.JsonFormatting;
+
 /// <summary>Arrays, lists and maps, built on the element formatters that the chain gives.</summary>
 public sealed class CollectionResolver : IJsonFormatterResolver
 {

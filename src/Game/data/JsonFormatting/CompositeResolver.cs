@@ -1,4 +1,5 @@
 namespace Orbelian.JsonFormatting;
+
 /// <summary>
 /// A chain: first a registered formatter of exactly the requested type, else the first resolver, in order,
 /// that serves it. Each type's answer is found once and kept.

@@ -1,6 +1,7 @@
 using System.Text.Json;
 
 namespace Orbelian.JsonFormatting;
+
 /// <summary>A map as a JSON object whose keys are texts or enumeration names (the only key types it serves), or null for none.</summary>
 public sealed class DictionaryFormatter<TKey, TValue> : IJsonFormatter<Dictionary<TKey, TValue>> where TKey : notnull
 {

@@ -1,6 +1,7 @@
 using System.Text.Json;
 
 namespace Orbelian.JsonFormatting;
+
 /// <summary>
 /// The pattern of every data-record formatter: the members' keys in declaration order, written in that
 /// order with no spaces; read in any order into a new record made with its defaults, where only the keys

@@ -2,6 +2,7 @@ using System.Numerics;
 using Orbelian.Engine.Mathematics;
 
 namespace Orbelian.JsonFormatting;
+
 /// <summary>The engine's small structures: float and integer two-component vectors.</summary>
 public sealed class EngineStructureResolver : IJsonFormatterResolver
 {

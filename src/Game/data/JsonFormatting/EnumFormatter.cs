@@ -1,6 +1,7 @@
 using System.Text.Json;
 
 namespace Orbelian.JsonFormatting;
+
 /// <summary>
 /// An enumeration by its value's name ("Bat"; a flags combination without a name of its own as "Air, Ground");
 /// a number is accepted too, as the underlying value.

@@ -1,4 +1,5 @@
 namespace Orbelian.JsonFormatting;
+
 /// <summary>Every enumeration, written by name.</summary>
 public sealed class EnumResolver : IJsonFormatterResolver
 {

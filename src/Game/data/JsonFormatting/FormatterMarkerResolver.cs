@@ -1,6 +1,7 @@
 using System.Reflection;
 
 namespace Orbelian.JsonFormatting;
+
 /// <summary>A type that carries <see cref="JsonFormatterAttribute"/> gets a new formatter of the named class.</summary>
 public sealed class FormatterMarkerResolver : IJsonFormatterResolver
 {

@@ -1,6 +1,7 @@
 using System.Text.Json;
 
 namespace Orbelian.JsonFormatting;
+
 /// <summary>Any formatter, whatever type it serves: the registered formatters of a chain are kept as these.</summary>
 public interface IJsonFormatter
 {

@@ -1,6 +1,7 @@
 using System.Text.Json;
 
 namespace Orbelian.JsonFormatting;
+
 /// <summary>The receiving side of <see cref="JsonObjectReading.ReadMembers"/>: the keys it knows and how to read each value.</summary>
 public interface IJsonMemberSink
 {

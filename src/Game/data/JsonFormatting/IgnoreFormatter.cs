@@ -1,6 +1,7 @@
 using System.Text.Json;
 
 namespace Orbelian.JsonFormatting;
+
 /// <summary>For values that never belong in data (scene objects, transforms, matrices): written as null, read as nothing.</summary>
 public sealed class IgnoreFormatter<T> : IJsonFormatter<T>
 {

@@ -1,4 +1,5 @@
 namespace Orbelian.JsonFormatting;
+
 public static class JsonFormatterResolverExtensions
 {
     /// <summary>The formatter of a type that must be served; a type nothing serves is an error of the value being read.</summary>

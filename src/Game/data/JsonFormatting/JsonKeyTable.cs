@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 
 namespace Orbelian.JsonFormatting;
+
 /// <summary>
 /// The keys of one object form, numbered in order: their encoded names for writing and a map from their
 /// raw UTF-8 bytes for reading, so a key is found without building a string and without decoding escapes.

@@ -1,6 +1,7 @@
 using System.Text.Json;
 
 namespace Orbelian.JsonFormatting;
+
 /// <summary>
 /// A well-formed value of the wrong form (a text where a number belongs, an unknown enumeration name).
 /// The member being read keeps its default; the rest of the file is still read.

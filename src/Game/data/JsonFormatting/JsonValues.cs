@@ -1,6 +1,7 @@
 using System.Text.Json;
 
 namespace Orbelian.JsonFormatting;
+
 /// <summary>Reads of the plain value forms that check the token first, so a value of the wrong form is a clear error.</summary>
 public static class JsonValues
 {

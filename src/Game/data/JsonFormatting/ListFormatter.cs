@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace Orbelian.JsonFormatting;
+
 /// <summary>A list as a JSON array of its elements, or null for none.</summary>
 public sealed class ListFormatter<T> : IJsonFormatter<List<T>>
 {

@@ -1,6 +1,7 @@
 using System.Text.Json;
 
 namespace Orbelian.JsonFormatting;
+
 /// <summary>A plain value (number, boolean, text) read and written by two functions.</summary>
 public sealed class PrimitiveFormatter<T> : IJsonFormatter<T>
 {

@@ -1,4 +1,5 @@
 namespace Orbelian.JsonFormatting;
+
 /// <summary>A record that is its own draft: made with its constructor's defaults and filled key by key.</summary>
 public abstract class RecordFormatter<TRecord> : DraftRecordFormatter<TRecord, TRecord>
     where TRecord : class, new()

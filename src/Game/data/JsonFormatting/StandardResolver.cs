@@ -1,4 +1,5 @@
 namespace Orbelian.JsonFormatting;
+
 /// <summary>What the reader installs as its default when it is first used without one.</summary>
 public static class StandardResolver
 {

@@ -1,6 +1,7 @@
 using System.Text.Json;
 
 namespace Orbelian.JsonFormatting;
+
 /// <summary>A two-dimensional array as an array of rows, all of one length, or null for none.</summary>
 public sealed class TwoDimensionalArrayFormatter<T> : IJsonFormatter<T[,]>
 {

@@ -1,6 +1,7 @@
 using System.Text.Json;
 
 namespace Orbelian.JsonFormatting;
+
 /// <summary>
 /// A small vector as an object of its named components ({"x": 1, "y": 2}). A missing component reads as 0,
 /// other keys are skipped; null is not a vector.

@@ -22,8 +22,11 @@ public sealed class Account : SingletonComponent<Account>
 {
     public const string GameStateKey = "kGameState";
 
-    /// <summary>An unreadable saved text is kept under this prefix and the time it was found, never thrown away.</summary>
+    /// <summary>An unreadable saved text is kept aside under this prefix and the time it was found, never thrown away.</summary>
     public const string UnreadableKeyPrefix = "kGameState.unreadable.";
+
+    /// <summary>A saved text whose values had to be mended on load is kept aside as it was under this prefix and the time.</summary>
+    public const string MendedKeyPrefix = "kGameState.mended.";
 
     public int MerchantLevel { get; set; }
 
@@ -91,10 +94,22 @@ public sealed class Account : SingletonComponent<Account>
         IsDirty = false;
     }
 
-    /// <summary>Gathers the whole game from every inventory and writes it at once.</summary>
+    /// <summary>Gathers the whole game from every inventory and writes it at once. It never throws: a game that cannot be written stays dirty.</summary>
     public void Save()
     {
-        var text = PlayerDataJson.Write(Gather());
+        string text;
+        try
+        {
+            var data = Gather();
+            SavedGameCheck.MendBeforeSave(data);
+            text = PlayerDataJson.Write(data);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or System.Text.Json.JsonException)
+        {
+            IsDirty = true;
+            Log.Error($"The game could not be saved ({e.GetType().Name}: {e.Message}); the previous saved game stays and the next save point tries again");
+            return;
+        }
         if (!PersistentStore.Store.SetString(GameStateKey, text))
         {
             // Stay dirty: the next save point tries again, and the saved game on disk is still the previous one.
@@ -174,28 +189,41 @@ public sealed class Account : SingletonComponent<Account>
         };
     }
 
-    /// <summary>The saved game, or none to start fresh. An unreadable text is kept aside under a new key, never deleted.</summary>
+    /// <summary>
+    /// The saved game, or none to start fresh. Loading writes nothing into the store: every store write
+    /// rotates its backup, and two writes at start-up would rotate away the last good game. An unreadable
+    /// text goes to a file of its own beside the store, and the game before the last save is tried next.
+    /// </summary>
     private static PlayerData? ReadSavedGame()
     {
         var store = PersistentStore.Store;
         var text = store.GetString(GameStateKey, "");
         if (text.Length == 0) return null;
-        if (PlayerDataJson.TryRead(text, out var state, out var error)) return state;
+        if (PlayerDataJson.TryRead(text, out var state, out var error)) return Mended(store, state, text);
 
-        var asideKey = FreeAsideKey(store);
-        store.SetString(asideKey, text);
-        store.DeleteKey(GameStateKey);
-        Log.Error($"The saved game could not be read ({error}); it is kept under the key \"{asideKey}\" and a fresh game starts");
+        var aside = store.KeepAside(UnreadableKeyPrefix + Stamp(), text);
+        var kept = aside is not null ? $"it is kept aside in {aside}" : "it could not be kept aside and stays in the store until the next save";
+        var backup = store.GetBackupString(GameStateKey);
+        if (!string.IsNullOrEmpty(backup) && PlayerDataJson.TryRead(backup, out var previous, out _))
+        {
+            Log.Error($"The saved game could not be read ({error}); {kept}, and the game of the save before it is loaded from the backup");
+            return Mended(store, previous, backup);
+        }
+        Log.Error($"The saved game could not be read ({error}); {kept}, and a fresh game starts");
         return null;
     }
 
-    private static string FreeAsideKey(IKeyValueStore store)
+    /// <summary>The saved game with every value out of its range mended (each with a warning); the text as it was is kept aside when anything changed.</summary>
+    private static PlayerData Mended(IKeyValueStore store, PlayerData state, string text)
     {
-        var key = UnreadableKeyPrefix + Time.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var candidate = key;
-        for (var n = 2; store.HasKey(candidate); n++) candidate = key + "-" + n.ToString(CultureInfo.InvariantCulture);
-        return candidate;
+        var mended = SavedGameCheck.MendAfterLoad(state);
+        if (mended == 0) return state;
+        var aside = store.KeepAside(MendedKeyPrefix + Stamp(), text);
+        Log.Warning($"The saved game had {mended} value(s) out of range, mended as logged above; {(aside is not null ? $"the text as it was is kept aside in {aside}" : "the text as it was could not be kept aside")}");
+        return state;
     }
+
+    private static string Stamp() => Time.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
 
     private static List<SkillData> StartingSkills() => new()
     {

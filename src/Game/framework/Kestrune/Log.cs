@@ -4,6 +4,7 @@ using Orbelian.Framework.Logging;
 using EngineLog = Orbelian.Engine.Logging.Log;
 
 namespace Orbelian.Kestrune;
+
 /// <summary>A wrapper over the engine log whose information messages can be switched off; warnings and errors always go through.</summary>
 public static class Log
 {

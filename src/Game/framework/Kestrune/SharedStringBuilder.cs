@@ -1,6 +1,7 @@
 using System.Text;
 
 namespace Orbelian.Kestrune;
+
 /// <summary>
 /// Nine shared string builders of fixed sizes, made once at full capacity, so short texts are composed
 /// without allocating more than the final string. Each property empties its builder before handing it out:

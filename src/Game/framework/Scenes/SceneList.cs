@@ -1,4 +1,5 @@
 namespace Orbelian.Scenes;
+
 public static class SceneList
 {
     public static readonly string MapName = "Main";

@@ -4,6 +4,7 @@ using Orbelian.Engine.Logging;
 using Orbelian.Engine.UI;
 
 namespace Orbelian.Scenes;
+
 /// <summary>
 /// The loading screen: runs the pre-load operations, loads the scene asynchronously and stays up until
 /// the new scene has removed the load operations it registered.

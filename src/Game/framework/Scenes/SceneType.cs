@@ -1,6 +1,7 @@
 using Orbelian.Worlds;
 
 namespace Orbelian.Scenes;
+
 public enum SceneType
 {
     Lobby = 0,

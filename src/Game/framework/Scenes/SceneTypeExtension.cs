@@ -1,6 +1,7 @@
 using Orbelian.Worlds;
 
 namespace Orbelian.Scenes;
+
 public static class SceneTypeExtension
 {
     /// <summary>The scene's name; the empty string, which names no scene, for any other value.</summary>

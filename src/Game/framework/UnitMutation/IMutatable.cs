@@ -1,4 +1,5 @@
 namespace Orbelian.UnitMutation;
+
 /// <summary>
 /// An object whose named numeric members are changed by mutators. Each implementer makes the three
 /// collections empty in its constructor.

@@ -1,4 +1,5 @@
 namespace Orbelian.UnitMutation;
+
 /// <summary>
 /// A numeric member of one class, reached by name for mutation. Recomputing folds the recorded first value
 /// through every active mutator that names the member, oldest first, and writes the result.

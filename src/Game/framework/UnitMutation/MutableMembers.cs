@@ -3,6 +3,7 @@ using System.Reflection;
 using Orbelian.Units;
 
 namespace Orbelian.UnitMutation;
+
 /// <summary>
 /// The mutable members of each class by name, found by reflection once per class and name and then reused:
 /// a public property with a setter of any visibility, else a public field, else a non-public instance field.

@@ -2,6 +2,7 @@ using System.Collections;
 using Orbelian.Units;
 
 namespace Orbelian.UnitMutation;
+
 /// <summary>
 /// A mutator's changes: member name to a function of the member's value, in the member's own type.
 /// Names keep the order in which they were added, which is the order members are set in.

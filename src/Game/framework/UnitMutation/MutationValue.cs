@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Orbelian.Units;
 
 namespace Orbelian.UnitMutation;
+
 /// <summary>
 /// A recorded member value of one of the mutable member types (float, int, <see cref="UnitDamageAttribute"/>),
 /// kept as its raw 32 bits so recording and reading it never boxes.

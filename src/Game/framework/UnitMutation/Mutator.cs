@@ -3,6 +3,7 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 
 namespace Orbelian.UnitMutation;
+
 /// <summary>
 /// A reversible change of named members. Applying puts the mutator at the end of the target's list and
 /// recomputes each member it names from that member's recorded first value through every active mutator;
@@ -79,6 +80,9 @@ public class Mutator
         }
         if (from.Mutators.Remove(this)) SetMembers(from);
     }
+
+    /// <summary>Recomputes every member this mutator names on the target, through the target's current list.</summary>
+    internal void Recompute(IMutatable on) => SetMembers(on);
 
     private IEnumerator RevertAfter(float duration)
     {

@@ -1,4 +1,5 @@
 namespace Orbelian.UnitMutation;
+
 public enum MutatorType
 {
     Fat = 0,

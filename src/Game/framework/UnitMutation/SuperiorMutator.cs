@@ -1,4 +1,5 @@
 namespace Orbelian.UnitMutation;
+
 /// <summary>A lasting change, such as a weapon's power level or a skill's level.</summary>
 public sealed class SuperiorMutator : Mutator
 {

@@ -1,4 +1,5 @@
 namespace Orbelian.DNA;
+
 /// <summary>Larger changes of weapon power: a change g becomes ⌊g × (1 + gain) + 0.5⌋.</summary>
 public sealed class DarkMatterGain : UnitDna
 {

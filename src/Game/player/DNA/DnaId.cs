@@ -1,4 +1,5 @@
 namespace Orbelian.DNA;
+
 /// <summary>The kinds of DNA upgrade; a name selects both the upgrade class and its data asset.</summary>
 public enum DnaId
 {

@@ -1,4 +1,5 @@
 namespace Orbelian.DNA;
+
 /// <summary>More maximum HP.</summary>
 public sealed class Health : UnitDna
 {

@@ -1,4 +1,5 @@
 namespace Orbelian.DNA;
+
 /// <summary>Stronger heals: every heal of the player grows by heal × ratio.</summary>
 public sealed class HealthRegen : UnitDna
 {

@@ -1,4 +1,5 @@
 namespace Orbelian.DNA;
+
 /// <summary>More damage: added to the player's DNA damage factor.</summary>
 public sealed class Strength : UnitDna
 {

@@ -2,6 +2,7 @@ using Orbelian.Engine.Logging;
 using Orbelian.Engine.Resources;
 
 namespace Orbelian.DNA;
+
 /// <summary>
 /// An owned DNA upgrade at a level, counted from 0. Each kind carries a table of values by level; setting
 /// the level keeps only that level's value when the table has one, else the whole table stays and its

@@ -2,6 +2,7 @@ using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Resources;
 
 namespace Orbelian.DNA;
+
 /// <summary>The authored description of one DNA upgrade kind, as the DNA lab shows it.</summary>
 public sealed class UnitDnaData : DataAsset
 {

@@ -1,4 +1,5 @@
 namespace Orbelian.Gift;
+
 /// <summary>Raises the base damage of every shot by its power: damage × (1 + power).</summary>
 public sealed class DamageUp : GiftDefault
 {

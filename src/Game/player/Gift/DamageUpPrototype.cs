@@ -1,4 +1,5 @@
 namespace Orbelian.Gift;
+
 /// <summary>The damage gift: the power of level n is Powers[n - 1].</summary>
 public sealed class DamageUpPrototype : GiftPrototype
 {

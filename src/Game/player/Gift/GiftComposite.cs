@@ -1,4 +1,5 @@
 namespace Orbelian.Gift;
+
 /// <summary>The player's set of owned gifts, read from the inventory at every use, so a level-up acts on the next shot.</summary>
 public sealed class GiftComposite
 {

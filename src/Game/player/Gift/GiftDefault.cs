@@ -1,4 +1,5 @@
 namespace Orbelian.Gift;
+
 /// <summary>An owned gift at a level, counted from 1.</summary>
 public abstract class GiftDefault
 {

@@ -8,6 +8,7 @@ using Orbelian.Framework;
 using Orbelian.Progression;
 
 namespace Orbelian.Gift;
+
 /// <summary>The gift prototypes and the owned gifts, in the order they were first gained. Every level bought is saved at once.</summary>
 public sealed class GiftInventory : SingletonComponent<GiftInventory>
 {

@@ -1,6 +1,7 @@
 using Orbelian.Engine.Resources;
 
 namespace Orbelian.Gift;
+
 /// <summary>The authored description of one gift kind; its ID is the key of the owned gift in the saved game.</summary>
 public abstract class GiftPrototype : DataAsset
 {

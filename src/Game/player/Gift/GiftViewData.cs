@@ -1,6 +1,7 @@
 using Orbelian.Engine.Rendering;
 
 namespace Orbelian.Gift;
+
 /// <summary>How a gift is shown: its name, description and icon.</summary>
 public sealed class GiftViewData
 {

@@ -125,8 +125,8 @@ public sealed partial class UnitProjectile : Behaviour, IMutatable, IPoolObject,
     [NonSerialized] private Vector3 destroyPositionRandomness;
     [NonSerialized] private WaitForSeconds? waitForDamageOverTimeInterval;
     [NonSerialized] private float defaultAttenuationFactorByPenetration = 1f;
-    [NonSerialized] public float attenuationFactorByPenetration = 1f;
-    [NonSerialized] public int penetrationCount;
+    [field: NonSerialized] public float attenuationFactorByPenetration { get; private set; } = 1f;
+    [field: NonSerialized] public int penetrationCount { get; private set; }
     [NonSerialized] private int sfxOnAttachAudioControllerId = AudioManager.NullAudioControllerId;
 
     /// <summary>Raised once for every hittable that takes damage, with the damage it took.</summary>
@@ -150,8 +150,8 @@ public sealed partial class UnitProjectile : Behaviour, IMutatable, IPoolObject,
     /// <summary>The way it faces: the direction of its hits, shakes and knockback.</summary>
     [field: NonSerialized] public Vector3 LookingAt { get; private set; }
 
-    [NonSerialized] public float currentBaseDamage;
-    [NonSerialized] public float currentDamageFactor = 1f;
+    [field: NonSerialized] public float currentBaseDamage { get; private set; }
+    [field: NonSerialized] public float currentDamageFactor { get; private set; } = 1f;
     [NonSerialized] private Unit? guideUnit;
     [NonSerialized] private bool isFired;
 
@@ -201,8 +201,29 @@ public sealed partial class UnitProjectile : Behaviour, IMutatable, IPoolObject,
 
     [field: NonSerialized] public int PoolIndex { get; set; }
 
-    /// <summary>Damage of this flight: base × factor × what penetrations have left of it.</summary>
+    /// <summary>
+    /// Damage of this flight: base × factor × what penetrations have left of it. The projectile owns these
+    /// numbers; each contribution enters at one point of the launch, in this order: the power level's formulas
+    /// change the template values (<see cref="BaseDamage"/>) before the launch, the launch starts
+    /// <see cref="currentBaseDamage"/> and <see cref="currentDamageFactor"/> from them, the weapon's sockets
+    /// change <see cref="currentBaseDamage"/> through their mutators, and the firing unit adds its part last
+    /// (<see cref="AddFiringUnitDamage"/>).
+    /// </summary>
     public float CurrentDamage => currentBaseDamage * currentDamageFactor * attenuationFactorByPenetration;
+
+    /// <summary>The firing unit's part of the damage: its factor multiplies, its addition adds to the base.</summary>
+    public void AddFiringUnitDamage(float factor, float addition)
+    {
+        currentDamageFactor *= factor;
+        currentBaseDamage += addition;
+    }
+
+    // The launch's start of the damage numbers; tests that skip the flight start a shot's damage here too.
+    internal void StartDamage()
+    {
+        currentBaseDamage = BaseDamage;
+        currentDamageFactor = BaseDamageFactor;
+    }
 
     /// <summary>Launched in this flight and not yet handed back.</summary>
     public bool IsFired => isFired;

@@ -1,6 +1,7 @@
 using Orbelian.Units.Weapons;
 
 namespace Orbelian.WeaponBehaviour;
+
 public class Rifle : Weapon
 {
 }

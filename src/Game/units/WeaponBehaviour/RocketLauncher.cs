@@ -2,6 +2,7 @@ using Orbelian.Units.Projectiles;
 using Orbelian.Units.Weapons;
 
 namespace Orbelian.WeaponBehaviour;
+
 /// <summary>Its power levels also raise the push of its blast: "*Knockback.Force" and "*Knockback.Time" act on the rocket's first knockback.</summary>
 public class RocketLauncher : Weapon
 {

@@ -1,4 +1,5 @@
 namespace Orbelian.WeaponSockets;
+
 public sealed class CriticalChance : PercentWeaponSocket
 {
     public override WeaponSocketId SocketId => WeaponSocketId.CriticalChance;

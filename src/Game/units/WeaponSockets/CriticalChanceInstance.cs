@@ -1,6 +1,7 @@
 using Orbelian.UnitMutation;
 
 namespace Orbelian.WeaponSockets;
+
 /// <summary>Adds the value to every shot's chance of a critical hit.</summary>
 public sealed class CriticalChanceInstance : ProjectileSocketInstance
 {

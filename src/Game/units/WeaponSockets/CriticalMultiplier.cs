@@ -1,4 +1,5 @@
 namespace Orbelian.WeaponSockets;
+
 public sealed class CriticalMultiplier : PercentWeaponSocket
 {
     public override WeaponSocketId SocketId => WeaponSocketId.CriticalMultiplier;

@@ -1,6 +1,7 @@
 using Orbelian.UnitMutation;
 
 namespace Orbelian.WeaponSockets;
+
 /// <summary>Adds the value to the extra damage of every shot's critical hit.</summary>
 public sealed class CriticalMultiplierInstance : ProjectileSocketInstance
 {

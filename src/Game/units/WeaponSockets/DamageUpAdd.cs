@@ -1,4 +1,5 @@
 namespace Orbelian.WeaponSockets;
+
 public sealed class DamageUpAdd : WeaponSocket
 {
     public override WeaponSocketId SocketId => WeaponSocketId.DamageUpAdd;

@@ -1,6 +1,7 @@
 using Orbelian.UnitMutation;
 
 namespace Orbelian.WeaponSockets;
+
 /// <summary>Adds the value to the damage of every shot.</summary>
 public sealed class DamageUpAddInstance : ProjectileSocketInstance
 {

@@ -1,4 +1,5 @@
 namespace Orbelian.WeaponSockets;
+
 public sealed class DamageUpMul : PercentWeaponSocket
 {
     public override WeaponSocketId SocketId => WeaponSocketId.DamageUpMul;

@@ -1,6 +1,7 @@
 using Orbelian.UnitMutation;
 
 namespace Orbelian.WeaponSockets;
+
 /// <summary>Raises the damage of every shot by the value's share.</summary>
 public sealed class DamageUpMulInstance : ProjectileSocketInstance
 {

@@ -1,4 +1,5 @@
 namespace Orbelian.WeaponSockets;
+
 public sealed class FireSpeed : PercentWeaponSocket
 {
     public override WeaponSocketId SocketId => WeaponSocketId.FireSpeed;

@@ -1,4 +1,5 @@
 namespace Orbelian.WeaponSockets;
+
 /// <summary>Fires faster: both delays shrink by the value's share (never below 0) and the weapon cools that much faster.</summary>
 public sealed class FireSpeedInstance : WeaponSocketInstance
 {

@@ -1,4 +1,5 @@
 namespace Orbelian.WeaponSockets;
+
 public sealed class HealAttackAmount : PercentWeaponSocket
 {
     public override WeaponSocketId SocketId => WeaponSocketId.HealAttackAmount;

@@ -2,6 +2,7 @@ using Orbelian.Units.Hits;
 using Orbelian.Units.Projectiles;
 
 namespace Orbelian.WeaponSockets;
+
 /// <summary>Heals the shooter by the value's share of the damage each of its shots deals to each target.</summary>
 public sealed class HealAttackAmountInstance : WeaponSocketInstance
 {

@@ -1,4 +1,5 @@
 namespace Orbelian.WeaponSockets;
+
 public sealed class HeatLimit : PercentWeaponSocket
 {
     public override WeaponSocketId SocketId => WeaponSocketId.HeatLimit;

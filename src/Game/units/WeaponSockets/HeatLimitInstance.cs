@@ -1,4 +1,5 @@
 namespace Orbelian.WeaponSockets;
+
 /// <summary>Takes more heat before overheating: the limit grows by the value's share.</summary>
 public sealed class HeatLimitInstance : WeaponSocketInstance
 {

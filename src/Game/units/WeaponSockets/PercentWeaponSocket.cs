@@ -1,4 +1,5 @@
 namespace Orbelian.WeaponSockets;
+
 /// <summary>A socket kind whose value is a share: 0.15 shows as 15.</summary>
 public abstract class PercentWeaponSocket : WeaponSocket
 {

@@ -2,6 +2,7 @@ using Orbelian.UnitMutation;
 using Orbelian.Units.Projectiles;
 
 namespace Orbelian.WeaponSockets;
+
 /// <summary>
 /// A socket that changes one member of every projectile its weapon launches, through a lasting mutator of its
 /// own kind; the projectile drops it when it goes back to its pool.

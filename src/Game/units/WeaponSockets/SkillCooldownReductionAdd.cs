@@ -1,4 +1,5 @@
 namespace Orbelian.WeaponSockets;
+
 public sealed class SkillCooldownReductionAdd : WeaponSocket
 {
     public override WeaponSocketId SocketId => WeaponSocketId.SkillCooldownReductionAdd;

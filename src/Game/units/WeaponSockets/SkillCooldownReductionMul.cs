@@ -1,4 +1,5 @@
 namespace Orbelian.WeaponSockets;
+
 public sealed class SkillCooldownReductionMul : PercentWeaponSocket
 {
     public override WeaponSocketId SocketId => WeaponSocketId.SkillCooldownReductionMul;

@@ -1,6 +1,7 @@
 using Orbelian.UnitMutation;
 
 namespace Orbelian.WeaponSockets;
+
 /// <summary>The value's share off every skill's cooldown while the weapon is equipped, never below 0.1 s.</summary>
 public sealed class SkillCooldownReductionMulInstance : WeaponSocketInstance
 {

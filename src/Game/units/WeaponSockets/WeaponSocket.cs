@@ -3,6 +3,7 @@ using Orbelian.Engine.Logging;
 using Orbelian.Engine.Resources;
 
 namespace Orbelian.WeaponSockets;
+
 /// <summary>The asset of one socket kind: its display text and the run-time socket it makes for a rolled value.</summary>
 public abstract class WeaponSocket : DataAsset
 {

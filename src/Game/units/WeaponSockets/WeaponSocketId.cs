@@ -1,4 +1,5 @@
 namespace Orbelian.WeaponSockets;
+
 public enum WeaponSocketId
 {
     None = 0,

@@ -1,6 +1,7 @@
 using Orbelian.Units.Projectiles;
 
 namespace Orbelian.WeaponSockets;
+
 /// <summary>
 /// A socket on a weapon while playing. Each hook passes its value through unchanged here; a kind
 /// overrides the hooks it changes. The weapon chains the value hooks over its sockets in order.

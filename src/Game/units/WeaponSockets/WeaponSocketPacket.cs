@@ -1,4 +1,5 @@
 namespace Orbelian.WeaponSockets;
+
 /// <summary>One rolled socket of an owned weapon, as the saved game keeps it.</summary>
 public sealed class WeaponSocketPacket
 {

@@ -1,4 +1,5 @@
 namespace Orbelian.WeaponSockets;
+
 /// <summary>A saved socket resolved to its kind's asset: what the store shows and what a weapon instance is made with.</summary>
 public sealed class WeaponSocketProxy
 {

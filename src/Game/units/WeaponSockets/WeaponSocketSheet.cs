@@ -3,6 +3,7 @@ using Orbelian.Units;
 using Orbelian.Units.Weapons;
 
 namespace Orbelian.WeaponSockets;
+
 /// <summary>The socket roll table: one table of kinds and value curves per weapon grade.</summary>
 public sealed class WeaponSocketSheet : DataAsset
 {

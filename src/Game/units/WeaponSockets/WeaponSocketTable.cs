@@ -4,6 +4,7 @@ using Orbelian.Engine.Logging;
 using Orbelian.Engine.Resources;
 
 namespace Orbelian.WeaponSockets;
+
 /// <summary>
 /// The socket kinds one grade can roll, in order, each with the curve its value is drawn from. A value is
 /// the curve at a uniformly drawn time, so a flat stretch of the curve is a likely value and a steep one a rare value.

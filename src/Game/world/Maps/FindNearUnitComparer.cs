@@ -2,6 +2,7 @@ using System.Numerics;
 using Orbelian.Engine.Physics;
 
 namespace Orbelian.Maps;
+
 /// <summary>Orders colliders by the squared distance of their bounds' centre to an origin point, nearest first.</summary>
 public sealed class FindNearUnitComparer : IComparer<Collider2D>
 {

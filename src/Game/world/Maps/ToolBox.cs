@@ -10,6 +10,7 @@ using Orbelian.Worlds.Items;
 using Orbelian.Worlds.UnitFactory;
 
 namespace Orbelian.Maps;
+
 /// <summary>
 /// The zone's service locator: one per map scene, it makes the zone's shared services when it wakes and hands them
 /// out through static getters, so units, props, projectiles and tasks reach the current zone's services without

@@ -5,6 +5,7 @@ using Orbelian.Units;
 using Orbelian.Units.Hits;
 
 namespace Orbelian.Maps;
+
 /// <summary>
 /// The zone's spatial questions over hit boxes: which units or hittable things lie in a circle or along a swept box,
 /// nearest first, filtered by unit layer, faction, unit id and hittability. Every query shares one collider buffer,

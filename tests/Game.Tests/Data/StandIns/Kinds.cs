@@ -4,6 +4,7 @@ using Orbelian.Units;
 using Orbelian.Data;
 
 namespace Orbelian.Tests.Data.StandIns;
+
 // Unit kinds with the member shapes of the game's classes of the same names: their own data properties come
 // before the base's, their own data fields after, private members of a base are no keys of theirs.
 

@@ -1,4 +1,5 @@
 namespace Orbelian.Tests.Data.StandIns;
+
 public enum StandInType
 {
     Unknown = 0,

@@ -8,6 +8,7 @@ using Orbelian.Data;
 using Orbelian.Units;
 
 namespace Orbelian.Tests.Data.StandIns;
+
 /// <summary>
 /// A unit base with the member shapes of the game's abstract unit: its data members in their order among
 /// members that are not data (run-time state, excluded marks, private fields, a transform, an indexer).

@@ -1,0 +1,7 @@
+namespace Orbelian.MasterFlow;
+
+public enum Languages
+{
+    Korean = 0,
+    English = 1,
+}
