@@ -43,6 +43,14 @@ public sealed class PlanetZone : Behaviour
 
     public PlanetTheme PlanetTheme { get; set; }
 
+    /// <summary>The zone's music; without one a default track plays.</summary>
+    public AudioClipInfo? Bgm { get; set; }
+
+    /// <summary>The two default tracks, loaded when the first zone is made.</summary>
+    public static AudioClipInfo?[]? BgmDefault { get; private set; }
+
+    public static readonly string[] BgmDefaultPaths = { "Prefabs/Audios/Bgms/Main01", "Prefabs/Audios/Bgms/Main02" };
+
     public string DisplayName { get; set; } = "";
 
     public string Description { get; set; } = "Description of A Zone";
@@ -91,7 +99,7 @@ public sealed class PlanetZone : Behaviour
 
     protected override void Awake()
     {
-        if (instance is null || instance.WasDestroyed) BgmDefault = LoadDefaultBgms();
+        if (Instance is null) BgmDefault = Array.ConvertAll(BgmDefaultPaths, p => (AudioClipInfo?)Assets.Load<AudioClipInfo>(p));
         instance = this;
         if (Data is null) LoadData();
         var taskObject = Task.InstantiateTemplate(PlanetName, ZoneName);
@@ -120,20 +128,11 @@ public sealed class PlanetZone : Behaviour
         }
         SetLastPlayInfo();
         StaticScene.Instance.RemoveLoadOperation(LoadOperationKey);
-        PlayBgm();
+        AudioManager.Instance.PlayBgm(Bgm ?? BgmDefault?.GetRandom());
     }
 
     /// <summary>The zone's task, instantiated beside it; none when the zone has no task template.</summary>
     public Task? Task { get; private set; }
-
-    /// <summary>The zone's music; none plays one of the two default tracks.</summary>
-    public AudioClipInfo? Bgm { get; set; }
-
-    /// <summary>The two default tracks, loaded by the first zone of the run.</summary>
-    public static AudioClipInfo?[] BgmDefault { get; private set; } = Array.Empty<AudioClipInfo?>();
-
-    private static AudioClipInfo?[] LoadDefaultBgms() =>
-        new[] { Assets.TryLoad<AudioClipInfo>("Prefabs/Audios/Bgms/Main01"), Assets.TryLoad<AudioClipInfo>("Prefabs/Audios/Bgms/Main02") };
 
     /// <summary>A zone without a task has nothing to end its visit: it plays free until the player leaves.</summary>
     public void StartTask()
@@ -164,13 +163,6 @@ public sealed class PlanetZone : Behaviour
         account.LastPlanetName = PlanetName;
         if (PlanetZoneHistoryManager.Instance.GetPlanet(PlanetName) is { } history) history.LastZoneName = ZoneName;
         account.Save();
-    }
-
-    private void PlayBgm()
-    {
-        var bgm = Bgm;
-        if (bgm is null && BgmDefault.Length > 0) bgm = BgmDefault[GameRandom.Range(0, BgmDefault.Length)];
-        if (bgm is not null) AudioManager.Instance.PlayBgm(bgm);
     }
 
     /// <summary>Ends the mission as not cleared: the task records it and goes to the lobby.</summary>
