@@ -34,6 +34,7 @@ public static class ContentBootstrap
         ProjectileTemplates.Register(registry);
         WeaponAssets.Register(registry);
         UnitTemplates.Register(registry);
+        PlayerTemplate.Register(registry);
         EffectTemplates.Register(registry);
 
         var atlas = BuildInterfaceAtlas();

@@ -99,7 +99,7 @@ public static class UnitTemplates
         return root;
     }
 
-    private static (GameObject Root, T Unit) BuildShape<T>(ResourceRegistry registry, string name, Sprite? sprite, float bodyRadius, Vector2 hitBoxSize, RigidbodyType2D bodyType)
+    internal static (GameObject Root, T Unit) BuildShape<T>(ResourceRegistry registry, string name, Sprite? sprite, float bodyRadius, Vector2 hitBoxSize, RigidbodyType2D bodyType)
         where T : Unit, new()
     {
         var root = GameObject.CreateTemplate(name);

@@ -12,7 +12,7 @@ public sealed class UnitKeyOrderTests
 {
     [Theory]
     [InlineData(typeof(UnitStandIn), "Unit")]
-    [InlineData(typeof(Player), "Player")]
+    [InlineData(typeof(Orbelian.Players.Player), "Player")]
     [InlineData(typeof(CoreMiner), "CoreMiner")]
     [InlineData(typeof(Terraformer), "Terraformer")]
     [InlineData(typeof(Tank), "Tank")]

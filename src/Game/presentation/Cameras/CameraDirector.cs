@@ -2,7 +2,6 @@ using System.Numerics;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
 using Orbelian.Data;
-using Orbelian.Engine.UI;
 
 namespace Orbelian.Presentation.Cameras;
 
@@ -25,8 +24,8 @@ public sealed class CameraDirector : Behaviour
     /// <summary>The HUD's camera; none, the HUD is drawn in screen space.</summary>
     public Camera? UICamera { get; set; }
 
-    /// <summary>The HUD's root rect.</summary>
-    public UIElement? UICameraTransform { get; set; }
+    /// <summary>The HUD's root; the HUD is a screen-space canvas.</summary>
+    public Transform? UICameraTransform { get; set; }
 
     public FxShake? Shake => fxShake;
 
