@@ -1,3 +1,4 @@
+using System.Globalization;
 using Orbelian.Content;
 using Orbelian.Engine.Audio;
 using Orbelian.Engine.Backends;
@@ -27,6 +28,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // Every conversion of the game names the invariant culture; this keeps whatever a library formats the same under any LANG too.
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         var options = CommandLine.Parse(args, out var error);
         if (options is null)
         {

@@ -1,4 +1,5 @@
 using Orbelian.Content.Art;
+using Orbelian.Content.Audio;
 using Orbelian.Content.Effects;
 using Orbelian.Content.Gifts;
 using Orbelian.Content.Projectiles;
@@ -33,9 +34,12 @@ public static class ContentBootstrap
         GiftPrototypeAssets.Register(registry);
         ProjectileTemplates.Register(registry);
         WeaponAssets.Register(registry);
+        CreatureWeaponAssets.Register(registry);
         UnitTemplates.Register(registry);
         PlayerTemplate.Register(registry);
+        CreatureTemplates.Register(registry);
         EffectTemplates.Register(registry);
+        SoundBank.Register(registry);
 
         var atlas = BuildInterfaceAtlas();
         registry.Register(StaticScene.TemplateResourcePath, () => StaticSceneTemplate.Build(atlas));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orbelian.Content.Audio;
 using Orbelian.Content.Units;
 using Orbelian.Engine.Animation;
 using Orbelian.Engine.Core;
@@ -42,7 +43,7 @@ public static class EffectTemplates
     {
         registry.Register(AtlasPath, BuildAtlas);
         foreach (var (name, shader) in materials) registry.Register(MaterialPath(name), () => BuildMaterial(name, shader));
-        registry.Register(FxUnitDie.TemplatePath, () => BuildUnitDie(registry.Load<SpriteAtlas>(AtlasPath)!));
+        registry.Register(FxUnitDie.TemplatePath, () => BuildUnitDie(registry, registry.Load<SpriteAtlas>(AtlasPath)!));
         registry.Register(HPTextController.TemplatePath, BuildDamageText);
     }
 
@@ -65,10 +66,12 @@ public static class EffectTemplates
     }
 
     /// <summary>The death effect with its two particle bursts, both hidden until the effect plays one.</summary>
-    private static GameObject BuildUnitDie(SpriteAtlas atlas)
+    private static GameObject BuildUnitDie(ResourceRegistry registry, SpriteAtlas atlas)
     {
         var root = GameObject.CreateTemplate("fx_unit_die");
         var effect = root.AddComponent<FxUnitDie>();
+        effect.SfxOnDieBurst = SoundBank.Load(registry, Sounds.DeathBurst);
+        effect.SfxOnDieFlare = SoundBank.Load(registry, Sounds.DeathFlare);
         effect.FxBurstParticle = Particles(root, "FxBurstParticle", atlas, BurstName, EffectArt.BurstFrames);
         effect.FxFlareUpParticle = Particles(root, "FxFlareUpParticle", atlas, FlareUpName, EffectArt.FlareUpFrames);
         return root;

@@ -103,6 +103,9 @@ internal static class ProjectileArt
         ProjectileTemplates.PlasmaOrbName => (PlasmaCore, PlasmaHalo),
         ProjectileTemplates.RocketName => (Exhaust, Smoke),
         ProjectileTemplates.ShotgunPelletName => (Pellet, PelletShade),
+        ProjectileTemplates.SpitGlobName => (CreatureProjectileArt.Spit, CreatureProjectileArt.SpitShade),
+        ProjectileTemplates.StrikeName => (CreatureProjectileArt.Strike, CreatureProjectileArt.StrikeShade),
+        ProjectileTemplates.PoisonPuddleName => (CreatureProjectileArt.Poison, CreatureProjectileArt.PoisonShade),
         _ => (Tracer, TracerTail),
     };
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orbelian.Content.Art;
+using Orbelian.Content.Audio;
 using Orbelian.Engine.Animation;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Physics;
@@ -28,6 +29,9 @@ public static class ProjectileTemplates
     public const string FlamePuffName = "FlamePuff";
     public const string PlasmaOrbName = "PlasmaOrb";
     public const string RocketName = "Rocket";
+    public const string SpitGlobName = "SpitGlob";
+    public const string StrikeName = "CreatureStrike";
+    public const string PoisonPuddleName = "PoisonPuddle";
 
     public const string FlyState = "fly";
     public const string HitState = "hit";
@@ -64,7 +68,7 @@ public static class ProjectileTemplates
             p.TimeToArrive = 0.55f;
             p.RangeOfDamage = 0.05f;
             p.HeatGeneration = 2f;
-        }),
+        }) { Shot = Sounds.RifleShot },
         new(ShotgunPelletName, ProjectileArt.ShotgunPellet, BurstSize: 6, ColliderRadius: 0.02f, Configure: static p =>
         {
             p.Speed = 2.6f;
@@ -74,7 +78,7 @@ public static class ProjectileTemplates
             p.RangeOfDamage = 0.04f;
             p.HeatGeneration = 0.5f;
             p.HitAttributes = new IProjectileHitAttribute[] { new HitAttributeKnockback { Force = 0.5f, Time = 0.1f } };
-        }),
+        }) { Shot = Sounds.ShotgunShot },
         new(FlamePuffName, ProjectileArt.FlamePuff, BurstSize: 12, ColliderRadius: 0.05f, Configure: static p =>
         {
             p.Speed = 1.3f;
@@ -91,7 +95,7 @@ public static class ProjectileTemplates
             p.MovementType = UnitProjectile.MovingTypes.Drunken;
             p.HeatGeneration = 0.8f;
             p.HitAttributes = new IProjectileHitAttribute[] { new HitAttributeSlow { SlowScale = 0.6f, Duration = 0.8f } };
-        }),
+        }) { Shot = Sounds.FlameShot },
         new(PlasmaOrbName, ProjectileArt.PlasmaOrb, BurstSize: 16, ColliderRadius: 0.05f, Configure: static p =>
         {
             p.Speed = 1.4f;
@@ -104,7 +108,7 @@ public static class ProjectileTemplates
             p.PenetrationDamageAttenuation = 0.6f;
             p.FixRotation = true;
             p.HeatGeneration = 4f;
-        }),
+        }) { Shot = Sounds.PlasmaShot },
         new(RocketName, ProjectileArt.Rocket, BurstSize: 28, ColliderRadius: 0.03f, Configure: static p =>
         {
             p.Speed = 1.5f;
@@ -115,6 +119,36 @@ public static class ProjectileTemplates
             p.RangedDamageAttenuationType = UnitProjectile.RangedDamageAttenuationTypes.CubicEaseOut;
             p.HeatGeneration = 2f;
             p.HitAttributes = new IProjectileHitAttribute[] { new HitAttributeKnockback { Force = 3f, Time = 0.25f } };
+        }) { Shot = Sounds.RocketShot, Ending = Sounds.RocketBlast },
+
+        // The creatures' shots: a slow glob the player can step out of, a strike that lands just ahead of the
+        // striker and is gone, and a poison puddle that lies where it is dropped and burns what stands in it.
+        new(SpitGlobName, CreatureProjectileArt.SpitGlob, BurstSize: 8, ColliderRadius: 0.025f, Configure: static p =>
+        {
+            p.Speed = 1.2f;
+            p.BaseDamage = 4f;
+            p.RangeOfFire = 1f;
+            p.TimeToArrive = 1f;
+            p.RangeOfDamage = 0.05f;
+        }),
+        new(StrikeName, CreatureProjectileArt.StrikeSmear, BurstSize: 10, ColliderRadius: 0.05f, Configure: static p =>
+        {
+            p.Speed = 0.5f;
+            p.BaseDamage = 6f;
+            p.RangeOfFire = 0.2f;
+            p.TimeToArrive = 0.1f;
+            p.RangeOfDamage = 0.08f;
+        }),
+        new(PoisonPuddleName, CreatureProjectileArt.PoisonPuddle, BurstSize: 14, ColliderRadius: 0.07f, Configure: static p =>
+        {
+            p.Speed = 0.01f;
+            p.BaseDamage = 2f;
+            p.RangeOfFire = 0.3f;
+            p.TimeToArrive = 1.6f;
+            p.RangeOfDamage = 0.07f;
+            p.IsDamageOverTime = true;
+            p.DamageOverTimeInterval = 0.4f;
+            p.MaxPenetrationCount = 8;
         }),
     };
 
@@ -145,6 +179,8 @@ public static class ProjectileTemplates
         var projectile = root.AddComponent<UnitProjectile>();
         projectile.AnimationController = Controller(atlas, kind.Name);
         kind.Configure(projectile);
+        projectile.sfxOnFire = kind.Shot is null ? null : SoundBank.LoadAll(registry, kind.Shot);
+        projectile.sfxOnDestroy = kind.Ending is null ? null : SoundBank.LoadAll(registry, kind.Ending);
         return root;
     }
 
@@ -180,5 +216,12 @@ public static class ProjectileTemplates
 
     private static string FrameName(string name, string state, int frame) => "projectile_" + name + "_" + state + "_" + frame;
 
-    private sealed record ProjectileKind(string Name, Func<int, PixelCanvas> Flight, int BurstSize, float ColliderRadius, Action<UnitProjectile> Configure);
+    private sealed record ProjectileKind(string Name, Func<int, PixelCanvas> Flight, int BurstSize, float ColliderRadius, Action<UnitProjectile> Configure)
+    {
+        /// <summary>The sound of each projectile leaving the muzzle.</summary>
+        public string? Shot { get; init; }
+
+        /// <summary>The sound where the projectile ends, by a hit or at the end of its flight.</summary>
+        public string? Ending { get; init; }
+    }
 }

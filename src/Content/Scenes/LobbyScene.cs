@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orbelian.Content.Art;
+using Orbelian.Content.Audio;
 using Orbelian.Content.Screens;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
@@ -16,7 +17,7 @@ internal static class LobbyScene
     {
         Cameras.AddMain();
         var canvas = UiBuilder.RootCanvas("LobbyCanvas", 0);
-        canvas.AddComponent<UILobby>();
+        canvas.AddComponent<UILobby>().Bgm = SoundBank.Get(Sounds.BgmLobby);
         Starfield.Add(canvas, atlas, 80, 11);
         var top = new Vector2(0.5f, 1f);
         UiBuilder.Label(canvas, "Title", StartScene.KoreanTitle, 96f, top, new Vector2(0f, -200f), new Vector2(1000f, 140f), Palette.Text);

@@ -89,12 +89,13 @@ public static class PlayerTemplate
     private static GameObject BuildPlayer(ResourceRegistry registry)
     {
         var atlas = registry.Load<SpriteAtlas>(AtlasPath)!;
-        var (root, player) = UnitTemplates.BuildShape<Player>(registry, "Player", atlas.GetSprite(FrameName("idle", "down", 0)),
-            bodyRadius: 0.05f, hitBoxSize: new Vector2(0.1f, 0.18f), bodyType: RigidbodyType2D.Dynamic);
+        var (root, unit) = UnitTemplates.BuildShape(registry, "Player", atlas.GetSprite(FrameName("idle", "down", 0)),
+            bodyRadius: 0.05f, hitBoxSize: new Vector2(0.1f, 0.18f), bodyType: RigidbodyType2D.Dynamic, static obj => obj.AddComponent<Player>());
+        var player = (Player)unit;
         player.Id = UnitId.Player;
         player.Faction = UnitFaction.Red;
         player.Type = UnitType.Human;
-        var model = root.Transform.Find("Model")!.GameObject;
+        var model = root.GetComponentInChildren<UnitModel>(includeInactive: true)!.GameObject;
         var modelRenderer = model.GetComponent<SpriteRenderer>()!;
         model.AddComponent<SpriteMask>();
         player.PlayerAndWeaponSpriteRenderers.Add(modelRenderer);
@@ -159,7 +160,7 @@ public static class PlayerTemplate
     /// <summary>The "Warp" effect: a light column for 0.3 s on either trigger.</summary>
     private static void BuildWarp(GameObject root, SpriteAtlas atlas)
     {
-        var effect = root.Transform.Find("Effect")!.GameObject.GetComponent<UnitEffect>()!;
+        var effect = root.GetComponentInChildren<UnitEffect>(includeInactive: true)!;
         var warp = effect.GameObject.CreateChild(Player.WarpEffectName);
         var renderer = warp.AddComponent<SpriteRenderer>();
         renderer.SortingLayerName = "Flying";

@@ -1,3 +1,4 @@
+using Orbelian.Content.Audio;
 using Orbelian.Content.Projectiles;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
@@ -55,7 +56,7 @@ internal static class PlayerWeaponAssets
                 Table(("BaseDamage", Scale(1.15f))),
                 Table(("BaseDamage", Scale(1.3f))),
                 Table(("BaseDamage", Scale(1.5f))),
-            }),
+            }) { FireSound = Sounds.RifleFire },
 
         // Wide: many pellets over a broad cone at once, then a long pump; the pellets fly a short way.
         new WeaponKind(WeaponId.Shotgun, static () => new WeaponBehaviour.Shotgun(),
@@ -75,7 +76,7 @@ internal static class PlayerWeaponAssets
                 Table(("BaseDamage", Scale(1.1f))),
                 Table(("BaseDamage", Scale(1.2f))),
                 Table(("BaseDamage", Scale(1.3f))),
-            }),
+            }) { FireSound = Sounds.ShotgunFire },
 
         // Continuous: a stream of flame at close range with a small random spread; heat builds fast, and an
         // overheated nozzle must cool down fully before it lights again.
@@ -96,7 +97,7 @@ internal static class PlayerWeaponAssets
                 Table(("BaseDamage", Scale(1.1f))),
                 Table(("BaseDamage", Scale(1.25f)), ("HeatGeneration", Scale(0.9f))),
                 Table(("BaseDamage", Scale(1.4f)), ("HeatGeneration", Scale(0.8f))),
-            }),
+            }) { FireSound = Sounds.FlameFire, HeatSound = Sounds.FlameHeat },
 
         // Heavy: a short charge, one slow and hard-hitting bolt that breaks armour, a long wait; few shots before it overheats.
         new WeaponKind(WeaponId.PlasmaGun, static () => new WeaponBehaviour.PlasmaGun(),
@@ -116,7 +117,7 @@ internal static class PlayerWeaponAssets
                 Table(("BaseDamage", Scale(1.2f)), ("Speed", Scale(1.1f))),
                 Table(("BaseDamage", Scale(1.45f)), ("Speed", Scale(1.2f))),
                 Table(("BaseDamage", Scale(1.75f)), ("Speed", Scale(1.3f))),
-            }),
+            }) { FireSound = Sounds.PlasmaFire },
 
         // Area: a slow rocket that bursts where it meets a target or at the end of its range, hurting and knocking
         // back everything around it, armour included; the longest wait between shots.
@@ -137,7 +138,7 @@ internal static class PlayerWeaponAssets
                 Table(("BaseDamage", Scale(1.2f)), ("RangeOfDamage", Scale(1.1f)), ("*Knockback.Force", Scale(1.2f))),
                 Table(("BaseDamage", Scale(1.4f)), ("RangeOfDamage", Scale(1.2f)), ("*Knockback.Force", Scale(1.4f))),
                 Table(("BaseDamage", Scale(1.7f)), ("RangeOfDamage", Scale(1.35f)), ("*Knockback.Force", Scale(1.6f)), ("*Knockback.Time", Scale(1.2f))),
-            }),
+            }) { FireSound = Sounds.RocketFire },
     };
 
     /// <summary>Price of a grade as a multiple of the Common price.</summary>
@@ -182,6 +183,9 @@ internal static class PlayerWeaponAssets
         weapon.SellPrice = buyPrice * 3 / 10;
         // A Common weapon has no socket to roll again.
         weapon.RerollPrice = steps == 0 ? 0 : buyPrice / 5;
+        weapon.SfxAudioFire = SoundBank.Load(registry, kind.FireSound);
+        weapon.SfxAudioHeat = SoundBank.Load(registry, kind.HeatSound);
+        weapon.SfxAudioCooldown = SoundBank.Load(registry, Sounds.OverheatVent);
         return weapon;
     }
 
@@ -223,5 +227,12 @@ internal static class PlayerWeaponAssets
         int PoolSize,
         int CommonBuyPrice,
         Dictionary<string, Formula>[] WeaponLevels,
-        Dictionary<string, Formula>[] ProjectileLevels);
+        Dictionary<string, Formula>[] ProjectileLevels)
+    {
+        /// <summary>The sound as a burst starts.</summary>
+        public required string FireSound { get; init; }
+
+        /// <summary>The loop that sounds while the weapon heats, when it has one.</summary>
+        public string? HeatSound { get; init; }
+    }
 }

@@ -34,6 +34,12 @@ public sealed class GameTime
 
     public int FrameCount { get; internal set; }
 
+    /// <summary>Scaled time when the active scene finished loading.</summary>
+    public float LevelLoadTime { get; internal set; }
+
+    /// <summary>Scaled seconds since the active scene finished loading.</summary>
+    public float TimeSinceLevelLoad => Time - LevelLoadTime;
+
     public bool InFixedStep { get; internal set; }
 
     public IClock Clock { get; set; }

@@ -20,6 +20,9 @@ public static class Time
 
     public static float TimeSinceStart => Current.Time;
 
+    /// <summary>Scaled seconds since the active scene finished loading.</summary>
+    public static float TimeSinceLevelLoad => Current.TimeSinceLevelLoad;
+
     public static float RealtimeSinceStartup => Current.UnscaledTime;
 
     public static int FrameCount => Current.FrameCount;

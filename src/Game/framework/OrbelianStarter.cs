@@ -1,4 +1,5 @@
 using Orbelian.Data.Saving;
+using Orbelian.Presentation.Audio;
 using Orbelian.Units.Weapons;
 
 namespace Orbelian.Framework;
@@ -10,5 +11,7 @@ public static class OrbelianStarter
     {
         Account.Instance.Load();
         WeaponManager.Instance.Initialize();
+        // The sound bank renders here, while the loading screen still shows.
+        _ = AudioManager.Instance;
     }
 }

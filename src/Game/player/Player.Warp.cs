@@ -37,6 +37,7 @@ public sealed partial class Player
 
     [NonSerialized] private bool receivedRetryUserInput;
     [NonSerialized] private bool shouldRevive = true;
+    [NonSerialized] private GameObject?[]? hudPieces;
 
     /// <summary>Hands the player to the user once the zone is ready: hidden, the warp light, then shown and steerable.</summary>
     public IEnumerator StartWarpIn()
@@ -183,13 +184,22 @@ public sealed partial class Player
         renderer.SortingLayerName = DeadBodySortingLayer;
     }
 
-    /// <summary>Each HUD piece's group goes from shown to hidden or back; a piece without a group gets one.</summary>
-    private static void ToggleHud()
+    /// <summary>The HUD pieces by their scene paths, looked up once when the player starts.</summary>
+    private void FindHud()
     {
-        foreach (var path in HudPaths)
+        hudPieces = new GameObject?[HudPaths.Length];
+#pragma warning disable RS0030 // Looked up once at the first frame.
+        for (var i = 0; i < HudPaths.Length; i++) hudPieces[i] = GameObject.Find(HudPaths[i]);
+#pragma warning restore RS0030
+    }
+
+    /// <summary>Each HUD piece's group goes from shown to hidden or back; a piece without a group gets one.</summary>
+    private void ToggleHud()
+    {
+        if (hudPieces is null) return;
+        foreach (var piece in hudPieces)
         {
-            var piece = GameObject.Find(path);
-            if (piece is null) continue;
+            if (piece is null || piece.WasDestroyed) continue;
             var group = piece.GetComponent<CanvasGroup>() ?? piece.AddComponent<CanvasGroup>();
             group.Alpha = group.Alpha == 0f ? 1f : 0f;
         }

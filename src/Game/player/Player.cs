@@ -209,6 +209,7 @@ public sealed partial class Player : Unit, ICollisionStay2D, ICollisionExit2D
         spriteRendererModel = Model?.GetComponent<SpriteRenderer>();
         spriteMaskWeapon = weaponModel?.GetComponentInChildren<SpriteMask>(includeInactive: true);
         Joystick ??= VirtualStickController.Instance;
+        FindHud();
         damageHandlers.Add(HandleGotDamage);
         SetLevel(CharacterInventory.Instance.Get(UnitId.Player));
         // The skill bar and the basement panel are optional: a scene without them plays without skills.

@@ -12,21 +12,9 @@ namespace Orbelian.Units;
 public abstract partial class Unit
 {
     public const string HPBarSpriteName = "1x1_leftPivot";
-    public const string MaxHPBarName = "maxHpLine";
-    public const string HPBarName = "curHpLine";
-    public const string HPHitEffectName = "HPHitEffect";
     public const string FlashShaderName = "FlashWhite";
 
-    private const float HPBarScaleToWorld = 0.005f;
-    private const float DropFlashSeconds = 0.3f;
-    private const float HideDelaySeconds = 3f;
-    private const float HideFadeSeconds = 3f;
-    private const int MaxHPBarOrder = -2;
-
-    private static readonly Color OverhealColor = new(1f, 0f, 1f, 1f);
     private static readonly WaitForSeconds FlashStep = new(0.05f);
-
-    [NonSerialized] private Action? hideHPGauge;
 
     /// <summary>Stored as given, never clamped; the change hook moves the HP bar.</summary>
     public override float HealthPoint
@@ -82,43 +70,10 @@ public abstract partial class Unit
         foreach (var renderer in SpriteRenderers) renderer.Material.ShaderName = shader;
     }
 
-    /// <summary>Builds the HP bar on the gauge object: a black full bar, the current bar and the flash of HP lost.</summary>
-    protected virtual void InitializeHPGauge()
-    {
-        if (Gauge is null) return;
-        var sprite = SpriteAtlasContainer.Instance?.GetSprite(HPBarSpriteName);
-        MaxHPGauge = CreateHPBar(MaxHPBarName, sprite, MaxHPBarOrder, Color.Black);
-        HPGauge = CreateHPBar(HPBarName, sprite, MaxHPBarOrder + 2, _faction.GetHPBarColor());
-        PlaceHPGauge();
-        var flash = Instantiate(HPGauge.GameObject, Gauge.Transform);
-        flash.Name = HPHitEffectName;
-        HPHitEffect = flash.GetComponent<SpriteRenderer>()!;
-        HPHitEffect.SortingOrder = MaxHPBarOrder + 1;
-        flash.Transform.LocalScale = Vector3.Zero;
-    }
-
-    private SpriteRenderer CreateHPBar(string name, Sprite? sprite, int order, Color color)
-    {
-        var bar = Gauge!.GameObject.CreateChild(name);
-        var renderer = bar.AddComponent<SpriteRenderer>();
-        renderer.Sprite = sprite;
-        renderer.SortingLayerName = SortingLayer.UIName;
-        renderer.SortingOrder = order;
-        renderer.Color = color;
-        return renderer;
-    }
-
-    /// <summary>Centres the bar over the unit with its bottom hpGaugePosition above the unit's origin.</summary>
-    private void PlaceHPGauge()
-    {
-        if (Gauge is null || MaxHPGauge is null || HPGauge is null) return;
-        var left = -hpGaugeWidth * HPBarScaleToWorld;
-        Gauge.Transform.LocalPosition = new Vector3(0f, hpGaugePosition + hpGaugeHeight * HPBarScaleToWorld, 0f);
-        MaxHPGauge.Transform.LocalPosition = new Vector3(left, 0f, 0f);
-        HPGauge.Transform.LocalPosition = new Vector3(left, 0f, 0f);
-        MaxHPGauge.Transform.LocalScale = new Vector3(hpGaugeWidth, hpGaugeHeight, 1f);
-        HPGauge.Transform.LocalScale = new Vector3(hpGaugeWidth * HealthShare(HealthPoint), hpGaugeHeight, 1f);
-    }
+    /// <summary>Builds the HP bar on the gauge object from the unit's sizes and faction colour.</summary>
+    protected virtual void InitializeHPGauge() =>
+        Gauge?.BuildHPBar(SpriteAtlasContainer.Instance?.GetSprite(HPBarSpriteName), _faction.GetHPBarColor(), hpGaugePosition, hpGaugeWidth,
+            hpGaugeHeight, HealthShare(HealthPoint));
 
     /// <summary>
     /// Moves the bar to a new HP: the lost part flashes white and fades, an overheal shows magenta, and a
@@ -126,30 +81,12 @@ public abstract partial class Unit
     /// </summary>
     public void AnimateHPGauge(float to)
     {
-        if (HPGauge is null || MaxHPGauge is null) return;
         to = MathF.Max(to, 0f);
-        if (HPHitEffect is not null)
-        {
-            HPHitEffect.Transform.LocalScale = HPGauge.Transform.LocalScale;
-            HPHitEffect.Transform.LocalPosition = HPGauge.Transform.LocalPosition;
-            HPHitEffect.Color = Color.White;
-            Tween.Kill(HPHitEffect);
-            Tween.Fade(HPHitEffect, 0f, DropFlashSeconds);
-        }
-        MaxHPGauge.Color = Color.Black;
-        HPGauge.Color = to > MaxHealthPoint ? OverhealColor : _faction.GetHPBarColor();
-        HPGauge.Transform.LocalScale = new Vector3(hpGaugeWidth * HealthShare(MathF.Min(to, MaxHealthPoint)), hpGaugeHeight, 1f);
-        Tween.Kill(MaxHPGauge);
-        Tween.Kill(HPGauge);
-        if (IsHPGaugeDisappearable()) Tween.DelayedCall(HideDelaySeconds, hideHPGauge ??= HideHPGauge, HPGauge);
+        Gauge?.AnimateHPBar(HealthShare(MathF.Min(to, MaxHealthPoint)), to > MaxHealthPoint, _faction.GetHPBarColor(), IsHPGaugeDisappearable());
     }
 
     /// <summary>Fades both bars out over 3 s.</summary>
-    public void HideHPGauge()
-    {
-        if (MaxHPGauge is not null) Tween.Fade(MaxHPGauge, 0f, HideFadeSeconds).SetEase(Ease.OutCubic);
-        if (HPGauge is not null) Tween.Fade(HPGauge, 0f, HideFadeSeconds).SetEase(Ease.OutCubic);
-    }
+    public void HideHPGauge() => Gauge?.HideHPBar();
 
     /// <summary>A full bar fades out after a change; a damaged one stays.</summary>
     public virtual bool IsHPGaugeDisappearable() => HealthPoint >= MaxHealthPoint;

@@ -108,14 +108,11 @@ public abstract partial class Unit : HittableBehaviour, IHittable, IMutatable, I
 
     // Presentation and the parts of the model.
 
-    /// <summary>The black full-length HP bar.</summary>
-    [field: NonSerialized] public SpriteRenderer? MaxHPGauge { get; private set; }
+    /// <summary>The black full-length HP bar, built on the gauge.</summary>
+    public SpriteRenderer? MaxHPGauge => Gauge?.MaxHPBar;
 
-    /// <summary>The current-HP bar.</summary>
-    [field: NonSerialized] public SpriteRenderer? HPGauge { get; private set; }
-
-    /// <summary>The white flash of the HP just lost.</summary>
-    [NonSerialized] private SpriteRenderer? HPHitEffect;
+    /// <summary>The current-HP bar, built on the gauge.</summary>
+    public SpriteRenderer? HPGauge => Gauge?.HPBar;
 
     /// <summary>The model's renderers, base then upper layer.</summary>
     [field: NonSerialized] public SpriteRenderer[] SpriteRenderers { get; private set; } = Array.Empty<SpriteRenderer>();

@@ -15,6 +15,23 @@ public sealed class SceneTests : WorldFixture
     }
 
     [Fact]
+    public void Time_since_the_level_loaded_counts_scaled_seconds_from_the_last_scene_load()
+    {
+        Frames(10, 0.1f);
+        Assert.Equal(1f, Time.TimeSinceLevelLoad, 4);
+
+        SceneManager.LoadSceneAsync("Lobby");
+        Frames(4, 0.1f);
+        Assert.Equal("Lobby", SceneManager.ActiveScene.Name);
+        Assert.Equal(0f, Time.TimeSinceLevelLoad, 4);
+
+        Time.TimeScale = 0.5f;
+        Frames(4, 0.1f);
+        Assert.Equal(0.2f, Time.TimeSinceLevelLoad, 4);
+        Assert.Equal(1.6f, Time.TimeSinceStart, 4);
+    }
+
+    [Fact]
     public void An_asynchronous_load_reports_progress_over_frames_then_replaces_every_object_not_kept()
     {
         var old = new GameObject("old");

@@ -38,7 +38,6 @@ public static class UnitKeyTable
         ["LandHole"] = (None, None),
         ["ChaosHole"] = (None, None),
         ["Sandbag"] = (None, None),
-        ["EmptyUnitTemplate"] = (None, None),
         ["Tank"] = (new[] { "FireDisabledRange", "moveRange" }, None),
         ["MissileTurret"] = (MoveRange, new[] { "projectilePerAttack" }),
         ["Bat"] = (MoveRange, BatKeys),

@@ -46,6 +46,8 @@ public abstract class FiringWorld : ZoneWorld
         var units = new List<Unit>();
         for (var i = 0; i < count; i++) units.Add(Factory.Create(Crawler, first + new Vector3(i * apart, 0f, 0f), UnitFaction.Blue)!);
         Frames(1);
+        // Targets, not hunters: the shooter stands within their detection range.
+        foreach (var unit in units) ((Orbelian.UnitBehaviours.UnitBehaviourDefault)unit).Pause();
         return units;
     }
 }

@@ -6,6 +6,7 @@ using Orbelian.UnitBehaviours;
 using Orbelian.Data;
 using Orbelian.Units;
 using Orbelian.Units.Hits;
+using Orbelian.Units.Model;
 
 namespace Orbelian.Tests.Units;
 
@@ -71,7 +72,7 @@ public sealed class HitsAndHealthTests : UnitWorld
     public void The_lost_part_flashes_white_and_fades_away()
     {
         var unit = Spawn<EmptyUnitTemplate>(UnitId.Unknown, Vector3.Zero, UnitFaction.Blue);
-        var flash = unit.Gauge!.Transform.Find(Unit.HPHitEffectName)!.GameObject.GetComponent<SpriteRenderer>()!;
+        var flash = unit.Gauge!.Transform.Find(UnitGauge.HPHitEffectName)!.GameObject.GetComponent<SpriteRenderer>()!;
 
         unit.OnHit(new HitInfo { DeltaHP = -1f });
 

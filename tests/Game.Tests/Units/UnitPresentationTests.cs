@@ -21,6 +21,8 @@ public sealed class UnitPresentationTests : UnitWorld
     public void A_template_unit_plays_four_directions_and_swaps_the_facing_into_the_running_state()
     {
         var unit = Spawn<EmptyUnitTemplate>(UnitId.Unknown, Vector3.Zero, UnitFaction.Blue);
+        // The creature's own late step would put its idle pose over the clips driven here.
+        unit.Enabled = false;
         var animator = unit.unitAnimator;
         Assert.Equal(UnitAnimator.AnimatorDirections.Four, animator.Directions);
         Assert.StartsWith("crawler_idle_down", Shown(unit));
@@ -158,6 +160,8 @@ public sealed class UnitPresentationTests : UnitWorld
     private (EmptyUnitTemplate Unit, UnitAnimator Animator) SpawnWithVariants()
     {
         var unit = SpawnModelUnit(StateController("idle", "walk"), WalkVariants(withEvents: true));
+        // The creature's own late step would put its idle pose over the clips driven here.
+        unit.Enabled = false;
         return (unit, unit.unitAnimator);
     }
 

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Orbelian.Content.Audio;
 using Orbelian.Content.Effects;
+using Orbelian.Content.Projectiles;
+using Orbelian.Content.Weapons;
 using Orbelian.Content.Units;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
@@ -29,8 +32,13 @@ public abstract class UnitWorld : IDisposable
         World = Runtime.Reset();
         Log.Enabled = true;
         Captured = new CaptureLogSink();
+        SoundBank.Register(Assets.Registry);
         UnitTemplates.Register(Assets.Registry);
         EffectTemplates.Register(Assets.Registry);
+        // The creatures' templates carry their weapons and projectiles; level files are read into them.
+        ProjectileTemplates.Register(Assets.Registry);
+        CreatureWeaponAssets.Register(Assets.Registry);
+        CreatureTemplates.Register(Assets.Registry);
         Atlases = CreateLookups();
         Messenger = new MapMessenger();
         Numbers = new HPTextController();

@@ -66,7 +66,9 @@ public sealed class UIRetryPanel : Behaviour
 
     private void Find()
     {
+#pragma warning disable RS0030 // Found once; later calls keep the references.
         innerRoot ??= Transform.Find(RootName)?.GameObject;
         touchBlockPanel ??= Transform.Find(TouchBlockPanelName)?.GameObject;
+#pragma warning restore RS0030
     }
 }

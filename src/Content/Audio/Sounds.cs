@@ -1,0 +1,64 @@
+namespace Orbelian.Content.Audio;
+
+/// <summary>
+/// Where every sound of the bank lives ("Prefabs/Audios/…"): load one with
+/// <c>Assets.Load&lt;AudioClipInfo&gt;(Sounds.Hit)</c>, or through <see cref="SoundBank.Get"/>.
+/// </summary>
+public static class Sounds
+{
+    public const string Folder = "Prefabs/Audios";
+
+    public const string ButtonSelect = "Prefabs/Audios/UI/sfx_button_select";
+    public const string ButtonCancel = "Prefabs/Audios/UI/sfx_button_cancel";
+    public const string InventorySkillSelect = "Prefabs/Audios/UI/sfx_inventory_skill_select";
+
+    public const string RifleFire = "Prefabs/Audios/Weapons/sfx_rifle_fire";
+    public const string RifleShot = "Prefabs/Audios/Weapons/sfx_rifle_shot";
+    public const string ShotgunFire = "Prefabs/Audios/Weapons/sfx_shotgun_fire";
+    public const string ShotgunShot = "Prefabs/Audios/Weapons/sfx_shotgun_shot";
+    public const string FlameFire = "Prefabs/Audios/Weapons/sfx_flame_fire";
+    public const string FlameShot = "Prefabs/Audios/Weapons/sfx_flame_shot";
+    public const string FlameHeat = "Prefabs/Audios/Weapons/sfx_flame_heat";
+    public const string PlasmaFire = "Prefabs/Audios/Weapons/sfx_plasma_fire";
+    public const string PlasmaShot = "Prefabs/Audios/Weapons/sfx_plasma_shot";
+    public const string RocketFire = "Prefabs/Audios/Weapons/sfx_rocket_fire";
+    public const string RocketShot = "Prefabs/Audios/Weapons/sfx_rocket_shot";
+    public const string RocketBlast = "Prefabs/Audios/Weapons/sfx_rocket_blast";
+    public const string OverheatVent = "Prefabs/Audios/Weapons/sfx_overheat_vent";
+
+    public const string Hit = "Prefabs/Audios/Units/sfx_hit";
+    public const string Heal = "Prefabs/Audios/Units/sfx_heal";
+    public const string Death = "Prefabs/Audios/Units/sfx_death";
+    public const string DeathBurst = "Prefabs/Audios/Units/sfx_death_burst";
+    public const string DeathFlare = "Prefabs/Audios/Units/sfx_death_flare";
+    public const string PowerUp = "Prefabs/Audios/Units/sfx_power_up";
+
+    /// <summary>Three pitches of one blip; a play picks one.</summary>
+    public const string Essence = "Prefabs/Audios/Items/sfx_essence";
+
+    public const string BasementPanel = "Prefabs/Audios/Zone/sfx_basement_panel";
+    public const string WarpIn = "Prefabs/Audios/Zone/sfx_warp_in";
+    public const string WarpOut = "Prefabs/Audios/Zone/sfx_warp_out";
+    public const string Clear = "Prefabs/Audios/Zone/sfx_clear";
+    public const string Fail = "Prefabs/Audios/Zone/sfx_fail";
+    public const string LowHealthAlert = "Prefabs/Audios/Zone/sfx_alert_low_hp";
+    public const string WaveAlert = "Prefabs/Audios/Zone/sfx_alert_wave";
+
+    public const string BgmMain01 = "Prefabs/Audios/Bgms/Main01";
+    public const string BgmMain02 = "Prefabs/Audios/Bgms/Main02";
+    public const string BgmDusky = "Prefabs/Audios/Bgms/Dusky";
+    public const string BgmPink = "Prefabs/Audios/Bgms/Pink";
+    public const string BgmLava = "Prefabs/Audios/Bgms/Lava";
+    public const string BgmGlacier = "Prefabs/Audios/Bgms/Glacier";
+    public const string BgmLobby = "Prefabs/Audios/Bgms/Lobby";
+
+    /// <summary>The music of a planet theme by its name ("Dusky", "Pink", "Lava", "Glacier"); null for any other.</summary>
+    public static string? BgmForTheme(string theme) => theme switch
+    {
+        "Dusky" => BgmDusky,
+        "Pink" => BgmPink,
+        "Lava" => BgmLava,
+        "Glacier" => BgmGlacier,
+        _ => null,
+    };
+}

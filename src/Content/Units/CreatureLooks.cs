@@ -1,0 +1,380 @@
+using Orbelian.Content.Art;
+using Orbelian.Engine.Rendering;
+
+namespace Orbelian.Content.Units;
+
+/// <summary>
+/// The creatures' frames, one painter per kind, each in four facings ("down", "up", "left", "right") and the
+/// poses "idle", "walk", "attack" and "dead". Kinds are told apart by shape first: the frog is a squat body with
+/// two eye bumps, the horned frog carries a horn, the mineral frog crystals on its back, the gum is a round
+/// wobbling blob, the slime a low puddle, the piggy a snouted barrel on four legs, the bats wide wings.
+/// Enemies are warm, the hostages cool. The pose gives the generator's parts: bob, stride, lunge, flatten.
+/// </summary>
+internal static class CreatureLooks
+{
+    public const string Idle = "idle";
+    public const string Walk = "walk";
+    public const string Attack = "attack";
+    public const string Dead = "dead";
+
+    /// <summary>Frames per pose, the same for every kind.</summary>
+    public static int FramesOf(string pose) => pose switch
+    {
+        Walk => 4,
+        Attack => 2,
+        Dead => 3,
+        _ => 2,
+    };
+
+    public static readonly string[] Poses = { Idle, Walk, Attack, Dead };
+
+    private static readonly Color Eye = Color.FromBytes(250, 246, 230);
+    private static readonly Color Pupil = Color.FromBytes(30, 20, 40);
+
+    /// <summary>The generator's parts of one frame.</summary>
+    private readonly record struct Pose(string Direction, int Bob, int Stride, int Lunge, int Flatten)
+    {
+        public bool Side => Direction is "left" or "right";
+        public int Facing => Direction == "left" ? -1 : 1;
+        public bool Up => Direction == "up";
+
+        public static Pose Of(string direction, string pose, int frame) => pose switch
+        {
+            Walk => new Pose(direction, frame % 2, frame % 4 < 2 ? 1 : -1, 0, 0),
+            Attack => new Pose(direction, 0, 0, frame + 1, 0),
+            Dead => new Pose(direction, 0, 0, 0, frame + 1),
+            _ => new Pose(direction, frame % 2, 0, 0, 0),
+        };
+    }
+
+    // Frogs: a squat body, two eye bumps on top, folded hind legs; the walk is a hop.
+
+    public static PixelCanvas Frog(string direction, string pose, int frame) =>
+        PaintFrog(Pose.Of(direction, pose, frame), Color.FromBytes(226, 116, 58), Color.FromBytes(150, 62, 40), Color.FromBytes(255, 190, 120), FrogExtra.None);
+
+    public static PixelCanvas HornedFrog(string direction, string pose, int frame) =>
+        PaintFrog(Pose.Of(direction, pose, frame), Color.FromBytes(196, 60, 70), Color.FromBytes(120, 30, 48), Color.FromBytes(240, 130, 120), FrogExtra.Horn);
+
+    public static PixelCanvas MineralFrog(string direction, string pose, int frame) =>
+        PaintFrog(Pose.Of(direction, pose, frame), Color.FromBytes(214, 150, 64), Color.FromBytes(140, 86, 40), Color.FromBytes(250, 210, 140), FrogExtra.Crystals);
+
+    private enum FrogExtra
+    {
+        None,
+        Horn,
+        Crystals,
+    }
+
+    private static PixelCanvas PaintFrog(Pose p, Color body, Color shade, Color light, FrogExtra extra)
+    {
+        const int size = 16;
+        var canvas = new PixelCanvas(size, size);
+        var hop = p.Stride != 0 ? (p.Stride > 0 ? 2 : 0) : p.Bob;
+        var squash = p.Flatten;
+        var cy = size - 5f - hop + squash * 0.7f;
+        var rx = 6.5f + squash * 0.5f;
+        var ry = 3.8f - squash * 0.8f;
+        var reach = p.Lunge;
+
+        if (squash == 0)
+        {
+            // Hind legs folded at the sides, stretched while hopping.
+            var legDrop = hop > 1 ? 2 : 0;
+            if (p.Side)
+            {
+                canvas.FillRect(p.Facing > 0 ? 2 : 10, size - 4 + legDrop / 2, 4, 2, shade);
+                canvas.FillRect(p.Facing > 0 ? 10 + reach : 4 - reach, size - 3, 2, 2, shade);
+            }
+            else
+            {
+                canvas.FillRect(1, size - 5 + legDrop / 2, 3, 3, shade);
+                canvas.FillRect(12, size - 5 + legDrop / 2, 3, 3, shade);
+            }
+        }
+
+        canvas.FillEllipse(8f + (p.Side ? p.Facing * reach * 0.5f : 0f), cy, rx, ry + 1f, shade);
+        canvas.FillEllipse(8f + (p.Side ? p.Facing * reach * 0.5f : 0f), cy - 0.8f, rx - 1f, ry, body);
+        canvas.FillEllipse(8f, cy + 1.5f, rx - 3f, 1.2f, light);
+
+        if (extra == FrogExtra.Crystals)
+        {
+            var crystal = Color.FromBytes(120, 230, 240);
+            var crystalShade = Color.FromBytes(50, 140, 190);
+            var baseY = (int)(cy - ry);
+            for (var i = 0; i < 3; i++)
+            {
+                var x = 4 + i * 3 + (p.Side ? -p.Facing : 0);
+                var tall = i == 1 ? 5 : 3;
+                canvas.FillRect(x, baseY - tall + 1, 2, tall, crystalShade);
+                canvas.FillRect(x, baseY - tall + 1, 1, tall - 1, crystal);
+            }
+        }
+
+        if (squash > 0)
+        {
+            Cross(canvas, 8, (int)cy - 1);
+        }
+        else if (!p.Up)
+        {
+            // Eye bumps: both from the front, one from the side.
+            var eyeY = cy - ry - 0.5f;
+            if (p.Side)
+            {
+                Bump(canvas, 8f + p.Facing * 3f, eyeY, shade, body, p.Facing);
+                if (reach > 0) canvas.FillRect(p.Facing > 0 ? 13 : 0, (int)cy, 3, 1, Color.FromBytes(240, 90, 110));
+            }
+            else
+            {
+                Bump(canvas, 5f, eyeY, shade, body, 0);
+                Bump(canvas, 11f, eyeY, shade, body, 0);
+                canvas.FillRect(6, (int)(cy + 0.5f), 4, 1, shade);
+                if (reach > 0) canvas.FillRect(7, (int)(cy + 1.5f), 2, reach, Color.FromBytes(240, 90, 110));
+            }
+        }
+        else
+        {
+            for (var x = 5; x <= 10; x += 3) canvas.FillRect(x, (int)cy - 1, 2, 1, shade);
+            Bump(canvas, 5f, cy - ry - 0.5f, shade, body, 0, eyes: false);
+            Bump(canvas, 11f, cy - ry - 0.5f, shade, body, 0, eyes: false);
+        }
+
+        if (extra == FrogExtra.Horn && squash == 0)
+        {
+            var horn = Color.FromBytes(250, 230, 200);
+            var hornX = p.Side ? 8 + p.Facing * 5 : 8;
+            var top = (int)(cy - ry - 5f);
+            for (var i = 0; i < 4; i++) canvas.FillRect(hornX - (3 - i) / 2 + (p.Side ? p.Facing * i / 2 : 0), top + i, 1 + (3 - i) / 2 * 0 + (i > 1 ? 2 : 1), 1, horn);
+        }
+
+        canvas.Outline(Palette.Outline);
+        return canvas;
+    }
+
+    private static void Bump(PixelCanvas canvas, float x, float y, Color shade, Color body, int facing, bool eyes = true)
+    {
+        canvas.FillCircle(x, y, 2.2f, shade);
+        canvas.FillCircle(x, y - 0.3f, 1.7f, body);
+        if (!eyes) return;
+        canvas.FillCircle(x, y - 0.3f, 1.2f, Eye);
+        canvas.Set((int)x + (facing > 0 ? 0 : facing < 0 ? -1 : 0), (int)(y - 0.3f), Pupil);
+    }
+
+    // The gum: a round wobbling blob with a shine and small eyes; it never attacks.
+
+    public static PixelCanvas Gum(string direction, string pose, int frame)
+    {
+        var p = Pose.Of(direction, pose, frame);
+        const int size = 14;
+        var canvas = new PixelCanvas(size, size);
+        var wobble = p.Stride != 0 ? (p.Stride > 0 ? 1f : -1f) : p.Bob * 0.5f;
+        var rx = 5f + wobble * 0.6f + p.Flatten;
+        var ry = 5f - wobble * 0.6f - p.Flatten * 1.3f;
+        var cy = size - 1.5f - ry;
+        var body = Color.FromBytes(240, 130, 170);
+        var shade = Color.FromBytes(180, 70, 120);
+        canvas.FillEllipse(7f, cy, rx + 0.5f, ry + 0.5f, shade);
+        canvas.FillEllipse(7f, cy - 0.5f, rx - 0.5f, ry - 0.5f, body);
+        canvas.FillEllipse(5f, cy - ry * 0.5f, 1.5f, 1f, Color.FromBytes(255, 220, 235));
+        if (p.Flatten > 0) Cross(canvas, 7, (int)cy);
+        else if (!p.Up)
+        {
+            var dx = p.Side ? p.Facing * 2 : 0;
+            canvas.FillRect(5 + dx, (int)cy, 1, 2, Pupil);
+            canvas.FillRect(8 + dx, (int)cy, 1, 2, Pupil);
+        }
+        canvas.Outline(Palette.Outline);
+        return canvas;
+    }
+
+    // The slime: a low puddle with bubbles, rising into a dome when it moves.
+
+    public static PixelCanvas Slime(string direction, string pose, int frame)
+    {
+        var p = Pose.Of(direction, pose, frame);
+        const int width = 18;
+        const int height = 12;
+        var canvas = new PixelCanvas(width, height);
+        var rise = p.Flatten > 0 ? 0f : p.Stride != 0 ? 1.5f : p.Bob * 0.5f;
+        var body = Color.FromBytes(200, 190, 60);
+        var shade = Color.FromBytes(130, 120, 30);
+        var rx = 8f - rise * 0.5f + p.Flatten;
+        var ry = 2.5f + rise - p.Flatten * 0.6f;
+        canvas.FillEllipse(9f, height - 1.5f - ry * 0.5f, rx, ry + 0.5f, shade);
+        canvas.FillEllipse(9f, height - 2f - ry * 0.5f, rx - 1f, ry, body);
+        canvas.FillCircle(5f + frame % 2, height - 3.5f - rise, 1.2f, Color.FromBytes(240, 240, 150));
+        canvas.FillCircle(12f, height - 4f - rise, 0.9f, Color.FromBytes(240, 240, 150));
+        if (p.Flatten == 0 && !p.Up)
+        {
+            var dx = p.Side ? p.Facing * 2 : 0;
+            canvas.FillRect(7 + dx, (int)(height - 3 - rise), 1, 1, Pupil);
+            canvas.FillRect(10 + dx, (int)(height - 3 - rise), 1, 1, Pupil);
+        }
+        if (p.Lunge > 0) canvas.FillCircle(9f, height - 5f - rise - p.Lunge, 1.5f, Color.FromBytes(160, 220, 60));
+        canvas.Outline(Palette.Outline);
+        return canvas;
+    }
+
+    // The piggy: a barrel on four short legs with a snout and ears.
+
+    public static PixelCanvas Piggy(string direction, string pose, int frame)
+    {
+        var p = Pose.Of(direction, pose, frame);
+        const int size = 16;
+        var canvas = new PixelCanvas(size, size);
+        var body = Color.FromBytes(242, 150, 150);
+        var shade = Color.FromBytes(190, 90, 100);
+        var snout = Color.FromBytes(255, 190, 190);
+        var cy = size - 6f - p.Bob + p.Flatten;
+        if (p.Flatten == 0)
+        {
+            if (p.Side)
+            {
+                canvas.FillRect(4 + p.Stride, size - 4, 2, 3, shade);
+                canvas.FillRect(10 - p.Stride, size - 4, 2, 3, shade);
+            }
+            else
+            {
+                canvas.FillRect(4, size - 4 + (p.Stride > 0 ? 0 : 1), 2, 3, shade);
+                canvas.FillRect(10, size - 4 + (p.Stride < 0 ? 0 : 1), 2, 3, shade);
+            }
+        }
+        var rx = p.Side ? 6.5f : 5.5f;
+        canvas.FillEllipse(8f, cy, rx + 0.5f, 4.5f - p.Flatten * 0.8f, shade);
+        canvas.FillEllipse(8f, cy - 0.5f, rx - 0.5f, 3.8f - p.Flatten * 0.8f, body);
+        if (p.Flatten > 0)
+        {
+            Cross(canvas, 8, (int)cy - 1);
+        }
+        else if (p.Up)
+        {
+            canvas.FillRect(7, (int)cy - 4, 2, 1, shade);
+            canvas.Set(8, (int)cy + 3, shade);
+        }
+        else if (p.Side)
+        {
+            var nose = p.Facing > 0 ? 13 : 1;
+            canvas.FillRect(nose + (p.Facing > 0 ? p.Lunge : -p.Lunge), (int)cy - 1, 2, 3, snout);
+            canvas.Set(8 + p.Facing * 3, (int)cy - 2, Pupil);
+            canvas.FillRect(8 + p.Facing, (int)cy - 5, 2, 2, shade);
+        }
+        else
+        {
+            canvas.FillRect(6, (int)cy, 4, 3, snout);
+            canvas.Set(7, (int)cy + 1, shade);
+            canvas.Set(8, (int)cy + 1, shade);
+            canvas.Set(5, (int)cy - 2, Pupil);
+            canvas.Set(10, (int)cy - 2, Pupil);
+            canvas.FillRect(3, (int)cy - 5, 2, 2, shade);
+            canvas.FillRect(11, (int)cy - 5, 2, 2, shade);
+        }
+        canvas.Outline(Palette.Outline);
+        return canvas;
+    }
+
+    // Bats: a small body between two wide wings that flap; the minion is smaller with ragged wings.
+
+    public static PixelCanvas Bat(string direction, string pose, int frame) =>
+        PaintBat(Pose.Of(direction, pose, frame), frame, 20, Color.FromBytes(170, 70, 60), Color.FromBytes(110, 40, 40), Color.FromBytes(230, 120, 80));
+
+    public static PixelCanvas BatMinion(string direction, string pose, int frame) =>
+        PaintBat(Pose.Of(direction, pose, frame), frame, 14, Color.FromBytes(200, 110, 50), Color.FromBytes(130, 60, 30), Color.FromBytes(250, 170, 90));
+
+    private static PixelCanvas PaintBat(Pose p, int frame, int width, Color body, Color wing, Color light)
+    {
+        var height = width * 3 / 4;
+        var canvas = new PixelCanvas(width, height);
+        var cx = width / 2f;
+        var cy = height / 2f + 1f;
+        if (p.Flatten > 0)
+        {
+            canvas.FillEllipse(cx, height - 3f, width * 0.35f, 1.5f, wing);
+            canvas.FillCircle(cx, height - 3.5f, 2f, body);
+            Cross(canvas, (int)cx, height - 4);
+            canvas.Outline(Palette.Outline);
+            return canvas;
+        }
+        var up = (frame + p.Lunge) % 2 == 0;
+        var span = p.Side ? width * 0.3f : width * 0.5f - 1f;
+        for (var side = -1; side <= 1; side += 2)
+        {
+            if (p.Side && side != -p.Facing && !up) continue;
+            for (var i = 0; i < (int)span; i++)
+            {
+                var x = (int)(cx + side * (2 + i));
+                var lift = up ? -(int)(i * 0.6f) : (int)(i * 0.3f);
+                var depth = Math.Max(1, 4 - i / 2);
+                canvas.FillRect(x, (int)cy - 2 + lift, 1, depth, wing);
+            }
+        }
+        canvas.FillEllipse(cx, cy, 2.5f, 3f, body);
+        canvas.FillEllipse(cx - 0.5f, cy - 0.5f, 1.2f, 1.5f, light);
+        // Ears.
+        canvas.Set((int)cx - 2, (int)cy - 4, body);
+        canvas.Set((int)cx + 1, (int)cy - 4, body);
+        if (!p.Up)
+        {
+            var dx = p.Side ? p.Facing : 0;
+            canvas.Set((int)cx - 1 + dx, (int)cy - 1, Eye);
+            if (!p.Side) canvas.Set((int)cx + 1, (int)cy - 1, Eye);
+            if (p.Lunge > 0) canvas.Set((int)cx + dx, (int)cy + 2, Eye);
+        }
+        canvas.Outline(Palette.Outline);
+        return canvas;
+    }
+
+    // Hostages: small people in cool colours; the doctor wears a white coat with a cross.
+
+    public static PixelCanvas Citizen(string direction, string pose, int frame) =>
+        PaintPerson(Pose.Of(direction, pose, frame), Color.FromBytes(80, 140, 220), Color.FromBytes(40, 80, 150), Color.FromBytes(110, 80, 60), cross: false);
+
+    public static PixelCanvas Doctor(string direction, string pose, int frame) =>
+        PaintPerson(Pose.Of(direction, pose, frame), Color.FromBytes(225, 235, 245), Color.FromBytes(140, 160, 190), Color.FromBytes(60, 60, 80), cross: true);
+
+    private static PixelCanvas PaintPerson(Pose p, Color coat, Color coatShade, Color hair, bool cross)
+    {
+        const int width = 12;
+        const int height = 18;
+        var canvas = new PixelCanvas(width, height);
+        var skin = Color.FromBytes(240, 200, 170);
+        var top = 2 + p.Bob;
+        if (p.Flatten > 0)
+        {
+            canvas.FillRect(1, height - 4, 10, 3, coat);
+            canvas.FillCircle(2.5f, height - 3f, 2f, skin);
+            canvas.Outline(Palette.Outline);
+            return canvas;
+        }
+        // Legs, then the coat, the arms waving when it walks, the head.
+        canvas.FillRect(4 + (p.Side ? p.Stride : 0), height - 5, 2, 4, coatShade);
+        canvas.FillRect(6 - (p.Side ? p.Stride : 0), height - 5, 2, 4, coatShade);
+        canvas.FillRoundedRect(3, top + 5, 6, 8, 1, coat);
+        canvas.FillRect(2, top + 6 + (p.Stride > 0 ? -1 : 0), 1, 4, coatShade);
+        canvas.FillRect(9, top + 6 + (p.Stride < 0 ? -1 : 0), 1, 4, coatShade);
+        if (cross && !p.Up)
+        {
+            var red = Color.FromBytes(220, 60, 70);
+            canvas.FillRect(5, top + 7, 2, 1, red);
+            canvas.FillRect(5, top + 6, 1, 3, red);
+        }
+        canvas.FillCircle(6f, top + 2.5f, 2.8f, skin);
+        canvas.FillRect(3, top, 6, 2, hair);
+        if (p.Up) canvas.FillRect(3, top + 1, 6, 3, hair);
+        else if (p.Side) canvas.Set(6 + p.Facing * 2, top + 3, Pupil);
+        else
+        {
+            canvas.Set(5, top + 3, Pupil);
+            canvas.Set(7, top + 3, Pupil);
+        }
+        canvas.Outline(Palette.Outline);
+        return canvas;
+    }
+
+    private static void Cross(PixelCanvas canvas, int x, int y)
+    {
+        for (var i = -1; i <= 1; i++)
+        {
+            canvas.Set(x + i, y + i, Pupil);
+            canvas.Set(x + i, y - i, Pupil);
+        }
+    }
+}

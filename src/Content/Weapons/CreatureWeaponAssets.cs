@@ -1,0 +1,62 @@
+using Orbelian.Content.Projectiles;
+using Orbelian.Engine.Core;
+using Orbelian.Engine.Resources;
+using Orbelian.Units;
+using Orbelian.Units.Weapons;
+
+namespace Orbelian.Content.Weapons;
+
+/// <summary>
+/// The creatures' weapons under "Prefabs/UnitWeapons/": each a projectile and a rhythm. They have no grades,
+/// sockets or power levels; a creature's level files raise its health, not its weapon.
+/// </summary>
+public static class CreatureWeaponAssets
+{
+    public const string FrogSpit = "FrogSpit";
+    public const string Strike = "CreatureStrike";
+    public const string HeavyStrike = "HeavyStrike";
+    public const string SlimePoison = "SlimePoison";
+
+    public static string PathOf(string name) => "Prefabs/UnitWeapons/" + name;
+
+    private static readonly CreatureWeapon[] weapons =
+    {
+        // A glob every 1.4 s after a short wind-up: dodgeable, so a frog is a threat in numbers.
+        new(FrogSpit, ProjectileTemplates.SpitGlobName, DelayPrepareFire: 0.2f, DelayAfterFire: 1.4f, Burst: 1, Spread: 0f, PoolSize: 4),
+        // A strike right ahead, quick to repeat.
+        // A strike lands where it is aimed, at once: the point just ahead of the striker.
+        new(Strike, ProjectileTemplates.StrikeName, DelayPrepareFire: 0.15f, DelayAfterFire: 0.9f, Burst: 1, Spread: 0f, PoolSize: 2, Weapon.FireTypes.ToPosition),
+        // Slow to come, for the big bodies.
+        new(HeavyStrike, ProjectileTemplates.StrikeName, DelayPrepareFire: 0.4f, DelayAfterFire: 1.6f, Burst: 1, Spread: 0f, PoolSize: 2, Weapon.FireTypes.ToPosition),
+        // Dropped at the slime's own feet.
+        new(SlimePoison, ProjectileTemplates.PoisonPuddleName, DelayPrepareFire: 0f, DelayAfterFire: 1.8f, Burst: 1, Spread: 0f, PoolSize: 3, Weapon.FireTypes.ToPosition),
+    };
+
+    public static void Register(ResourceRegistry registry)
+    {
+        foreach (var weapon in weapons) registry.Register(PathOf(weapon.Name), () => Build(registry, weapon));
+    }
+
+    private static Weapon Build(ResourceRegistry registry, CreatureWeapon row)
+    {
+        var weapon = new Weapon
+        {
+            Id = WeaponId.Unknown,
+            FireType = row.FireType,
+            ProjectileTemplate = registry.Load<GameObject>(ProjectileTemplates.PathOf(row.Projectile)),
+            DelayPrepareFire = row.DelayPrepareFire,
+            DelayAfterFire = row.DelayAfterFire,
+            ProjectileBurst = row.Burst,
+            EmissionAngleRange = row.Spread,
+            // Creatures never overheat: their rhythm is the delay after each fire.
+            HeatLimit = 1000f,
+            HeatCooldownPerSecond = 1000f,
+            IsWaitFullCooldownAfterOverheat = false,
+            ProjectilePoolSize = row.PoolSize,
+            DisplayName = row.Name,
+        };
+        return weapon;
+    }
+
+    private sealed record CreatureWeapon(string Name, string Projectile, float DelayPrepareFire, float DelayAfterFire, int Burst, float Spread, int PoolSize, Weapon.FireTypes FireType = Weapon.FireTypes.ToDirection);
+}

@@ -1,0 +1,680 @@
+using System.Collections;
+using System.Numerics;
+using System.Runtime.Serialization;
+using Orbelian.Creatures;
+using Orbelian.Data;
+using Orbelian.Engine.Core;
+using Orbelian.Engine.Logging;
+using Orbelian.Engine.Physics;
+using Orbelian.Engine.Rendering;
+using Orbelian.Engine.Tweening;
+using Orbelian.Maps;
+using Orbelian.Units;
+using Orbelian.Units.Animation;
+using Orbelian.Units.Hits;
+using Orbelian.Worlds;
+
+namespace Orbelian.UnitBehaviours;
+
+/// <summary>
+/// The base of every creature: one AI routine from the unit's start to its stop, a movement step late in every
+/// frame, the target search with its fallback (the default target), roaming about a centre, chasing along
+/// searched paths, the timing around the two attack routines each kind supplies, hits, and the death.
+/// Movement is a fixed step per frame (not per second) scaled by the time scale; the routine waits in scaled time.
+/// </summary>
+public abstract class UnitBehaviourDefault : Unit
+{
+    public const float ArriveSquaredDistance = 0.002f;
+    public const float ChaseTickSeconds = 0.1f;
+    public const float PathCooltimeSeconds = 0.5f;
+    public const string AlreadyPausedWarning = " is already paused but some script trying to pause";
+    public const string AlreadyResumedWarning = " is already resumed but some script trying to resume";
+
+    [NonSerialized] private UnitBehaviourState state = UnitBehaviourState.Pause;
+
+    /// <summary>The AI state; setting it writes the field without the <see cref="SetState"/> hook.</summary>
+    public UnitBehaviourState State
+    {
+        get => state;
+        set => state = value;
+    }
+
+    [field: NonSerialized] public Vector3 MoveDestination { get; set; }
+
+    /// <summary>An idle unit picks roaming destinations only when set.</summary>
+    [Serialized, IgnoreDataMember] public bool DoRoamingMove = true;
+
+    /// <summary>Chase destinations come from path requests when set, straight lines otherwise.</summary>
+    [Serialized, IgnoreDataMember] public bool UsePathFinding = true;
+
+    /// <summary>Scales the impulse that blows the dead body away.</summary>
+    [Serialized, IgnoreDataMember] public float DeadbodyBlowMultiplier = 1f;
+
+    [NonSerialized] protected WaitForSeconds waitTenthSeconds = new(ChaseTickSeconds);
+
+    [NonSerialized] protected WaitForSeconds waitHalfSeconds = new(0.5f);
+
+    [NonSerialized] private GameObject? attackTarget;
+
+    [NonSerialized] private GameObject? defaultTarget;
+
+    [field: NonSerialized] public IHittable? HittableAttackTarget { get; private set; }
+
+    [field: NonSerialized] public IHittable? HittableDefaultTarget { get; private set; }
+
+    /// <summary>Lower and upper bound, per axis, of a roaming destination's offset from the roaming centre.</summary>
+    [Serialized] protected Vector2 moveRange { get; set; } = new(-0.5f, 0.5f);
+
+    [NonSerialized] protected Vector2 roamingCenterPosition;
+
+    /// <summary>The facing the animations follow.</summary>
+    [NonSerialized] protected Vector3 lookingAt = new(0f, -1f, 0f);
+
+    [NonSerialized] protected Vector3 lastHitDirection;
+
+    [NonSerialized] protected float lastHitAmount;
+
+    /// <summary>Kept with the unit's data; nothing reads it.</summary>
+    [Serialized, IgnoreDataMember] public Sprite? LastSummonSprite;
+
+    [NonSerialized] protected readonly List<Vector3> moveDestinations = new();
+
+    /// <summary>Draws the path in the debug overlay.</summary>
+    [Serialized, IgnoreDataMember] public bool DebugDrawGizmos;
+
+    [NonSerialized] protected bool triggerFindPath;
+
+    [NonSerialized] protected float findPathCooltime;
+
+    /// <summary>Kept with the unit's data; nothing reads it.</summary>
+    [Serialized, IgnoreDataMember] public float FindPathCooltimeMax;
+
+    [field: NonSerialized] public UnitBehaviourState LastStateBeforePause { get; private set; } = UnitBehaviourState.Idle;
+
+    /// <summary>The grid graph ("1" to "3") this unit's paths are searched on, chosen once by its body width.</summary>
+    [field: NonSerialized] public string GraphName { get; private set; } = "1";
+
+    [NonSerialized] private readonly UnitFaction[] ignoredFactions = new UnitFaction[2];
+
+    [NonSerialized] private Action<IReadOnlyList<Vector3>?>? pathHandler;
+
+    [NonSerialized] private bool initializedInPool;
+
+    [NonSerialized] private bool dying;
+
+    [NonSerialized] private Routine? dieRoutine;
+
+    public GameObject? AttackTarget
+    {
+        get => attackTarget;
+        set => SetAttackTarget(value);
+    }
+
+    /// <summary>Whether an attack target is set and its object still exists.</summary>
+    protected bool HasAttackTarget => !EngineObject.IsGone(attackTarget);
+
+    public Vector2 MoveRange
+    {
+        get => moveRange;
+        set => moveRange = value;
+    }
+
+    public Vector2 RoamingCenter => roamingCenterPosition;
+
+    public Vector3 LookingAt => lookingAt;
+
+    public IReadOnlyList<Vector3> Waypoints => moveDestinations;
+
+    /// <summary>The fallback target kept when nothing else is found.</summary>
+    public GameObject? DefaultTarget => defaultTarget;
+
+    /// <summary>
+    /// Where path requests go; none walks chase destinations straight. The zone's navigation sets it.
+    /// The callback gets the path's points, or none when the search failed.
+    /// </summary>
+    public static Action<UnitBehaviourDefault, Vector3, Vector3, string, Action<IReadOnlyList<Vector3>?>>? PathRequests { get; set; }
+
+    // Set-up and life cycle.
+
+    public override void InitializeUnit()
+    {
+        if (initialized) return;
+        var position = Transform.Position;
+        MoveDestination = position;
+        roamingCenterPosition = new Vector2(position.X, position.Y);
+        // Pooled units are made in the pool, far outside the zone: their first start takes the place they are put at.
+        initializedInPool = !AutoStart;
+        base.InitializeUnit();
+        GraphName = GraphNameForWidth(BodyWidth());
+    }
+
+    /// <summary>The graph of a body width: its width in tiles, rounded to the nearest (halves to even), clamped to 1..3.</summary>
+    public static string GraphNameForWidth(float width)
+    {
+        var cells = (int)MathF.Round(width / Map.TileWorldSize.X, MidpointRounding.ToEven);
+        return Math.Clamp(cells, 1, 3) switch
+        {
+            1 => "1",
+            2 => "2",
+            _ => "3",
+        };
+    }
+
+    private float BodyWidth()
+    {
+        var box = CollisionBox;
+        if (box is null) return 0f;
+        var scale = MathF.Abs(box.Transform.LossyScale.X);
+        return box switch
+        {
+            CircleCollider2D circle => circle.Radius * 2f * scale,
+            BoxCollider2D rectangle => rectangle.Size.X * scale,
+            _ => box.Bounds.Size.X,
+        };
+    }
+
+    protected override void OnStartUnit()
+    {
+        if (initializedInPool)
+        {
+            initializedInPool = false;
+            var position = Transform.Position;
+            MoveDestination = position;
+            roamingCenterPosition = new Vector2(position.X, position.Y);
+        }
+        dying = false;
+        // A unit taken again from its pool shows nothing of its last life: no pose, no waypoint, no target.
+        unitAnimator.ResetAnimationParameters();
+        moveDestinations.Clear();
+        triggerFindPath = false;
+        findPathCooltime = 0f;
+        SetDirectionalAnimation(UnitAnimationStateExtension.Idle, lookingAt);
+        State = UnitBehaviourState.Idle;
+    }
+
+    protected override void OnStopUnit()
+    {
+        ClearTargets();
+        State = UnitBehaviourState.Pause;
+    }
+
+    protected override void OnDespawn()
+    {
+        if (State != UnitBehaviourState.Pause) Pause();
+    }
+
+    public virtual void Pause()
+    {
+        if (State == UnitBehaviourState.Pause)
+        {
+            Log.Warning(GameObject.Name + AlreadyPausedWarning, this);
+            return;
+        }
+        LastStateBeforePause = State;
+        State = UnitBehaviourState.Pause;
+    }
+
+    public virtual void Resume()
+    {
+        if (State != UnitBehaviourState.Pause)
+        {
+            Log.Warning(GameObject.Name + AlreadyResumedWarning, this);
+            return;
+        }
+        State = LastStateBeforePause;
+    }
+
+    // The AI loop.
+
+    protected override IEnumerator DecideNextState()
+    {
+        while (true)
+        {
+            switch (State)
+            {
+                case UnitBehaviourState.Idle:
+                    if (DoRoamingMove) UpdateStateIdle();
+                    else UpdateStateRoaming();
+                    break;
+                case UnitBehaviourState.Roaming:
+                    UpdateStateRoaming();
+                    break;
+                case UnitBehaviourState.PrepareToAttack:
+                    yield return UpdateStatePrepareToAttack();
+                    yield return UpdateStateAttack();
+                    break;
+                case UnitBehaviourState.Attack:
+                    yield return UpdateStateAttack();
+                    break;
+                case UnitBehaviourState.ChasingTarget:
+                    yield return UpdateChasingTarget();
+                    break;
+                case UnitBehaviourState.Special:
+                    yield return UpdateStateSpecial();
+                    break;
+            }
+            LateUpdateUnitAi();
+            if (HasAttackTarget) yield return WaitForEndOfFrame.Instance;
+            else yield return waitHalfSeconds;
+        }
+    }
+
+    /// <summary>Runs after every pass of the AI loop.</summary>
+    protected virtual void LateUpdateUnitAi()
+    {
+    }
+
+    protected virtual IEnumerator UpdateStateSpecial()
+    {
+        yield break;
+    }
+
+    protected virtual void UpdateStateIdle()
+    {
+        if (SetRoamingDestination()) State = UnitBehaviourState.Roaming;
+    }
+
+    protected virtual void UpdateStateRoaming()
+    {
+        FindOneAttackTarget();
+        if (!HasAttackTarget) return;
+        MoveDestination = attackTarget!.Transform.Position;
+        SetState(UnitBehaviourState.ChasingTarget);
+    }
+
+    /// <summary>The highest roll of 1 to 99 that roams.</summary>
+    public const int RoamingRollMost = 50;
+
+    /// <summary>Whether a roll of 1 to 99 picks a roaming destination, given the highest roll that does.</summary>
+    internal static bool RollsToRoam(int roll, int most) => roll <= most;
+
+    /// <summary>50 chances in 99 to pick a destination within the move range of the roaming centre.</summary>
+    protected virtual bool SetRoamingDestination()
+    {
+        if (!RollsToRoam(GameRandom.Range(1, 100), RoamingRollMost)) return false;
+        MoveDestination = RoamingPoint(roamingCenterPosition);
+        return true;
+    }
+
+    /// <summary>A random point within the move range of a centre, per axis.</summary>
+    protected Vector3 RoamingPoint(Vector2 center)
+    {
+        var range = moveRange;
+        var x = center.X + GameRandom.Range(range.X, range.Y);
+        var y = center.Y + GameRandom.Range(range.X, range.Y);
+        return Map.ConvertToPlanetVector3(new Vector3(x, y, 0f));
+    }
+
+    public virtual void SetState(UnitBehaviourState newState) => State = newState;
+
+    // Targets.
+
+    public virtual void SetAttackTargetAndChase(GameObject? target)
+    {
+        SetAttackTarget(target);
+        SetState(UnitBehaviourState.ChasingTarget);
+    }
+
+    public virtual void SetDefaultTarget(GameObject? target)
+    {
+        defaultTarget = target;
+        HittableDefaultTarget = EngineObject.IsGone(target) ? null : target!.GetComponent<IHittable>();
+    }
+
+    public void SetAttackTarget(GameObject? target)
+    {
+        if (!ReferenceEquals(target, attackTarget)) HittableAttackTarget = EngineObject.IsGone(target) ? null : target!.GetComponent<IHittable>();
+        attackTarget = target;
+    }
+
+    public bool TrySetAttackTarget(Unit? unit)
+    {
+        if (unit is null || !unit.IsHittable()) return false;
+        SetAttackTarget(unit.GameObject);
+        return true;
+    }
+
+    public bool IsAttackTargetInRange()
+    {
+        if (IsDestroyed || !HasAttackTarget) return false;
+        if (HittableAttackTarget is { } hittable)
+        {
+            if (!hittable.IsHittable()) return false;
+            return hittable.HitBox is { } box ? IsInWeaponRange(box.Center) : IsInWeaponRange(attackTarget!.Transform.Position);
+        }
+        return IsInWeaponRange(attackTarget!.Transform.Position);
+    }
+
+    /// <summary>The nearest living unit of another side (never Orange) in detection range, else the default target.</summary>
+    public virtual void FindOneAttackTarget()
+    {
+        ignoredFactions[0] = Faction;
+        ignoredFactions[1] = UnitFaction.Orange;
+        var layer = EquippedWeapon?.Projectile?.TargetLayer ?? UnitLayer.Every;
+        var found = ToolBox.UnitSearch?.FindNearestUnitWithoutDead(Transform.Position, RangeOfDetection, layer, ignoredFactions, null, null);
+        if (TrySetAttackTarget(found)) return;
+        if (HittableDefaultTarget is null) SetAttackTarget(defaultTarget);
+        else if (HittableDefaultTarget.IsHittable()) SetAttackTarget(defaultTarget);
+        else SetAttackTarget(null);
+    }
+
+    /// <summary>Clears the default and the attack target; nothing calls it.</summary>
+    public void ResetAttackTarget() => ClearTargets();
+
+    private void ClearTargets()
+    {
+        SetDefaultTarget(null);
+        SetAttackTarget(null);
+    }
+
+    /// <summary>The player died: both targets go; the state stays, so a chase ends at its next tick.</summary>
+    public virtual void OnPlayerDie() => ClearTargets();
+
+    // Chasing.
+
+    protected virtual IEnumerator UpdateChasingTarget()
+    {
+        triggerFindPath = true;
+        yield return ChasingTarget();
+        findPathCooltime = PathCooltimeSeconds;
+        triggerFindPath = false;
+        moveDestinations.Clear();
+    }
+
+    protected virtual IEnumerator ChasingTarget()
+    {
+        if (!HasAttackTarget)
+        {
+            SetState(UnitBehaviourState.Idle);
+            yield break;
+        }
+        var first = true;
+        while (true)
+        {
+            if (!first)
+            {
+                findPathCooltime -= ChaseTickSeconds;
+                FindOneAttackTarget();
+                if (CanExitChasingTarget(ChaseTickSeconds))
+                {
+                    OnExitChasingTargetToRoaming();
+                    yield break;
+                }
+            }
+            first = false;
+            if (!ChaseTick()) yield break;
+            yield return waitTenthSeconds;
+        }
+    }
+
+    /// <summary>One tick of a chase after the search: false when the chase ends here.</summary>
+    protected bool ChaseTick()
+    {
+        if (!HasAttackTarget)
+        {
+            OnExitChasingTargetToRoaming();
+            return false;
+        }
+        var target = attackTarget!;
+        var chasePoint = GetChaseDestination(target);
+        if (triggerFindPath || findPathCooltime < 0f)
+        {
+            FindMoveDestinations(chasePoint);
+            triggerFindPath = false;
+            findPathCooltime = PathCooltimeSeconds;
+        }
+        else if (moveDestinations.Count > 0)
+        {
+            moveDestinations[^1] = chasePoint;
+        }
+        var targetPosition = target.Transform.Position;
+        if (CanFire(targetPosition))
+        {
+            SetState(UnitBehaviourState.PrepareToAttack);
+            OnExitChasingTargetToRoaming();
+            return false;
+        }
+        if (ReferenceEquals(target, defaultTarget) || CanDetect(targetPosition)) return true;
+        MoveDestination = Transform.Position;
+        SetState(UnitBehaviourState.Roaming);
+        OnExitChasingTargetToRoaming();
+        return false;
+    }
+
+    protected virtual Vector3 GetChaseDestination(GameObject target) => target.Transform.Position;
+
+    protected virtual void OnExitChasingTargetToRoaming()
+    {
+        var position = Transform.Position;
+        roamingCenterPosition = new Vector2(position.X, position.Y);
+    }
+
+    protected virtual bool CanExitChasingTarget(float deltaTime) => false;
+
+    // Paths.
+
+    /// <summary>Asks for a path to the point (the unit's own handler takes it when none is given), or walks straight without path finding.</summary>
+    public void FindMoveDestinations(Vector3 to, Action<IReadOnlyList<Vector3>?>? callback = null)
+    {
+        if (UsePathFinding && PathRequests is { } requests)
+        {
+            requests(this, Transform.Position, to, GraphName, callback ?? (pathHandler ??= OnPathComplete));
+            return;
+        }
+        moveDestinations.Clear();
+        MoveDestination = to;
+    }
+
+    /// <summary>The path's points become the waypoints (none on an error), then the chase point; the first is walked to.</summary>
+    protected virtual void OnPathComplete(IReadOnlyList<Vector3>? path)
+    {
+        if (IsDestroyed) return;
+        moveDestinations.Clear();
+        if (path is not null)
+        {
+            for (var i = 0; i < path.Count; i++) moveDestinations.Add(path[i]);
+        }
+        if (HasAttackTarget) moveDestinations.Add(GetChaseDestination(attackTarget!));
+        MoveDestination = NextMoveDestination();
+    }
+
+    public Vector3 NextMoveDestination()
+    {
+        if (moveDestinations.Count == 0) return Transform.Position;
+        var next = moveDestinations[0];
+        moveDestinations.RemoveAt(0);
+        return next;
+    }
+
+    // The per-frame step.
+
+    protected override void LateTick()
+    {
+        switch (State)
+        {
+            case UnitBehaviourState.Roaming:
+            case UnitBehaviourState.ChasingTarget:
+            case UnitBehaviourState.Special:
+                Move();
+                break;
+            case UnitBehaviourState.PrepareToAttack:
+            case UnitBehaviourState.Attack:
+                break;
+            default:
+                SetDirectionalAnimation(UnitAnimationStateExtension.Idle, lookingAt);
+                break;
+        }
+        base.LateTick();
+    }
+
+    protected virtual void Move()
+    {
+        var position = Transform.Position;
+        if ((MoveDestination - position).LengthSquared() < ArriveSquaredDistance)
+        {
+            triggerFindPath = true;
+            if (moveDestinations.Count > 0)
+            {
+                MoveDestination = NextMoveDestination();
+            }
+            else
+            {
+                if (State != UnitBehaviourState.ChasingTarget) Arrive();
+                return;
+            }
+        }
+        var remaining = Map.FindShortestPlanetVector3(MoveDestination, position);
+        var direction = Vector3.Normalize(remaining);
+        if (float.IsNaN(direction.X)) direction = Vector3.Zero;
+        lookingAt = direction;
+        var speed = HasAttackTarget ? SpeedWithTarget : Speed;
+        var step = direction * (Time.TimeScale * speed * GameConfigManager.GetSpeedScale(Faction));
+        if (remaining.LengthSquared() < step.LengthSquared())
+        {
+            Transform.Position = Map.ConvertToPlanetVector3(MoveDestination);
+        }
+        else
+        {
+            Transform.Position = Map.ConvertToPlanetVector3(position + step);
+            OnMove();
+        }
+        SetDirectionalAnimation(UnitAnimationStateExtension.Walk, lookingAt);
+        SetDirectionalUpperAnimation(UnitAnimationDirection.GetAnimation8DirectionId(lookingAt, "aim"));
+    }
+
+    protected virtual void OnMove()
+    {
+    }
+
+    protected virtual void Arrive() => SetState(UnitBehaviourState.Idle);
+
+    // Attacks.
+
+    protected virtual IEnumerator UpdateStatePrepareToAttack()
+    {
+        FaceAttackTarget();
+        yield return PrepareToAttack();
+        var weapon = EquippedWeapon;
+        if (weapon is null)
+        {
+            State = UnitBehaviourState.Attack;
+            yield break;
+        }
+        while (weapon.IsOverheat) yield return null;
+        if (weapon.DelayPrepareFire > 0f) yield return weapon.WaitForDelayPrepareFire();
+        State = UnitBehaviourState.Attack;
+    }
+
+    protected virtual IEnumerator UpdateStateAttack()
+    {
+        FaceAttackTarget();
+        var weapon = EquippedWeapon;
+        if (weapon is null)
+        {
+            OnExitStateAttack();
+            yield break;
+        }
+        SetDirectionalAnimation(UnitAnimationStateExtension.Attack, lookingAt);
+        SetDirectionalUpperAnimation(UnitAnimationStateExtension.Attack);
+        if (unitAnimator.HaveAnimationEventForFire) yield return WaitAnimationEventForFire();
+        yield return Fire();
+        SetDirectionalAnimation(UnitAnimationStateExtension.Idle, lookingAt);
+        while (weapon.RemainDelayAfterFire > 0f) yield return null;
+        OnExitStateAttack();
+    }
+
+    protected virtual void OnExitStateAttack() =>
+        State = IsAttackTargetInRange() ? UnitBehaviourState.PrepareToAttack : UnitBehaviourState.ChasingTarget;
+
+    private void FaceAttackTarget()
+    {
+        var toward = HasAttackTarget ? attackTarget!.Transform.Position : MoveDestination;
+        var direction = Vector3.Normalize(Map.FindShortestPlanetVector3(toward, Transform.Position));
+        lookingAt = float.IsNaN(direction.X) ? Vector3.Zero : direction;
+    }
+
+    /// <summary>The aim point of the attack target: its unit's hit-box centre, else its position.</summary>
+    protected Vector3 AttackTargetAimPoint()
+    {
+        var target = attackTarget!;
+        var unit = target.GetComponent<Unit>();
+        return unit?.HitBox is { } box ? box.Center : target.Transform.Position;
+    }
+
+    protected abstract IEnumerator PrepareToAttack();
+
+    protected abstract IEnumerator Fire();
+
+    // Hits.
+
+    // The unit's hit path plays the sounds and feedback, credits the shooter and changes HP; a creature adds
+    // the shake of its model, takes the shooter as its default target and remembers the hit for its death.
+    protected override void OnDamaged(HitInfo hitInfo, float healthBefore)
+    {
+        if (hitInfo.Direction is { } direction && hitInfo.ShakeData is { } shake && Model is { } model)
+        {
+            model.Transform.LocalPosition = Vector3.Zero;
+            var punch = Vector3.Normalize(direction) * (shake.Intensity / MathF.Max(mass / 10f, 1f));
+            if (!float.IsNaN(punch.X)) Tween.PunchPosition(model.Transform, punch, shake.ShakeTime);
+        }
+        SetDefaultTarget(hitInfo.FiredBy);
+        lastHitDirection = hitInfo.Direction ?? Vector3.Zero;
+        lastHitAmount = hitInfo.DeltaHP;
+    }
+
+    protected override void OnDied(HitInfo hitInfo) => Die();
+
+    // Death.
+
+    /// <summary>Starts the death once.</summary>
+    public void Die()
+    {
+        if (dying) return;
+        dying = true;
+        destroyed = true;
+        dieRoutine = StartCoroutine(DieSequence());
+    }
+
+    private IEnumerator DieSequence()
+    {
+        yield return PrepareToDie();
+        dieRoutine = null;
+        DestroyUnit();
+    }
+
+    /// <summary>The impulse that blows the body away after its last hit: none for a heal or a hit without direction.</summary>
+    public static Vector2 DeathImpulse(Vector3 lastHitDirection, float lastHitAmount, float multiplier)
+    {
+        if (lastHitDirection == Vector3.Zero || lastHitAmount >= 0f) return Vector2.Zero;
+        var scale = MathF.Sqrt(MathF.Log(1f - lastHitAmount)) * multiplier * 0.1f;
+        return new Vector2(lastHitDirection.X, lastHitDirection.Y) * scale;
+    }
+
+    protected virtual IEnumerator PrepareToDie()
+    {
+        Messenger?.Publish(new UnitOnDie(GameObject.GetInstanceID(), this));
+        SendOnDestroyMapEvent();
+        SetHittable(false);
+        SetCollider(false, false);
+        DropEssenceElement(0f, 0.05f, GameRandom.Range(DropEssenceRange.X, DropEssenceRange.Y + 1));
+        StopUnit();
+        Gauge?.Hide();
+        if (lastHitDirection != Vector3.Zero && lastHitAmount < 0f)
+        {
+            if (unitAnimator.HasAnimatorOverrideController(UnitAnimationState.Dead)) SetDirectionalAnimation(UnitAnimationStateExtension.Dead, lastHitDirection);
+            else unitAnimator.ResetAnimationParameters();
+            PhysicsBody?.AddForce(DeathImpulse(lastHitDirection, lastHitAmount, DeadbodyBlowMultiplier), ForceMode2D.Impulse);
+        }
+        if (Effect is not null) yield return Effect.PlayDie();
+        if (PhysicsBody is not null) PhysicsBody.Velocity = Vector2.Zero;
+    }
+
+    /// <summary>
+    /// Essence worth the count, landing between the two distances around the unit. The pieces come with the
+    /// zone's essence; until then nothing is dropped.
+    /// </summary>
+    public virtual void DropEssenceElement(float minDistance, float maxDistance, int count)
+    {
+    }
+
+}
