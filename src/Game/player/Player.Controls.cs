@@ -62,19 +62,20 @@ public sealed partial class Player
         var search = ToolBox.UnitSearch;
         if (search is null) return null;
         var centre = HitBox?.Center ?? Position;
-        if (isFullRange) search.FindNearHittables(centre.XY(), radius, UnitLayer.Every, autoAttackIgnoreFaction, false, targetBuffer);
-        else search.FindNearHittables(UnitLayer.Every, autoAttackIgnoreFaction, false, centre, direction, aimCorrectionBoxSize, radius, targetBuffer);
+        if (isFullRange) return search.FindNearestHittable(centre.XY(), radius, UnitLayer.Every, autoAttackIgnoreFaction, false, IsAimable);
+        search.FindNearHittables(UnitLayer.Every, autoAttackIgnoreFaction, false, centre, direction, aimCorrectionBoxSize, radius, targetBuffer);
         IHittable? found = null;
         for (var i = 0; i < targetBuffer.Count; i++)
         {
-            var hittable = targetBuffer[i];
-            if (hittable is null || !hittable.IsHittable() || !hittable.IsTargetable) continue;
-            found = hittable;
+            if (!IsAimable(targetBuffer[i])) continue;
+            found = targetBuffer[i];
             break;
         }
         targetBuffer.Clear();
         return found;
     }
+
+    private static readonly Func<IHittable, bool> IsAimable = static hittable => hittable is not null && hittable.IsHittable() && hittable.IsTargetable;
 
     /// <summary>(true, the first aim's hit-box centre) while its target is hittable.</summary>
     public (bool Found, Vector3 Position) GetAimPosition()
