@@ -1,4 +1,6 @@
 using Orbelian.Engine.Physics;
+using Orbelian.Creatures;
+using Orbelian.UnitBehaviours;
 using Orbelian.Units;
 
 namespace Orbelian.Players;
@@ -10,5 +12,7 @@ public sealed class UnitScanner : OwnerScanner, ITriggerEnter2D
 
     public void OnTriggerEnter2D(Collider2D other)
     {
+        var behaviour = other.GameObject.GetComponentInParent<UnitBehaviourDefault>();
+        if (behaviour is not null && behaviour.State == UnitBehaviourState.Pause) behaviour.Resume();
     }
 }

@@ -4,6 +4,8 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Physics;
 using Orbelian.Players;
 using Orbelian.Presentation.Cameras;
+using Orbelian.Creatures;
+using Orbelian.UnitBehaviours;
 using Orbelian.Units;
 using Orbelian.Units.Hits;
 using Orbelian.Worlds.Items;
@@ -116,6 +118,23 @@ public sealed class PlayerAidsTests : IDisposable
         Assert.Equal(1, fresh.Uses);
         Assert.Equal(0, spent.Uses);
         Assert.Null(zone.Player.ItemScanner!.Transform.Parent);
+    }
+
+    [Fact]
+    public void A_paused_creature_wakes_when_the_unit_scanner_reaches_it_and_others_are_left_alone()
+    {
+        var paused = (UnitBehaviourDefault)zone.Spawn(PlayerZone.Crawler, new Vector3(2.2f, 0f, 0f), UnitFaction.Blue);
+        var idle = (UnitBehaviourDefault)zone.Spawn(PlayerZone.Crawler, new Vector3(2.2f, 0.3f, 0f), UnitFaction.Blue);
+        zone.Frames(2);
+        paused.Pause();
+        var idleState = idle.State;
+        Assert.Equal(UnitBehaviourState.Pause, paused.State);
+        zone.Pointer(StickRest, pressed: true);
+        zone.Pointer(StickRest + new Vector2(100f, 0f), pressed: true);
+        zone.Pointer(StickRest + new Vector2(150f, 0f), pressed: true);
+        Assert.True(zone.FramesUntil(() => paused.State != UnitBehaviourState.Pause, 3f));
+        Assert.True(zone.Player.Position.X is > 0.6f and < 1.2f, $"{zone.Player.Position}");
+        Assert.Equal(idleState, idle.State);
     }
 
     [Fact]
