@@ -6,7 +6,7 @@ namespace Orbelian.App;
 public sealed record CommandLine
 {
     public const string Usage =
-        "usage: Orbelian [--data-dir DIR] [--frames N] [--screenshot FILE] [--size WxH] [--headless] [--log] [--font FILE] [--debug-overlay] [--scene NAME]";
+        "usage: Orbelian [--data-dir DIR] [--frames N] [--screenshot FILE] [--size WxH] [--headless] [--log] [--font FILE] [--debug-overlay] [--scene NAME] [--sound-check]";
 
     public string? DataDirectory { get; init; }
 
@@ -28,8 +28,14 @@ public sealed record CommandLine
     /// <summary>Draws the outlines of map signs and other developer aids over the game.</summary>
     public bool ShowDebugOverlay { get; init; }
 
+    /// <summary>Plays every sound effect once, in turn, when the audio service is up.</summary>
+    public bool SoundCheck { get; init; }
+
     /// <summary>The scene the start-up opens instead of the lobby.</summary>
     public string? Scene { get; init; }
+
+    /// <summary>The planet and zone the game goes to straight after start-up, instead of the lobby.</summary>
+    public (string Planet, string Zone)? Zone { get; init; }
 
     /// <summary>The parsed line, or null with the reason in <paramref name="error"/>.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -49,6 +55,9 @@ public sealed record CommandLine
                     continue;
                 case "--debug-overlay":
                     result = result with { ShowDebugOverlay = true };
+                    continue;
+                case "--sound-check":
+                    result = result with { SoundCheck = true };
                     continue;
             }
             if (i + 1 >= args.Count)
@@ -91,6 +100,15 @@ public sealed record CommandLine
                         return null;
                     }
                     result = result with { Width = width, Height = height };
+                    break;
+                case "--zone":
+                    var colon = value.IndexOf(':');
+                    if (colon <= 0 || colon == value.Length - 1 || value.IndexOf(':', colon + 1) >= 0)
+                    {
+                        error = $"--zone needs PLANET:ZONE, such as 0:1, not '{value}'";
+                        return null;
+                    }
+                    result = result with { Zone = (value[..colon], value[(colon + 1)..]) };
                     break;
                 default:
                     error = $"unknown argument '{flag}'";

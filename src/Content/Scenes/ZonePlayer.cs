@@ -1,8 +1,6 @@
 using Orbelian.Content.Units;
 using Orbelian.Engine.Core;
-using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Resources;
-using Orbelian.Framework.Utilities;
 using Orbelian.Players;
 using Orbelian.Units;
 
@@ -15,8 +13,7 @@ public static class ZonePlayer
 
     public static Set Build()
     {
-        UseAtlas(PlayerTemplate.AtlasPath);
-        UseAtlas(UnitTemplates.AtlasPath);
+        ZoneLookups.Add();
         InputFocus.Reset();
         var hud = ZoneHud.Build();
         var template = Assets.Load<GameObject>(UnitManager.TemplatePathOf(UnitId.Player))!;
@@ -26,12 +23,5 @@ public static class ZonePlayer
         cameras.Director.UICameraTransform = hud.Root.Transform;
         hud.TouchArea.FollowCamera = cameras.Follow;
         return new Set(hud, player, cameras);
-    }
-
-    /// <summary>Puts an atlas in the scene's sprite lookup when it is not there yet.</summary>
-    public static void UseAtlas(string path)
-    {
-        var container = SpriteAtlasContainer.Instance ?? new GameObject(nameof(SpriteAtlasContainer)).AddComponent<SpriteAtlasContainer>();
-        if (Assets.TryLoad<SpriteAtlas>(path) is { } atlas && !container.SceneAtlases.Contains(atlas)) container.SceneAtlases.Add(atlas);
     }
 }

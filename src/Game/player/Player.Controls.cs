@@ -197,6 +197,7 @@ public sealed partial class Player
     protected override void LateTick()
     {
         base.LateTick();
+        Map.Instance?.Unfog(GameObject, Position, UnfogRadius);
         if (spriteMaskModel is not null) spriteMaskModel.Sprite = spriteRendererModel?.Sprite;
         if (spriteMaskWeapon is not null) spriteMaskWeapon.Sprite = WeaponSprite;
     }

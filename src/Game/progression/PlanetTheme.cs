@@ -1,6 +1,6 @@
 namespace Orbelian.Progression;
 
-/// <summary>A planet's look: its ground, props and footstep sounds.</summary>
+/// <summary>A zone's look: its palette of ground, props and decoration, and its footprint sounds.</summary>
 public enum PlanetTheme
 {
     Dusky = 0,

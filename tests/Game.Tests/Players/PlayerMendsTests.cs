@@ -23,6 +23,7 @@ public sealed class PlayerMendsTests
         zone.Seconds(0.4f);
         EngineObject.Destroy(zone.Player.GameObject);
         zone.Frames();
+        zone.Game.Captured.Clear();
         zone.Pointer(new Vector2(0f, 300f), pressed: true);
         zone.Pointer(new Vector2(40f, 300f), pressed: true);
         zone.Pointer(new Vector2(40f, 300f), pressed: false);

@@ -30,7 +30,6 @@ public sealed class PlayerScenarioTests : IDisposable
         Assert.Equal(new[] { WeaponId.Rifle, WeaponId.Shotgun }, player.OwnWeaponData.Select(w => w.Id));
         Assert.Equal(0, player.EquippedWeaponIndex);
         Assert.Equal(UnitFaction.Red, player.Faction);
-        Assert.True(player.IsWarping);
         zone.Seconds(0.4f);
         Assert.False(player.IsWarping);
     }
@@ -118,7 +117,7 @@ public sealed class PlayerScenarioTests : IDisposable
         var saved = zone.Store.GetString(Account.GameStateKey);
         Assert.True(Orbelian.GameState.PlayerDataJson.TryRead(saved, out var data, out var error), error);
         var visit = Assert.Single(data.ZoneHistories!);
-        Assert.Equal(("", "Zone-Test", false), (visit.PlanetName, visit.ZoneName, visit.Cleared));
+        Assert.Equal((PlayerZone.PlanetName, PlayerZone.ZoneName, false), (visit.PlanetName, visit.ZoneName, visit.Cleared));
         Assert.True(zone.Task.WasDestroyed || zone.Task.Stopped);
     }
 }

@@ -14,7 +14,7 @@ using Orbelian.Scenes;
 using Orbelian.Tests.SceneFlow;
 using Orbelian.Units;
 using Orbelian.Units.Hits;
-using Orbelian.Worlds.UnitFactory;
+using Orbelian.Worlds;
 
 namespace Orbelian.Tests.Players;
 
@@ -46,25 +46,24 @@ internal sealed class PlayerZone : IDisposable
         Game.Start();
         Assert.True(Game.StepUntil(() => SceneManager.ActiveScene.Name == SceneList.LobbyName && StaticScene.Existing?.SceneLoading?.IsLoading == false, 1200),
             string.Join("\n", Game.Captured.Entries.Where(e => e.Level != Orbelian.Engine.Logging.LogLevel.Info).Select(e => e.Message + e.StackTrace)));
+        // A zone without a template: the map builds an empty zone of that name, with no walls and nothing in it.
+        Map.SetNextPlanetZone(PlanetName, ZoneName);
         StaticScene.Instance.LoadScene(SceneType.Map, Array.Empty<CustomYieldInstruction>());
-        Assert.True(Game.StepUntil(() => SceneManager.ActiveScene.Name == SceneList.MapName && Player.Instance is not null, 1200));
-        // The map ends the loading once the zone is built; without a map the test ends it.
-        StaticScene.Instance.SceneLoading?.ClearLoadOperation();
-        Game.Step();
+        Assert.True(Game.StepUntil(() => SceneManager.ActiveScene.Name == SceneList.MapName && StaticScene.Existing?.SceneLoading?.IsLoading == false && Player.Instance is not null, 1200));
         Player = Player.Instance!;
-        Zone = new GameObject("Zone-Test").AddComponent<PlanetZone>();
-        Zone.ZoneName = "Zone-Test";
+        Zone = PlanetZone.Instance!;
         Task = Zone.GameObject.CreateChild("Task").AddComponent<ZoneTask>();
         Zone.Task = Task;
-        Task.StartPosition = new Vector3(0f, 0f, 0f);
+        Task.StartPosition = Vector3.Zero;
         ToolBox.Messenger!.Subscribe<Unit.UnitOnDie>(Died.Add);
         ToolBox.Messenger.Subscribe<Player.PlayerEventDie>(e => DeathEvents++);
         ToolBox.Messenger.Subscribe<Player.PlayerEventRevive>(e => ReviveEvents++);
         Player.OnAttackHitCallback += Credited.Add;
-        Game.Step();
         Player.InitPosition(Task.StartPosition);
-        Player.StartCoroutine(Player.StartWarpIn());
     }
+
+    public const string PlanetName = "Test";
+    public const string ZoneName = "Empty";
 
     public MemoryKeyValueStore Store { get; }
 

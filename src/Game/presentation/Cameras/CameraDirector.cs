@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
+using Orbelian.Worlds;
 using Orbelian.Data;
 
 namespace Orbelian.Presentation.Cameras;
@@ -15,9 +16,6 @@ public sealed class CameraDirector : Behaviour
     [NonSerialized] private FxZoom? fxZoom;
 
     public static CameraDirector? Instance { get; private set; }
-
-    /// <summary>Called late in each frame with the main camera's position: the map's drawing of the world around it.</summary>
-    public static Action<Vector3>? RenderWorldAround { get; set; }
 
     [field: NonSerialized] public Transform? MainCameraTransform { get; private set; }
 
@@ -49,7 +47,7 @@ public sealed class CameraDirector : Behaviour
     {
         var main = MainCameraTransform;
         if (main is null || main.WasDestroyed) return;
-        RenderWorldAround?.Invoke(main.Position);
+        Map.Instance?.Render(main.Position);
     }
 
     protected override void OnDestroy()
