@@ -11,6 +11,8 @@ using Orbelian.Engine.Storage;
 using Orbelian.Framework;
 using Orbelian.Framework.DeveloperAids;
 using Orbelian.Progression;
+using Orbelian.Scenes;
+using Orbelian.Worlds;
 
 namespace Orbelian.App;
 
@@ -125,6 +127,13 @@ public static class Program
         using var host = new GameHost(world, renderer, input, frameTime);
         ContentBootstrap.Install(world);
         Logo.StartSceneOverride = options.Scene;
+        Logo.FirstScene = SceneType.Lobby;
+        if (options.Zone is var (planet, zone))
+        {
+            // The start-up still runs behind the loading screen; it ends in the map scene instead of the lobby.
+            Map.SetNextPlanetZone(planet, zone);
+            Logo.FirstScene = SceneType.Map;
+        }
         SceneManager.LoadScene(ContentBootstrap.StartSceneName);
         host.Run(options.Frames, options.Screenshot);
         Runtime.Reset();
