@@ -64,6 +64,9 @@ public sealed class PlanetZone : Behaviour
 
     public PlanetZoneDataV4? Data { get; set; }
 
+    /// <summary>The zone's task, instantiated beside it when the zone is made; none when the zone has no task template.</summary>
+    public Tasks.Task? Task { get; set; }
+
     public Tilemap? TilemapGround { get; private set; }
 
     public Tilemap? TilemapProp { get; private set; }
@@ -131,9 +134,6 @@ public sealed class PlanetZone : Behaviour
         AudioManager.Instance.PlayBgm(Bgm ?? BgmDefault?.GetRandom());
     }
 
-    /// <summary>The zone's task, instantiated beside it; none when the zone has no task template.</summary>
-    public Task? Task { get; private set; }
-
     /// <summary>A zone without a task has nothing to end its visit: it plays free until the player leaves.</summary>
     public void StartTask()
     {
@@ -142,19 +142,7 @@ public sealed class PlanetZone : Behaviour
             EngineLog.Warning($"{ObjectName(PlanetName, ZoneName)} has no task ({Tasks.Task.ResourcePath}{Tasks.Task.GetName(PlanetName, ZoneName)}); it plays free until left");
             return;
         }
-        Task.Perform(PlanetName, DisplayName, 0, FindPlayer());
-    }
-
-    /// <summary>The player's unit in the zone, when there is one.</summary>
-    private static Unit? FindPlayer()
-    {
-        var units = ToolBox.UnitCollection?.Values;
-        if (units is null) return null;
-        for (var i = 0; i < units.Count; i++)
-        {
-            if (units[i] is Unit { Id: UnitId.Player } player) return player;
-        }
-        return null;
+        Task.Perform(PlanetName, DisplayName, 0, Players.Player.Instance);
     }
 
     public void SetLastPlayInfo()
@@ -165,14 +153,6 @@ public sealed class PlanetZone : Behaviour
         account.Save();
     }
 
-    /// <summary>Ends the mission as not cleared: the task records it and goes to the lobby.</summary>
-    public void FailTask()
-    {
-        if (Task is not null) Task.FailTask();
-        else GoToLobby();
-    }
-
-    public void GoToLobby() => StaticScene.Instance.LoadScene(SceneType.Lobby, Array.Empty<CustomYieldInstruction>());
 
     protected override void OnDestroy()
     {
@@ -301,5 +281,15 @@ public sealed class PlanetZone : Behaviour
     public void PlaceDeco(PlanetZoneDataV4.TileBaseElement element) => TilemapDeco!.SetTile(element.gridPosition, element.tileBase);
 
     /// <summary>Marks a tile-map holder made at run time.</summary>
+    /// <summary>Fails the zone's task, which records the visit and goes back to the lobby; without a task only the lobby loads.</summary>
+    public void FailTask()
+    {
+        if (Task is null) GoToLobby();
+        else Task.FailTask();
+    }
+
+    /// <summary>Loads the lobby.</summary>
+    public void GoToLobby() => StaticScene.Instance.LoadScene(SceneType.Lobby, Array.Empty<CustomYieldInstruction>());
+
     public sealed class TilemapNodeInstance : Behaviour;
 }

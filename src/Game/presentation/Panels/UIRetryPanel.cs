@@ -1,49 +1,41 @@
 using Orbelian.Engine.Core;
-using Orbelian.Engine.UI;
 
 namespace Orbelian.Presentation.Panels;
 
 /// <summary>
-/// Shown after the player's death: a full-screen blocker first, then the question with its two buttons. The
-/// player's death routine wires the buttons to its revive and its giving up.
+/// Shown after the player's death: a full-screen touch blocker at once, then the panel ("Root") whose buttons
+/// accept or decline the revive.
 /// </summary>
 public sealed class UIRetryPanel : Behaviour
 {
     public const string RootName = "Root";
     public const string TouchBlockPanelName = "TouchBlockPanel";
-    public const string Question = "부활하시겠습니까?";
-    public const string AcceptLabel = "부활";
-    public const string DeclineLabel = "포기";
 
     private static UIRetryPanel? instance;
-
-    public Button? AcceptButton;
-
-    public Button? DeclineButton;
 
     [NonSerialized] private GameObject? innerRoot;
     [NonSerialized] private GameObject? touchBlockPanel;
 
     public static UIRetryPanel? Instance => instance is null || instance.WasDestroyed ? null : instance;
 
-    public bool IsShown => innerRoot is not null && innerRoot.ActiveSelf;
+    public bool IsShown => innerRoot is { ActiveSelf: true };
+
+    public bool IsBlocking => touchBlockPanel is { ActiveSelf: true };
 
     protected override void Awake()
     {
-        if (Instance is not null && instance != this)
+        if (Instance is not null && Instance != this)
         {
             Destroy(GameObject);
             return;
         }
         instance = this;
-#pragma warning disable RS0030 // Found once, when the panel is made.
-        innerRoot = Transform.Find(RootName)?.GameObject;
-        touchBlockPanel = Transform.Find(TouchBlockPanelName)?.GameObject;
-#pragma warning restore RS0030
+        Find();
     }
 
     protected override void Start()
     {
+        Find();
         innerRoot?.SetActive(false);
         touchBlockPanel?.SetActive(false);
     }
@@ -53,13 +45,30 @@ public sealed class UIRetryPanel : Behaviour
         if (instance == this) instance = null;
     }
 
-    public void Prepare() => touchBlockPanel?.SetActive(true);
+    public void Prepare()
+    {
+        Find();
+        touchBlockPanel?.SetActive(true);
+    }
 
-    public void Show() => innerRoot?.SetActive(true);
+    public void Show()
+    {
+        Find();
+        innerRoot?.SetActive(true);
+    }
 
     public void Hide()
     {
+        Find();
         innerRoot?.SetActive(false);
         touchBlockPanel?.SetActive(false);
+    }
+
+    private void Find()
+    {
+#pragma warning disable RS0030 // Found once; later calls keep the references.
+        innerRoot ??= Transform.Find(RootName)?.GameObject;
+        touchBlockPanel ??= Transform.Find(TouchBlockPanelName)?.GameObject;
+#pragma warning restore RS0030
     }
 }

@@ -17,7 +17,7 @@ public sealed class UITopPanel : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is not null && instance != this)
+        if (Instance is not null && Instance != this)
         {
             Destroy(GameObject);
             return;

@@ -6,6 +6,7 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Resources;
 using Orbelian.Framework.Messaging;
 using Orbelian.Maps;
+using Orbelian.Players;
 using Orbelian.Presentation.Panels;
 using Orbelian.Units;
 using Orbelian.Worlds.Signs;
@@ -22,11 +23,6 @@ public sealed class Task : Behaviour
     public const string ResourcePath = "Prefabs/Tasks/";
     public const string UsedSignsName = "UsedSigns";
     public const string ClearedText = "미션 성공";
-
-    /// <summary>The warp effect's own length before the player's warp-out waits its 3 seconds.</summary>
-    public const float WarpEffectSeconds = 0.3f;
-
-    public const float WarpOutSeconds = 3f;
 
     /// <summary>The wait before the warp-out after an objective other than a trigger.</summary>
     public const float WaitBeforeWarpSeconds = 3f;
@@ -78,14 +74,16 @@ public sealed class Task : Behaviour
     }
 
     /// <summary>Starts the task: its signs and definitions take effect, then the player goes to the start position.</summary>
-    public void Perform(string planetName, string zoneName, int taskLevel, Unit? player)
+    public void Perform(string planetName, string zoneName, int taskLevel, Player? player)
     {
         _ = planetName;
         planetZoneName = zoneName ?? "";
         started = true;
         Level = taskLevel;
         Prepare();
-        if (player is not null && !player.WasDestroyed) player.Transform.Position = StartPosition;
+        if (player is null || player.WasDestroyed) return;
+        player.InitPosition(StartPosition);
+        player.Stop();
     }
 
     /// <summary>Definitions first, in list order, then every sign in hierarchy order; then the pools they asked for.</summary>
@@ -188,7 +186,8 @@ public sealed class Task : Behaviour
         clearedLines[1] = FormatPlayTime(PlayTime);
         UITaskPanel.Instance?.SetTaskInfo(planetZoneName, clearedLines);
         var wait = currentTaskBehaviour?.GetType() == typeof(TriggerTaskBehaviour) ? 0f : WaitBeforeWarpSeconds;
-        WarpOut = StartCoroutine(StartWarpOut(wait));
+        var player = Player.Instance;
+        WarpOut = StartCoroutine(player is not null ? player.StartWarpOut(wait) : WarpOutWithoutPlayer(wait));
     }
 
     /// <summary>The failure: recorded and saved once, then the lobby at once.</summary>
@@ -205,11 +204,11 @@ public sealed class Task : Behaviour
     public static string FormatPlayTime(float seconds) =>
         TimeSpan.FromSeconds(seconds).ToString(@"mm\:ss", CultureInfo.InvariantCulture);
 
-    /// <summary>The wait, the warp effect, the warp-out's own 3 seconds, then the lobby.</summary>
-    private static IEnumerator StartWarpOut(float waitBeforeWarp)
+    /// <summary>A zone without its player (a headless test of the task alone) keeps the warp-out's timing.</summary>
+    private static IEnumerator WarpOutWithoutPlayer(float waitBeforeWarp)
     {
         if (waitBeforeWarp > 0f) yield return new WaitForSeconds(waitBeforeWarp);
-        yield return new WaitForSeconds(WarpEffectSeconds + WarpOutSeconds);
+        yield return new WaitForSeconds(Player.WarpEffectSeconds + Player.WarpOutLobbyDelay);
         PlanetZone.Instance?.GoToLobby();
     }
 
