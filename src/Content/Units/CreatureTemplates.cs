@@ -48,8 +48,8 @@ public static class CreatureTemplates
             new[] { CreatureWeaponAssets.SlimePoison }),
         new(UnitId.MineralFrog, static root => root.AddComponent<MineralFrog>(), CreatureLooks.MineralFrog, BodyRadius: 0.05f, HitBox: new(0.13f, 0.12f), none),
         new(UnitId.Piggy, static root => root.AddComponent<Piggy>(), CreatureLooks.Piggy, BodyRadius: 0.055f, HitBox: new(0.13f, 0.1f), strike),
-        new(UnitId.Bat, static root => root.AddComponent<Bat>(), CreatureLooks.Bat, BodyRadius: 0.05f, HitBox: new(0.14f, 0.1f), strike),
-        new(UnitId.BatMinion, static root => root.AddComponent<BatMinion>(), CreatureLooks.BatMinion, BodyRadius: 0.04f, HitBox: new(0.1f, 0.08f), strike),
+        new(UnitId.Bat, static root => root.AddComponent<Bat>(), CreatureLooks.Bat, BodyRadius: 0.05f, HitBox: new(0.14f, 0.1f), strike, Configure: Flyer),
+        new(UnitId.BatMinion, static root => root.AddComponent<BatMinion>(), CreatureLooks.BatMinion, BodyRadius: 0.04f, HitBox: new(0.1f, 0.08f), strike, Configure: Flyer),
         new(UnitId.Citizen, static root => root.AddComponent<Citizen>(), CreatureLooks.Citizen, BodyRadius: 0.045f, HitBox: new(0.1f, 0.16f), none,
             Faction: UnitFaction.Orange, Configure: AddWarpEffect),
         new(UnitId.LandHole, static root => root.AddComponent<LandHole>(), CreatureLooks.LandHole, BodyRadius: 0.1f, HitBox: new(0.22f, 0.14f), none,
@@ -165,6 +165,12 @@ public static class CreatureTemplates
         opening.AddEvent(opening.Length * 0.99f, UnitAnimator.AnimationEventForFireName);
         unit.unitAnimator.BaseStateAnimatorController = UnitAnimations.BaseStates(name + "_states",
             new[] { (CreatureLooks.Idle, closed), (CreatureLooks.Activate, opening) }, opening);
+    }
+
+    /// <summary>A flyer's body passes over walls and other bodies; its dive reaches point-blank range.</summary>
+    private static void Flyer(Unit unit, SpriteAtlas atlas)
+    {
+        if (unit.GetComponentInChildren<UnitModel>(includeInactive: true)?.GetComponent<Collider2D>() is { } body) body.IsTrigger = true;
     }
 
     /// <summary>The hostages' warp-out: a beam that shows on "WarpOut", registered as the unit's "Warp" effect.</summary>
