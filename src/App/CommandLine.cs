@@ -31,6 +31,9 @@ public sealed record CommandLine
     /// <summary>The scene the start-up opens instead of the lobby.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>The planet and zone the game goes to straight after start-up, instead of the lobby.</summary>
+    public (string Planet, string Zone)? Zone { get; init; }
+
     /// <summary>The parsed line, or null with the reason in <paramref name="error"/>.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -91,6 +94,15 @@ public sealed record CommandLine
                         return null;
                     }
                     result = result with { Width = width, Height = height };
+                    break;
+                case "--zone":
+                    var colon = value.IndexOf(':');
+                    if (colon <= 0 || colon == value.Length - 1 || value.IndexOf(':', colon + 1) >= 0)
+                    {
+                        error = $"--zone needs PLANET:ZONE, such as 0:1, not '{value}'";
+                        return null;
+                    }
+                    result = result with { Zone = (value[..colon], value[(colon + 1)..]) };
                     break;
                 default:
                     error = $"unknown argument '{flag}'";

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Orbelian.Content;
 using Orbelian.Engine.Audio;
 using Orbelian.Engine.Backends;
@@ -10,6 +11,8 @@ using Orbelian.Engine.Storage;
 using Orbelian.Framework;
 using Orbelian.Framework.DeveloperAids;
 using Orbelian.Progression;
+using Orbelian.Scenes;
+using Orbelian.Worlds;
 
 namespace Orbelian.App;
 
@@ -27,6 +30,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // Every conversion of the game names the invariant culture; this keeps whatever a library formats the same under any LANG too.
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         var options = CommandLine.Parse(args, out var error);
         if (options is null)
         {
@@ -121,6 +127,13 @@ public static class Program
         using var host = new GameHost(world, renderer, input, frameTime);
         ContentBootstrap.Install(world);
         Logo.StartSceneOverride = options.Scene;
+        Logo.FirstScene = SceneType.Lobby;
+        if (options.Zone is var (planet, zone))
+        {
+            // The start-up still runs behind the loading screen; it ends in the map scene instead of the lobby.
+            Map.SetNextPlanetZone(planet, zone);
+            Logo.FirstScene = SceneType.Map;
+        }
         SceneManager.LoadScene(ContentBootstrap.StartSceneName);
         host.Run(options.Frames, options.Screenshot);
         Runtime.Reset();

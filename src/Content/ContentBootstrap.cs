@@ -10,6 +10,7 @@ using Orbelian.Content.Tables;
 using Orbelian.Content.UnitDNAs;
 using Orbelian.Content.Units;
 using Orbelian.Content.Weapons;
+using Orbelian.Content.Zones;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Resources;
@@ -38,6 +39,7 @@ public static class ContentBootstrap
         UnitTemplates.Register(registry);
         CreatureTemplates.Register(registry);
         EffectTemplates.Register(registry);
+        ZoneContent.Register(registry);
         SoundBank.Register(registry);
 
         var atlas = BuildInterfaceAtlas();

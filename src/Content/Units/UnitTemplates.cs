@@ -19,10 +19,11 @@ using Orbelian.Units.Model;
 namespace Orbelian.Content.Units;
 
 /// <summary>
-/// The unit templates under "Prefabs/Units/" and the "units" atlas they draw from. Every unit has the same
-/// shape: the unit's object with its rigid body, a "Model" child with the sprite, animator and body
-/// collider and, below it, the hit box and the touch box; a "Gauge" child for the bars above the unit and
-/// an "Effect" child for its effects.
+/// The unit templates under "Prefabs/Units/" and the "units" atlas they draw from. A unit kind is a row: its
+/// class, its painter, its body and hit box, its side, its facings and its poses with their frame counts, which
+/// the atlas and the clips both read. Every unit has the same shape: the unit's object with its rigid body, a
+/// "Model" child with the sprite, animator and body collider and, below it, the hit box and the touch box; a
+/// "Gauge" child for the bars above the unit and an "Effect" child for its effects.
 /// </summary>
 public static class UnitTemplates
 {
@@ -36,11 +37,25 @@ public static class UnitTemplates
     private static readonly string[] creatureDirections = UnitAnimationDirection.GetAnimation4DirectionIds();
     private static readonly Vector2 BottomPivot = new(0.5f, 0f);
 
+    private static readonly UnitKind[] kinds =
+    {
+        // The template every unit kind starts from: the crawler, in four directions. Without a behaviour of its
+        // own it stays where it is put, as a target.
+        new(UnitManager.DefaultTemplatePath, "Template", CreatureName, static root => root.AddComponent<EmptyUnitTemplate>(), UnitId.Unknown,
+            UnitFaction.Blue, UnitType.Alien, BodyRadius: 0.05f, HitBox: new(0.12f, 0.09f), RigidbodyType2D.Dynamic, creatureDirections,
+            new UnitPose[] { new(UnitAnimationState.Idle, 2, Loop: true), new(UnitAnimationState.Walk, 4, Loop: true), new(UnitAnimationState.Dead, 3, Loop: false) },
+            PaintCrawler) { Configure = static unit => ((UnitBehaviourDefault)unit).DoRoamingMove = false },
+        // The practice target: one facing, swaying where it stands on a body that never moves.
+        new(UnitManager.TemplatePathOf(UnitId.Sandbag), "Sandbag", SandbagName, static root => root.AddComponent<Sandbag>(), UnitId.Sandbag,
+            UnitFaction.Gray, UnitType.Building, BodyRadius: 0.06f, HitBox: new(0.12f, 0.15f), RigidbodyType2D.Kinematic, new[] { "down" },
+            new UnitPose[] { new(UnitAnimationState.Idle, 4, Loop: true, FrameRate: 4f) },
+            static (_, _, frame) => SandbagArt.Stand(frame)) { MaxHealthPoint = 100 },
+    };
+
     public static void Register(ResourceRegistry registry)
     {
         registry.Register(AtlasPath, BuildAtlas);
-        registry.Register(UnitManager.DefaultTemplatePath, () => BuildTemplate(registry));
-        registry.Register(UnitManager.TemplatePathOf(UnitId.Sandbag), () => BuildSandbag(registry));
+        foreach (var kind in kinds) registry.Register(kind.Path, () => Build(registry, kind));
     }
 
     private static SpriteAtlas BuildAtlas()
@@ -49,64 +64,69 @@ public static class UnitTemplates
         var pixel = new PixelCanvas(1, 1);
         pixel.Set(0, 0, Color.White);
         packer.Add(Unit.HPBarSpriteName, pixel.Image, new Vector2(0f, 0.5f));
-        foreach (var direction in creatureDirections)
+        foreach (var kind in kinds)
         {
-            for (var frame = 0; frame < 2; frame++) packer.Add(FrameName(CreatureName, "idle", direction, frame), CreatureArt.Idle(direction, frame).Image, BottomPivot);
-            for (var frame = 0; frame < 4; frame++) packer.Add(FrameName(CreatureName, "walk", direction, frame), CreatureArt.Walk(direction, frame).Image, BottomPivot);
-            for (var frame = 0; frame < 3; frame++) packer.Add(FrameName(CreatureName, "dead", direction, frame), CreatureArt.Dead(direction, frame).Image, BottomPivot);
+            foreach (var facing in kind.Facings)
+            {
+                foreach (var pose in kind.Poses)
+                {
+                    for (var frame = 0; frame < pose.Frames; frame++)
+                        packer.Add(FrameName(kind.ArtName, pose.Id, facing, frame), kind.Paint(pose.Id, facing, frame).Image, BottomPivot);
+                }
+            }
         }
-        for (var frame = 0; frame < 4; frame++) packer.Add(FrameName(SandbagName, "idle", "down", frame), SandbagArt.Stand(frame).Image, BottomPivot);
         return packer.Build(AtlasName);
     }
 
-    /// <summary>The template every unit kind starts from: the crawler, in four directions.</summary>
-    private static GameObject BuildTemplate(ResourceRegistry registry)
+    private static PixelCanvas PaintCrawler(string pose, string direction, int frame) => pose switch
+    {
+        UnitAnimationStateExtension.Walk => CreatureArt.Walk(direction, frame),
+        UnitAnimationStateExtension.Dead => CreatureArt.Dead(direction, frame),
+        _ => CreatureArt.Idle(direction, frame),
+    };
+
+    /// <summary>
+    /// One builder for every row. A kind with several facings gets a placeholder state per pose, a directional
+    /// variant of each pose, and a die burst from the last frame of its dead pose facing down; a kind with one
+    /// facing plays its poses' clips as the states themselves, the first pose also as the burst.
+    /// </summary>
+    private static GameObject Build(ResourceRegistry registry, UnitKind kind)
     {
         var atlas = registry.Load<SpriteAtlas>(AtlasPath)!;
-        var (root, unit) = BuildShape<EmptyUnitTemplate>(registry, "Template", atlas.GetSprite(FrameName(CreatureName, "idle", "down", 0)),
-            bodyRadius: 0.05f, hitBoxSize: new Vector2(0.12f, 0.09f), bodyType: RigidbodyType2D.Dynamic);
-        unit.Id = UnitId.Unknown;
-        unit.Faction = UnitFaction.Blue;
-        unit.Type = UnitType.Alien;
-        // Without a behaviour of its own it stays where it is put, as a target.
-        unit.DoRoamingMove = false;
-
-        var ids = new[] { UnitAnimationStateExtension.Idle, UnitAnimationStateExtension.Walk, UnitAnimationStateExtension.Dead };
+        var first = kind.Poses[0];
+        var (root, unit) = BuildShape(registry, kind.Name, atlas.GetSprite(FrameName(kind.ArtName, first.Id, kind.Facings.Contains("down") ? "down" : kind.Facings[0], 0)),
+            kind.BodyRadius, kind.HitBox, kind.Body, kind.AddUnit);
+        unit.Id = kind.Id;
+        unit.Faction = kind.Faction;
+        unit.Type = kind.Type;
+        unit.MaxHealthPoint = kind.MaxHealthPoint;
+        var statesName = kind.ArtName + "_states";
         var states = new List<(string, AnimationClip)>();
-        foreach (var id in ids) states.Add((id, UnitAnimations.StatePlaceholder(id)));
-        var deadDown = DirectionalClip(atlas, CreatureName, UnitAnimationStateExtension.Dead, "down", 3, loop: false);
-        unit.unitAnimator.BaseStateAnimatorController = UnitAnimations.BaseStates("crawler_states", states,
-            new AnimationClip(CreatureName + "_die_burst", new[] { deadDown.Frames[^1], null }, FrameRate, loop: false));
-        unit.unitAnimator.AnimatorControllers = new Dictionary<UnitAnimationState, AnimatorOverrideController?[]?>
+        if (kind.Facings.Length == 1)
         {
-            [UnitAnimationState.Idle] = new[] { Directions(atlas, UnitAnimationStateExtension.Idle, 2, loop: true) },
-            [UnitAnimationState.Walk] = new[] { Directions(atlas, UnitAnimationStateExtension.Walk, 4, loop: true) },
-            [UnitAnimationState.Dead] = new[] { Directions(atlas, UnitAnimationStateExtension.Dead, 3, loop: false) },
-        };
+            foreach (var pose in kind.Poses) states.Add((pose.Id, DirectionalClip(atlas, kind.ArtName, pose.Id, kind.Facings[0], pose.Frames, pose.Loop, pose.FrameRate)));
+            unit.unitAnimator.BaseStateAnimatorController = UnitAnimations.BaseStates(statesName, states, states[0].Item2);
+        }
+        else
+        {
+            var overrides = new Dictionary<UnitAnimationState, AnimatorOverrideController?[]?>();
+            foreach (var pose in kind.Poses)
+            {
+                states.Add((pose.Id, UnitAnimations.StatePlaceholder(pose.Id)));
+                overrides[pose.State] = new[] { Directions(atlas, kind.ArtName, pose.Id, pose.Frames, pose.Loop, pose.FrameRate) };
+            }
+            var dead = first;
+            foreach (var pose in kind.Poses)
+            {
+                if (pose.State == UnitAnimationState.Dead) dead = pose;
+            }
+            var lastDead = atlas.GetSprite(FrameName(kind.ArtName, dead.Id, "down", dead.Frames - 1));
+            unit.unitAnimator.BaseStateAnimatorController = UnitAnimations.BaseStates(statesName, states,
+                new AnimationClip(kind.ArtName + "_die_burst", new[] { lastDead, null }, FrameRate, loop: false));
+            unit.unitAnimator.AnimatorControllers = overrides;
+        }
+        kind.Configure?.Invoke(unit);
         return root;
-    }
-
-    /// <summary>The practice target: one facing, swaying where it stands on a body that never moves.</summary>
-    private static GameObject BuildSandbag(ResourceRegistry registry)
-    {
-        var atlas = registry.Load<SpriteAtlas>(AtlasPath)!;
-        var (root, unit) = BuildShape<Sandbag>(registry, "Sandbag", atlas.GetSprite(FrameName(SandbagName, "idle", "down", 0)),
-            bodyRadius: 0.06f, hitBoxSize: new Vector2(0.12f, 0.15f), bodyType: RigidbodyType2D.Kinematic);
-        unit.Id = UnitId.Sandbag;
-        unit.Faction = UnitFaction.Gray;
-        unit.Type = UnitType.Building;
-        unit.MaxHealthPoint = 100;
-        var sway = DirectionalClip(atlas, SandbagName, UnitAnimationStateExtension.Idle, "down", 4, loop: true, frameRate: 4f);
-        unit.unitAnimator.BaseStateAnimatorController = UnitAnimations.BaseStates("sandbag_states",
-            new[] { (UnitAnimationStateExtension.Idle, sway) }, sway);
-        return root;
-    }
-
-    private static (GameObject Root, T Unit) BuildShape<T>(ResourceRegistry registry, string name, Sprite? sprite, float bodyRadius, Vector2 hitBoxSize, RigidbodyType2D bodyType)
-        where T : Unit, new()
-    {
-        var (root, unit) = BuildShape(registry, name, sprite, bodyRadius, hitBoxSize, bodyType, static root => root.AddComponent<T>());
-        return (root, (T)unit);
     }
 
     /// <summary>The shape every unit template shares, with the unit component the caller adds to the root.</summary>
@@ -155,8 +175,6 @@ public static class UnitTemplates
         return (root, unit);
     }
 
-    private static AnimatorOverrideController Directions(SpriteAtlas atlas, string id, int frames, bool loop) => Directions(atlas, CreatureName, id, frames, loop);
-
     /// <summary>An id's four-facing variant of a unit's frames in the atlas.</summary>
     internal static AnimatorOverrideController Directions(SpriteAtlas atlas, string unitName, string id, int frames, bool loop, float frameRate = FrameRate)
     {
@@ -173,4 +191,19 @@ public static class UnitTemplates
     }
 
     internal static string FrameName(string unit, string id, string direction, int frame) => unit + "_" + id + "_" + direction + "_" + frame;
+
+    /// <summary>A pose of a unit's frames: its state, how many frames it has, whether it loops and at what rate.</summary>
+    private readonly record struct UnitPose(UnitAnimationState State, int Frames, bool Loop, float FrameRate = FrameRate)
+    {
+        public string Id => State.Name();
+    }
+
+    /// <summary>One unit kind: what its template is made of.</summary>
+    private sealed record UnitKind(string Path, string Name, string ArtName, Func<GameObject, Unit> AddUnit, UnitId Id, UnitFaction Faction, UnitType Type,
+        float BodyRadius, Vector2 HitBox, RigidbodyType2D Body, string[] Facings, UnitPose[] Poses, Func<string, string, int, PixelCanvas> Paint)
+    {
+        public int MaxHealthPoint { get; init; } = 3;
+
+        public Action<Unit>? Configure { get; init; }
+    }
 }

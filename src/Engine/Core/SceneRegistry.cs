@@ -168,7 +168,9 @@ public sealed class SceneRegistry
             foreach (var root in scene.Roots)
             {
                 if (!root.ActiveSelf || !rootName.SequenceEqual(root.Name)) continue;
+#pragma warning disable RS0030 // The by-name search itself: GameObject.Find's path form walks down through Transform.Find.
                 var found = root.Transform.Find(rest)?.GameObject;
+#pragma warning restore RS0030
                 if (found is not null && found.ActiveInHierarchy) return found;
             }
         }

@@ -136,6 +136,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
         using (var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             stream.Write(content);
+            afterStep?.Invoke(StoreWriteStep.TemporaryFlushing);
             stream.Flush(flushToDisk: true);
         }
         afterStep?.Invoke(StoreWriteStep.TemporaryWritten);

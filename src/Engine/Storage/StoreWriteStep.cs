@@ -3,6 +3,9 @@ namespace Orbelian.Engine.Storage;
 /// <summary>The points of a store write after which a crash may strike; tests look at the files at each.</summary>
 internal enum StoreWriteStep
 {
+    /// <summary>The new content is in the temporary file but not yet flushed to disk (a full disk fails here).</summary>
+    TemporaryFlushing,
+
     /// <summary>The new content is complete and flushed in the temporary file; the store file is untouched.</summary>
     TemporaryWritten,
 

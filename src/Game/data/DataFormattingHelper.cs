@@ -5,6 +5,7 @@ using Orbelian.JsonFormatting;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Resources;
+using Orbelian.UnitMutation;
 using Orbelian.Units;
 using EngineLog = Orbelian.Engine.Logging.Log;
 
@@ -112,7 +113,9 @@ public static class DataFormattingHelper
         var oldMaximum = target.MaxHealthPoint;
         // A unit without a maximum has no share to keep; it starts the new level at full health rather than NaN.
         var ratio = oldMaximum > 0 ? target.HealthPoint / oldMaximum : 1f;
-        ApplyLevelData(target, data);
+        // The level goes under the running mutators (a slow, a buff): they stay and act on the new values.
+        if (target is IMutatable mutable) mutable.OverwriteUnderMutations(() => ApplyLevelData(target, data));
+        else ApplyLevelData(target, data);
         target.HealthPoint = ratio * target.MaxHealthPoint;
     }
 

@@ -18,6 +18,9 @@ public sealed class Logo : Behaviour
     /// <summary>A developer's start straight into another scene than the lobby (the command line's --scene); null for the lobby.</summary>
     public static string? StartSceneOverride { get; set; }
 
+    /// <summary>The scene the start-up ends in behind the loading screen: the lobby, or the map scene when the command line names a zone.</summary>
+    public static SceneType FirstScene { get; set; } = SceneType.Lobby;
+
     public void ToNextScene()
     {
         var scenes = Runtime.World.Scenes;
@@ -31,6 +34,6 @@ public sealed class Logo : Behaviour
             }
             Log.Warning($"No scene named '{name}'; the scenes are {string.Join(", ", scenes.RegisteredNames)}. Opening the lobby.");
         }
-        StaticScene.Instance.LoadScene(SceneType.Lobby, new CustomYieldInstruction[] { new InitializeManagerAsyncOperation() });
+        StaticScene.Instance.LoadScene(FirstScene, new CustomYieldInstruction[] { new InitializeManagerAsyncOperation() });
     }
 }

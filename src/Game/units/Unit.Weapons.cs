@@ -74,10 +74,12 @@ public abstract partial class Unit
         weaponCooldownStart ??= OnWeaponCooldownStart;
         weaponHeatUpdate ??= OnWeaponHeatUpdate;
         var model = Model?.Transform;
+#pragma warning disable RS0030 // The weapon's parts are found once, when the unit's weapons are made.
         weaponModelHolder = model?.Find(WeaponHolderName)?.GameObject;
         weaponHolder = weaponModelHolder?.GetComponent<WeaponHolder>();
         weaponModel = weaponModelHolder?.Transform.Find(WeaponModelName)?.GameObject;
         weaponUnequippedHands = model?.Find(EmptyHandsName)?.GameObject;
+#pragma warning restore RS0030
         weaponAnimator = null;
         weaponSpriteRenderer = null;
         weaponHandsSpriteRenderer = null;

@@ -95,12 +95,22 @@ public sealed class UnitManager : Behaviour
         var instantiateTo = DataObject;
         foreach (var id in Enum.GetValues<UnitId>())
         {
+            // Every id gets its entry even when its files trip the reader: the registry is complete, with the levels that read.
             levels[id] = 1;
             var list = new List<IUnit>();
             levelData[id] = list;
             for (var level = 1; DataFormattingHelper.UnitLevelDataExists(id, level); level++)
             {
-                var data = MakeLevelData(id, level, instantiateTo);
+                IUnit? data;
+                try
+                {
+                    data = MakeLevelData(id, level, instantiateTo);
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"{DataFormattingHelper.GetUnitResourcePath(id, level)} could not be read ({e.GetType().Name}: {e.Message}); {id} stops at level {level - 1}");
+                    data = null;
+                }
                 if (data is null) break;
                 list.Add(data);
             }

@@ -8,7 +8,7 @@ namespace Orbelian.Worlds;
 /// by one border cell, and the offsets between world points. The zone does not wrap, so the "planet"
 /// operations are plain vector arithmetic; they need no live map.
 /// </summary>
-public partial class Map
+public sealed partial class Map
 {
     public static readonly Vector3 TileWorldSize = new(0.16f, 0.16f, 0f);
 

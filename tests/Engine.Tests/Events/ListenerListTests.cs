@@ -38,9 +38,9 @@ public sealed class ListenerListTests : IDisposable
 
     static ListenerListTests()
     {
-        BindableActions.Register<Receiver, string, GameObject, float>("Enter", (r, unit, prop, distance) => r.Calls.Add($"enter {unit} {prop.Name} {distance}"));
+        BindableActions.Register<Receiver, string, GameObject, float>("Enter", (r, unit, prop, distance) => r.Calls.Add(FormattableString.Invariant($"enter {unit} {prop.Name} {distance}")));
         BindableActions.Register<Receiver>("Enter", r => r.Calls.Add("enter without arguments"));
-        BindableActions.Register<Receiver, float>("Spawn", (r, distance) => r.Calls.Add($"spawn {distance}"));
+        BindableActions.Register<Receiver, float>("Spawn", (r, distance) => r.Calls.Add(FormattableString.Invariant($"spawn {distance}")));
         BindableActions.Register<Receiver, int>("Ping", (r, n) => r.Calls.Add($"ping {n}"));
         BindableActions.Register<Receiver>("Done", r => r.Calls.Add("done"));
         BindableActions.Register<Receiver>("Fail", _ => throw new InvalidOperationException("listener broke"));

@@ -280,18 +280,20 @@ public sealed class QueryTests : IDisposable
         }
     }
 
+    private static float Number(string text) => float.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
+
     private static Collider2D Parse(string text, string name)
     {
         // "<kind> <size> at x,y [turned degrees]"
         var words = text.Split(' ');
         var at = words[3].Split(',');
-        var position = new Vector2(float.Parse(at[0]), float.Parse(at[1]));
-        var angle = words.Length > 5 ? float.Parse(words[5]) : 0f;
+        var position = new Vector2(Number(at[0]), Number(at[1]));
+        var angle = words.Length > 5 ? Number(words[5]) : 0f;
         return words[0] switch
         {
-            "circle" => Circle(name, position, float.Parse(words[1])),
-            "box" => Box(name, position, new Vector2(float.Parse(words[1].Split('x')[0]), float.Parse(words[1].Split('x')[1])), angle: angle),
-            _ => Triangle(name, position, float.Parse(words[1])),
+            "circle" => Circle(name, position, Number(words[1])),
+            "box" => Box(name, position, new Vector2(Number(words[1].Split('x')[0]), Number(words[1].Split('x')[1])), angle: angle),
+            _ => Triangle(name, position, Number(words[1])),
         };
     }
 

@@ -25,6 +25,10 @@ internal static class WindowedRun
     public static (int ExitCode, string Output) Run(params string[] gameArguments) =>
         Start("xvfb-run", new[] { "-a", "-s", "-screen 0 1280x1280x24", "dotnet", GameAssembly }.Concat(gameArguments), display: null);
 
+    /// <summary>The game on a virtual screen with another home folder (its own sound settings, say).</summary>
+    public static (int ExitCode, string Output) RunWithHome(string home, params string[] gameArguments) =>
+        Start("xvfb-run", new[] { "-a", "-s", "-screen 0 1280x1280x24", "dotnet", GameAssembly }.Concat(gameArguments), display: null, home);
+
     /// <summary>The game run with no display at all.</summary>
     public static (int ExitCode, string Output) RunWithoutDisplay(params string[] gameArguments) =>
         Start("dotnet", new[] { GameAssembly }.Concat(gameArguments), display: "");
@@ -41,13 +45,13 @@ internal static class WindowedRun
     public static (int ExitCode, string Output, string Errors) RunSplit(params string[] gameArguments) =>
         StartSplit("xvfb-run", new[] { "-a", "-s", "-screen 0 1280x1280x24", "dotnet", GameAssembly }.Concat(gameArguments), display: null);
 
-    private static (int ExitCode, string Output) Start(string program, IEnumerable<string> arguments, string? display)
+    private static (int ExitCode, string Output) Start(string program, IEnumerable<string> arguments, string? display, string? home = null)
     {
-        var (exitCode, output, errors) = StartSplit(program, arguments, display);
+        var (exitCode, output, errors) = StartSplit(program, arguments, display, home);
         return (exitCode, output + errors);
     }
 
-    private static (int ExitCode, string Output, string Errors) StartSplit(string program, IEnumerable<string> arguments, string? display)
+    private static (int ExitCode, string Output, string Errors) StartSplit(string program, IEnumerable<string> arguments, string? display, string? home = null)
     {
         Assert.True(File.Exists(GameAssembly), $"The game is not built at {GameAssembly}");
         var start = new ProcessStartInfo(program)
@@ -58,6 +62,7 @@ internal static class WindowedRun
         };
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
         if (display is not null) start.Environment["DISPLAY"] = display;
+        if (home is not null) start.Environment["HOME"] = home;
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();

@@ -100,7 +100,7 @@ public sealed class VirtualJoystickTests : IDisposable
         public override void OnDrag(PointerEventData eventData)
         {
             base.OnDrag(eventData);
-            Calls.Add($"drag {Horizontal:0.0}");
+            Calls.Add(FormattableString.Invariant($"drag {Horizontal:0.0}"));
         }
 
         public override void OnPointerUp(PointerEventData eventData)

@@ -90,7 +90,7 @@ public sealed class DataMigratorTests : DataTestWorld
         LevelFile(UnitId.Bat, 1, """{"PowerForLevel": [10, 20, 30]}""");
         var edits = indexes.Zip(results).ToDictionary(
             e => e.First,
-            e => (Func<object?, object?>)(_ => e.Second == "none" ? null : int.Parse(e.Second)));
+            e => (Func<object?, object?>)(_ => e.Second == "none" ? null : int.Parse(e.Second, System.Globalization.CultureInfo.InvariantCulture)));
 
         migrator.UpdatePropertyInList(new[] { (UnitId.Bat, 1) }, new[] { new KeyValuePair<string, IReadOnlyDictionary<int, Func<object?, object?>>>("PowerForLevel", edits) });
 

@@ -66,6 +66,13 @@ public abstract class DataTestWorld : IDisposable
     protected static void RegisterLevel(UnitId id, int level, string json) =>
         RegisterFile(DataFormattingHelper.GetUnitResourcePath(id, level), json);
 
+    /// <summary>A level file as raw bytes, which may be no valid UTF-8.</summary>
+    protected static void RegisterLevel(UnitId id, int level, byte[] bytes)
+    {
+        var path = DataFormattingHelper.GetUnitResourcePath(id, level);
+        Resources.Register(path, () => new TextAsset(path[(path.LastIndexOf('/') + 1)..], bytes));
+    }
+
     protected static T Template<T>(UnitId id) where T : UnitStandIn => (T)UnitManager.Load(id)!;
 
     protected static string Write<T>(T? value) => Encoding.UTF8.GetString(DataJson.Serialize(value));

@@ -34,6 +34,33 @@ public sealed class UnitLevelDataTests : DataTestWorld
         AssertNoErrors();
     }
 
+    public static TheoryData<string, byte[], string> UndecodableLevelFiles() => new()
+    {
+        // name, Bat_2's bytes, the key the error names
+        { "a string value", [.. "{\"Level\":2,\"UniqueEffect\":\"a"u8, 0xC3, 0x28, .. "\",\"MaxHealthPoint\":14}"u8], "key \"UniqueEffect\"" },
+        { "a name in a list", [.. "{\"Level\":2,\"GroupingPriority\":[\"Fr"u8, 0xFF, .. "og\"],\"MaxHealthPoint\":14}"u8], "key \"GroupingPriority\"" },
+        { "a key", [.. "{\"Level\":2,\"Sp"u8, 0xFF, .. "eed\":1,\"MaxHealthPoint\":14}"u8], "is not valid UTF-8" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UndecodableLevelFiles))]
+    public void Text_that_is_not_utf8_names_file_and_key_keeps_the_default_and_the_registry_is_complete(string _, byte[] levelTwo, string key)
+    {
+        RegisterLevel(UnitId.Bat, 1, """{"Speed": 0.02, "MaxHealthPoint": 10, "Level": 1, "UniqueEffect": "독"}""");
+        RegisterLevel(UnitId.Bat, 2, levelTwo);
+        RegisterLevel(UnitId.Frog, 1, """{"Level": 1}""");
+
+        manager.LazyInit();
+
+        Assert.Equal(Enum.GetValues<UnitId>().Length, manager.UnitLevels.Count);
+        Assert.Equal(14, BatAt(2).MaxHealthPoint);
+        Assert.Equal(0.02f, BatAt(2).Speed);
+        Assert.NotNull(manager.GetUnitReference(UnitId.Frog, 1));
+        var error = Assert.Single(LogLines.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("Data/Units/Bat_2", error.Message);
+        Assert.Contains(key, error.Message);
+    }
+
     [Fact]
     public void A_request_picks_its_level_the_highest_above_it_and_the_current_level_below_one()
     {

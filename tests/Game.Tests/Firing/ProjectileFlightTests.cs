@@ -13,6 +13,7 @@ using Orbelian.Units.Hits;
 using Orbelian.Units.Projectiles;
 using Orbelian.Units.Weapons;
 using Orbelian.WeaponBehaviour;
+using Orbelian.Tests.Worlds;
 using Formula = Orbelian.Units.Weapons.WeaponPowerLevel.Formula;
 
 namespace Orbelian.Tests.Firing;
@@ -66,6 +67,63 @@ public sealed class ProjectileFlightTests : FiringWorld
         Assert.True(shot.IsDestroyed || EngineObject.IsGone(shot));
         Assert.Single(shooter.Credited);
         Assert.True(shooter.Credited[0] is 4f or 6f);
+    }
+
+    /// <summary>A target that bursts when it is hit, as an explosive barrel does: its own blast goes off inside the hit.</summary>
+    private sealed class Bursting : Unit
+    {
+        public UnitProjectile? Burst;
+
+        protected override void OnDamaged(HitInfo hitInfo, float healthBefore)
+        {
+            if (Burst is not { } burst) return;
+            Burst = null;
+            burst.Damage(1f, HitBox!.Center);
+        }
+    }
+
+    [Fact]
+    public void A_target_that_bursts_inside_its_hit_leaves_the_outer_blast_its_own_targets()
+    {
+        static UnitProjectile Blast() => UnitProjectile.Create(BareTemplate(p =>
+        {
+            p.RangeOfDamage = 0.5f;
+            p.RangedDamageAttenuationType = UnitProjectile.RangedDamageAttenuationTypes.None;
+        }), null, UnitDamageAttribute.Normal);
+        var barrel = new GameObject("barrel").AddComponent<Bursting>();
+        barrel.Faction = UnitFaction.Blue;
+        barrel.HitBox = SearchScene.AddHitBox(barrel.GameObject, Vector2.Zero);
+        var behind = new[] { 0.1f, 0.2f }.Select(x => SearchScene.Unit("behind", new Vector2(x, 0f))).ToArray();
+        Frames(1);
+        barrel.HealthPoint = 100f;
+        barrel.Burst = Blast();
+        var outer = Blast();
+
+        var found = outer.Damage(1f, barrel.HitBox!.Center - new Vector3(0.01f, 0f, 0f));
+
+        Assert.Equal(3, found);
+        Assert.Equal(3, outer.penetrationCount);
+        // Every unit, the barrel too, takes the outer blast and the barrel's own.
+        Assert.All(behind, unit => Assert.Equal(1f, unit.HealthPoint));
+        Assert.Equal(98f, barrel.HealthPoint);
+    }
+
+    [Theory]
+    [InlineData(2f, 0.02f)]   // a whole number of steps away: the sum of the steps falls just short of the target
+    [InlineData(1f, 0.1f)]
+    [InlineData(0.7f, 0.02f)]
+    public void A_guided_shot_touches_its_target_in_the_step_that_reaches_it(float distance, float step)
+    {
+        var target = SearchScene.Unit("target", new Vector2(distance, 0f));
+        Frames(1);
+        var shot = UnitProjectile.Create(BareTemplate(p => p.IsGuided = true), null, UnitDamageAttribute.Normal);
+        shot.FireToDirection(Vector3.Zero, new Vector3(distance, 0f, 0f), target);
+        var steps = (int)MathF.Round(distance / step);
+
+        for (var i = 0; i < steps && shot.penetrationCount == 0; i++) shot.Advance(step);
+
+        Assert.Equal(1, shot.penetrationCount);
+        Assert.True(target.HealthPoint < target.MaxHealthPoint);
     }
 
     [Fact]

@@ -173,7 +173,11 @@ public sealed class AccountFileStoreTests : IDisposable
     }
 
     [Theory]
+    // The disk fills while the new text is written or flushed.
+    [InlineData("TemporaryFlushing")]
+    // Making the old file the backup fails.
     [InlineData("TemporaryWritten")]
+    // Putting the new file in place fails.
     [InlineData("OldKeptAsBackup")]
     public void A_save_the_store_cannot_write_stays_dirty_keeps_the_previous_game_on_disk_and_the_next_save_point_writes_it(string stepName)
     {

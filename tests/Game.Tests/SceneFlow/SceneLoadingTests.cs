@@ -36,9 +36,12 @@ public sealed class SceneLoadingTests : IDisposable
         }
         Assert.Equal(SceneList.MapName, SceneManager.ActiveScene.Name);
         Assert.All(seen.SkipLast(1), p => Assert.InRange(p, 0f, 0.55f * 0.9f + 1e-5f));
-        game.Step(5);
+        // The scene's own load operation ("map", until its graphs are scanned) keeps the screen up.
         Assert.True(loading.IsLoading);
         Assert.True(loading.LoadingUI!.ActiveSelf);
+        Assert.Contains(Map.LoadOperationKey, loading.PendingOperations);
+        game.Step(5);
+        Assert.False(loading.IsLoading);
     }
 
     public static TheoryData<string[], string[], float, bool> Removals => new()

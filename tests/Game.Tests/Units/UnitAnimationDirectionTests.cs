@@ -50,6 +50,36 @@ public class UnitAnimationDirectionTests
         Assert.Equal(expected, Get8Direction(new Vector3(MathF.Cos(radians), MathF.Sin(radians), 0f)));
     }
 
+    // Every border of every split, in degrees from +x, with the two sectors beside it. A direction computed onto a
+    // border can miss both sector tests by a rounding; it must still face one of its neighbours.
+    public static TheoryData<int, float, int, int> Borders()
+    {
+        var data = new TheoryData<int, float, int, int>();
+        for (var k = 0; k < 8; k++) data.Add(8, 22.5f + 45f * k, k, (k + 1) % 8);
+        for (var k = 0; k < 4; k++) data.Add(4, 45f + 90f * k, k, (k + 1) % 4);
+        data.Add(3, 30f, (int)ThreeDirections.RightDown, (int)ThreeDirections.Up);
+        data.Add(3, 150f, (int)ThreeDirections.Up, (int)ThreeDirections.LeftDown);
+        data.Add(3, 270f, (int)ThreeDirections.LeftDown, (int)ThreeDirections.RightDown);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Borders))]
+    public void A_direction_on_a_border_faces_one_of_the_two_sectors_beside_it(int sectors, float degrees, int one, int other)
+    {
+        var radians = degrees * MathF.PI / 180f;
+        var direction = new Vector3(MathF.Cos(radians), MathF.Sin(radians), 0f);
+
+        var faced = sectors switch
+        {
+            8 => (int)Get8Direction(direction),
+            4 => (int)Get4Direction(direction),
+            _ => (int)Get3Direction(direction),
+        };
+
+        Assert.True(faced == one || faced == other, $"{degrees} degrees of {sectors} faced {faced}, not {one} or {other}");
+    }
+
     [Theory]
     [InlineData("attack", "attack_leftdown")]
     [InlineData(null, "leftdown")]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orbelian.Content.Audio;
 using Orbelian.Content.Effects;
 using Orbelian.Content.Projectiles;
 using Orbelian.Content.Weapons;
@@ -31,6 +32,7 @@ public abstract class UnitWorld : IDisposable
         World = Runtime.Reset();
         Log.Enabled = true;
         Captured = new CaptureLogSink();
+        SoundBank.Register(Assets.Registry);
         UnitTemplates.Register(Assets.Registry);
         EffectTemplates.Register(Assets.Registry);
         // The creatures' templates carry their weapons and projectiles; level files are read into them.

@@ -20,6 +20,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private readonly List<Voice> voices = new();
     private readonly List<Voice> sounding = new();
     private bool disposed;
+    private int reportedClips;
+    private long decodedBytes;
 
     private RaylibAudioBackend()
     {
@@ -41,7 +43,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             Log.Warning($"No audio device could be opened ({reason}); the game runs without sound");
             return new NullAudioBackend();
         }
-        var detail = string.Join("; ", Array.FindAll(lines, l => l.Contains("AUDIO", StringComparison.Ordinal) && l.Contains('>')));
+        var detail = string.Join("; ", Array.ConvertAll(Array.FindAll(lines, l => l.StartsWith('>')), l => string.Join(' ', l.TrimStart('>').Split(' ', StringSplitOptions.RemoveEmptyEntries))));
         Log.Info($"Audio device opened: {(detail.Length > 0 ? detail : "raylib default device")}");
         return new RaylibAudioBackend();
     }
@@ -128,6 +130,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public void Update()
     {
+        // Clips are decoded in a batch while the loading screen shows; one line tells what the device took.
+        if (reportedClips != loadedClips.Count)
+        {
+            reportedClips = loadedClips.Count;
+            Log.Info(FormattableString.Invariant($"Audio device: {reportedClips} clips decoded ({decodedBytes / 1024} KB)"));
+        }
         for (var i = sounding.Count - 1; i >= 0; i--)
         {
             var voice = sounding[i];
@@ -213,6 +221,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             UnloadWave(wave);
         }
         if (!loaded.Valid) Log.Warning($"Audio clip '{clip.Name}' could not be loaded on the device; it plays as silence");
+        else decodedBytes += bytes.Length;
         clip.BackendData = loaded;
         loadedClips.Add(clip);
         return loaded;
@@ -279,6 +288,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
                 Log.Warning($"Audio stream '{clip.Name}' could not be opened on the device; it plays as silence");
                 return null;
             }
+            Log.Info(FormattableString.Invariant($"Audio stream '{clip.Name}' opened ({clip.Length:0.0} s)"));
             var stream = new MusicStream { Clip = clip, Music = music, Pin = pin };
             streams.Add(stream);
             return stream;

@@ -60,7 +60,7 @@ public static class DataJson
             value = formatter.Deserialize(ref reader, resolver);
             return true;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or System.Text.DecoderFallbackException or FormatException or OverflowException)
         {
             Log.Error($"{source} could not be read: {e.Message}");
             value = default;
@@ -105,6 +105,31 @@ public static class DataJson
     {
         var key = string.Join('.', keyPath);
         Log.Error($"{currentSource}: key \"{key}\" {message}; its value is left unchanged");
+    }
+
+    /// <summary>
+    /// While set, every key the reader skips is listed here (with its file and path), so the content lint can
+    /// fail on keys the game never reads at any depth; the game itself skips them quietly.
+    /// </summary>
+    public static List<string>? SkippedKeys { get; set; }
+
+    /// <summary>Notes a key no member takes; the reader stands on its name. A name that is not valid UTF-8 is a damaged file and always logged.</summary>
+    internal static void ReportSkippedKey(ref Utf8JsonReader reader)
+    {
+        var path = keyPath.Count == 0 ? "" : string.Join('.', keyPath) + ".";
+        string name;
+        try
+        {
+            name = reader.GetString() ?? "";
+        }
+        catch (InvalidOperationException)
+        {
+            var line = $"{currentSource}: a key {(path.Length == 0 ? "" : $"inside \"{path[..^1]}\" ")}is not valid UTF-8; it is skipped with its value";
+            Log.Error(line);
+            SkippedKeys?.Add(line);
+            return;
+        }
+        SkippedKeys?.Add($"{currentSource}: key \"{path}{name}\" is not read by the game");
     }
 
     /// <summary>Logs a problem of the data being read that is not tied to one key.</summary>

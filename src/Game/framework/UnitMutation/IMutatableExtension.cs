@@ -27,6 +27,36 @@ public static class IMutatableExtension
         target.MutationOriginalValues.Clear();
     }
 
+    /// <summary>
+    /// Writes new base values under the running mutators (a level overlay): the mutators' changes are taken
+    /// off and their records of the old values forgotten, the values are written, and the same mutators, in the
+    /// same order and with their timers still running, are laid on the new values. A revert afterwards then
+    /// restores the new values, not those recorded before. The records of mutators that ended before are
+    /// forgotten too, so the next mutator records the new values.
+    /// </summary>
+    public static void OverwriteUnderMutations(this IMutatable target, Action overwrite)
+    {
+        var mutators = target.Mutators;
+        var originals = target.MutationOriginalValues;
+        var count = mutators.Count;
+        var running = ArrayPool<Mutator>.Shared.Rent(Math.Max(count, 1));
+        mutators.CopyTo(running);
+        try
+        {
+            mutators.Clear();
+            // With no mutator in the list, recomputing writes each member's recorded value back.
+            for (var i = 0; i < count; i++) running[i].Recompute(target);
+            originals.Clear();
+            overwrite();
+            for (var i = 0; i < count; i++) mutators.Add(running[i]);
+            for (var i = 0; i < count; i++) running[i].Recompute(target);
+        }
+        finally
+        {
+            ArrayPool<Mutator>.Shared.Return(running, clearArray: true);
+        }
+    }
+
     private static void RevertAll(IMutatable target, MutatorType? mutatorType)
     {
         var mutators = target.Mutators;

@@ -81,6 +81,9 @@ public class Mutator
         if (from.Mutators.Remove(this)) SetMembers(from);
     }
 
+    /// <summary>Recomputes every member this mutator names on the target, through the target's current list.</summary>
+    internal void Recompute(IMutatable on) => SetMembers(on);
+
     private IEnumerator RevertAfter(float duration)
     {
         yield return new WaitForSeconds(duration);

@@ -6,7 +6,9 @@ namespace Orbelian.Framework.Utilities;
 public static class ArrayRandomExtensions
 {
     // Shuffles do not follow the game's seed.
+#pragma warning disable RS0030 // Shuffles deliberately stay apart from the game's seeded source.
     private static readonly Random systemRng = new();
+#pragma warning restore RS0030
 
     /// <summary>Fisher-Yates from the end.</summary>
     public static void Shuffle<T>(this IList<T> array)

@@ -32,8 +32,10 @@ public sealed class Launchpad : Behaviour
 
     protected override void Start()
     {
+#pragma warning disable RS0030 // Found once when the pad starts.
         list = GameObject.Find(ListName);
         template = GameObject.Find(ItemName);
+#pragma warning restore RS0030
         if (list is null || template is null) Log.Warning($"The launch pad needs '{ListName}' and '{ItemName}'", this);
         template?.SetActive(false);
         StartCoroutine(Refreshing());
@@ -103,7 +105,9 @@ public sealed class Launchpad : Behaviour
 
     private static void Bind(GameObject item, string child, Action<GameObject> action)
     {
+#pragma warning disable RS0030 // An item's parts are looked up when it is made and on the pad's slow refresh timer, not per frame.
         var button = item.Transform.Find(child)?.GameObject.GetComponent<Button>();
+#pragma warning restore RS0030
         if (button is null) return;
         button.OnClick.RemoveAllListeners();
         button.OnClick.AddListener(() => action(item));
@@ -120,11 +124,15 @@ public sealed class Launchpad : Behaviour
         if (!over) SetText(item, TimeChild, string.Format(CultureInfo.InvariantCulture, TimeFormat, remaining));
     }
 
+#pragma warning disable RS0030 // An item's parts are looked up when it is made and on the pad's slow refresh timer, not per frame.
     private static void SetActive(GameObject item, string child, bool active) => item.Transform.Find(child)?.GameObject.SetActive(active);
+#pragma warning restore RS0030
 
     private static void SetText(GameObject item, string child, string value)
     {
+#pragma warning disable RS0030 // An item's parts are looked up when it is made and on the pad's slow refresh timer, not per frame.
         var text = item.Transform.Find(child)?.GameObject.GetComponentInChildren<Text>(includeInactive: true);
+#pragma warning restore RS0030
         if (text is not null) text.Value = value;
     }
 }

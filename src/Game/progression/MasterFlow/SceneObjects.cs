@@ -9,7 +9,9 @@ internal static class SceneObjects
 {
     public static T? Find<T>(string name) where T : class
     {
+#pragma warning disable RS0030 // Screens find their parts once, when they are built.
         var found = GameObject.Find(name)?.GetComponent<T>();
+#pragma warning restore RS0030
         if (found is null) Log.Warning($"No {typeof(T).Name} named '{name}' in the scene");
         return found;
     }

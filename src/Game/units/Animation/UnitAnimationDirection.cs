@@ -5,7 +5,9 @@ namespace Orbelian.Units.Animation;
 /// <summary>
 /// Turns a facing direction into one of three, four or eight sectors and into the sector's animation id.
 /// Angles are computed in single precision, so a direction exactly on a border goes where the float angle
-/// puts it (straight down is 60.000004 degrees from the left-down reference and so faces right-down).
+/// puts it (straight down is 60.000004 degrees from the left-down reference and so faces right-down). A
+/// direction that the rounding leaves outside every sector test faces the sector whose centre is nearest, so
+/// it always turns to one of the two sectors beside its border, never to the far side.
 /// </summary>
 public static class UnitAnimationDirection
 {
@@ -52,6 +54,13 @@ public static class UnitAnimationDirection
     private const float FourSectorHalf = 45f;
     private const float EightSectorHalf = 22.5f;
 
+    private static readonly Vector3 RightDownCentre = new(0.8660254f, -0.5f, 0f);
+
+    // Sector centres in the order of the enum values.
+    private static readonly Vector3[] fourCentres = { Vector3.UnitX, Vector3.UnitY, -Vector3.UnitX, -Vector3.UnitY };
+    private static readonly Vector3[] eightCentres =
+        { Vector3.UnitX, Vector3RightUp, Vector3.UnitY, Vector3LeftUp, -Vector3.UnitX, Vector3LeftDown, -Vector3.UnitY, Vector3RightDown };
+
     private static readonly string[] threeNames = { "rightdown", "leftdown", "up" };
     private static readonly string[] fourNames = { "right", "up", "left", "down" };
     private static readonly string[] eightNames = { "right", "rightup", "up", "leftup", "left", "leftdown", "down", "rightdown" };
@@ -69,7 +78,8 @@ public static class UnitAnimationDirection
     {
         if (Angle(direction, Vector3.UnitY) <= ThreeSectorHalf) return ThreeDirections.Up;
         if (Angle(direction, Vector3LeftDownUp) <= ThreeSectorHalf) return ThreeDirections.LeftDown;
-        return ThreeDirections.RightDown;
+        // Right-down takes the rest; on its border with up a rounding may still leave up nearer.
+        return Angle(direction, Vector3.UnitY) < Angle(direction, RightDownCentre) ? ThreeDirections.Up : ThreeDirections.RightDown;
     }
 
     /// <summary>Exact diagonals go to the first axis tested: right, then up, then left.</summary>
@@ -78,7 +88,8 @@ public static class UnitAnimationDirection
         if (Angle(direction, Vector3.UnitX) <= FourSectorHalf) return FourDirections.Right;
         if (Angle(direction, Vector3.UnitY) <= FourSectorHalf) return FourDirections.Up;
         if (Angle(direction, -Vector3.UnitX) <= FourSectorHalf) return FourDirections.Left;
-        return FourDirections.Down;
+        if (Angle(direction, -Vector3.UnitY) <= FourSectorHalf) return FourDirections.Down;
+        return (FourDirections)Nearest(direction, fourCentres);
     }
 
     /// <summary>Axes are tested before diagonals, so a direction 22.5 degrees off an axis goes to the axis.</summary>
@@ -92,7 +103,22 @@ public static class UnitAnimationDirection
         if (Angle(direction, Vector3RightDown) <= EightSectorHalf) return EightDirections.RightDown;
         if (Angle(direction, Vector3LeftUp) <= EightSectorHalf) return EightDirections.LeftUp;
         if (Angle(direction, Vector3LeftDown) <= EightSectorHalf) return EightDirections.LeftDown;
-        return EightDirections.Down;
+        return (EightDirections)Nearest(direction, eightCentres);
+    }
+
+    // The sector (by its enum value) whose centre is at the smallest angle; ties go to the lower value.
+    private static int Nearest(Vector3 direction, Vector3[] centres)
+    {
+        var nearest = 0;
+        var smallest = float.MaxValue;
+        for (var i = 0; i < centres.Length; i++)
+        {
+            var angle = Angle(direction, centres[i]);
+            if (angle >= smallest) continue;
+            smallest = angle;
+            nearest = i;
+        }
+        return nearest;
     }
 
     public static string GetAnimation3DirectionId(Vector3 direction, string? prefix = null) => GetAnimation3DirectionId(Get3Direction(direction), prefix);

@@ -44,7 +44,9 @@ public sealed class UnitModel : Behaviour, IAnimationEventReceiver
 
     public GameObject GetBaseModel() => GameObject;
 
+#pragma warning disable RS0030 // Asked when the unit binds its animator and renderers, not per frame.
     public GameObject? GetUpperModel() => Transform.Find(UpperLayerName)?.GameObject;
+#pragma warning restore RS0030
 
     /// <summary>The model's own renderer when it has one, then the upper layer's.</summary>
     public SpriteRenderer[] GetModelSpriteRenderers()

@@ -134,6 +134,14 @@ public sealed partial class UnitProjectile
     /// <summary>Whether a step from one point to another passes p: p lies between them or on either.</summary>
     public static bool IsPenetrated(Vector3 p, Vector3 from, Vector3 to) => Vector3.Dot(p - from, p - to) <= 0f;
 
+    // Steps summed in single precision fall short of a target a whole number of steps away by a rounding, and
+    // a guided shot re-aimed from there has no direction left to move in; within this much it has reached it.
+    private const float ReachDistance = 1e-4f;
+
+    /// <summary>A step that passes p or ends on it, within a rounding of the step sum.</summary>
+    private static bool Reaches(Vector3 p, Vector3 from, Vector3 to) =>
+        IsPenetrated(p, from, to) || Map.FindShortestPlanetVector3(p, to).LengthSquared() <= ReachDistance * ReachDistance;
+
     private void Guide()
     {
         if (!IsAlive(guideUnit)) return;
@@ -175,14 +183,14 @@ public sealed partial class UnitProjectile
         {
             case TargetTypes.Direction:
             case TargetTypes.BeamDirection:
-                if (IsGuided && IsAlive(guideUnit) && IsPenetrated(TargetPosition, from, placed)) Penetration(guideUnit!);
+                if (IsGuided && IsAlive(guideUnit) && Reaches(TargetPosition, from, placed)) Penetration(guideUnit!);
                 break;
             case TargetTypes.Position:
                 if (IsPenetrated(TargetPosition, from, placed)) Arrived(TargetPosition);
                 Transform.Position = TargetPosition;
                 break;
             case TargetTypes.DirectionalPosition:
-                if (IsPenetrated(TargetPosition, from, placed)) Arrived(TargetPosition);
+                if (Reaches(TargetPosition, from, placed)) Arrived(TargetPosition);
                 break;
         }
     }

@@ -14,9 +14,11 @@ public sealed partial class UnitProjectile
     /// <summary>A critical roll draws from this many equally likely values, 0 to 98.</summary>
     public const int CriticalRollValues = 99;
 
-    // One damage call runs to its end before the next starts (hits never fire projectiles inside OnHit), so every
-    // projectile shares the search results; the excluded-faction list is the projectile's own.
-    private static readonly List<IHittable> foundHittables = new(Maps.UnitSearch.MaxColliders);
+    // A target may burst inside its hit (an explosive barrel, a bombhead) and run another blast's damage before
+    // this one has gone through its targets, so each damage call takes its own list from this stack and gives it
+    // back when done; once the deepest chain of bursts has been seen, no call allocates.
+    private static readonly List<List<IHittable>> foundHittablesStack = new();
+    private static int foundHittablesDepth;
 
     [NonSerialized] private readonly UnitFaction[] excludedFactions = new UnitFaction[1];
 
@@ -116,6 +118,21 @@ public sealed partial class UnitProjectile
         var (isCritical, rolled) = CalculateCritical(damage);
         var search = Maps.ToolBox.UnitSearch;
         if (search is null) return 0;
+        if (foundHittablesDepth == foundHittablesStack.Count) foundHittablesStack.Add(new List<IHittable>(Maps.UnitSearch.MaxColliders));
+        var foundHittables = foundHittablesStack[foundHittablesDepth++];
+        try
+        {
+            return DamageFound(search, rolled, isCritical, point, foundHittables);
+        }
+        finally
+        {
+            foundHittables.Clear();
+            foundHittablesDepth--;
+        }
+    }
+
+    private int DamageFound(Maps.UnitSearch search, float rolled, bool isCritical, Vector3 point, List<IHittable> foundHittables)
+    {
         excludedFactions[0] = ownerFaction;
         search.FindNearHittables(new Vector2(point.X, point.Y), RangeOfDamage, TargetLayer, AllowFriendlyFire ? null : excludedFactions, true, foundHittables);
 
@@ -141,7 +158,6 @@ public sealed partial class UnitProjectile
             OnAttackHitCallback?.Invoke(this, dealt);
             penetrationCount++;
         }
-        foundHittables.Clear();
         return found;
     }
 
