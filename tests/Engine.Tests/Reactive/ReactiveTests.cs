@@ -4,20 +4,18 @@ using Orbelian.Engine.Logging;
 using Orbelian.Engine.Reactive;
 using Orbelian.Engine.Tweening;
 using R3;
+using Orbelian.Tests.Shared;
 
 namespace Orbelian.Engine.Tests.Reactive;
 
-public sealed class ReactiveTests : IDisposable
+public sealed class ReactiveTests : HeadlessWorld
 {
     private const float Frame = 0.25f;
-    private readonly World world = Runtime.Reset();
     private readonly List<string> events = new();
 
-    public void Dispose() => Runtime.Reset();
-
-    private void Frames(int count)
+    public ReactiveTests()
+        : base(Frame)
     {
-        for (var i = 0; i < count; i++) world.Step(Frame);
     }
 
     private sealed class FrameRecorder : Behaviour
@@ -106,7 +104,7 @@ public sealed class ReactiveTests : IDisposable
     {
         var ticks = 0;
         Observable.Interval(TimeSpan.FromMilliseconds(50)).Subscribe(_ => ticks++);
-        world.Step(0.3f);
+        World.Step(0.3f);
         Assert.Equal(6, ticks);
     }
 
@@ -133,11 +131,11 @@ public sealed class ReactiveTests : IDisposable
             else EngineObject.Destroy(lightning);
         }).AddTo(lightning);
 
-        for (var i = 0; i < 3; i++) world.Step(0.02f);
+        Frames(3, 0.02f);
         Assert.Equal("fx_lightning_01", lightning.Name);
-        for (var i = 0; i < 2; i++) world.Step(0.02f);
+        Frames(2, 0.02f);
         Assert.True(lightning.WasDestroyed);
-        for (var i = 0; i < 10; i++) world.Step(0.02f);
+        Frames(10, 0.02f);
     }
 
     private sealed class Part : Component

@@ -3,19 +3,17 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Tweening;
+using Orbelian.Tests.Shared;
 
 namespace Orbelian.Engine.Tests.Tweening;
 
-public sealed class TweenTests : IDisposable
+public sealed class TweenTests : HeadlessWorld
 {
     private const float Frame = 0.25f;
-    private readonly World world = Runtime.Reset();
 
-    public void Dispose() => Runtime.Reset();
-
-    private void Frames(int count)
+    public TweenTests()
+        : base(Frame)
     {
-        for (var i = 0; i < count; i++) world.Step(Frame);
     }
 
     [Fact]
@@ -236,7 +234,7 @@ public sealed class TweenTests : IDisposable
         var swatch = new GameObject("sprite").AddComponent<Swatch>();
         swatch.Color = new Color(1f, 0.5f, 0.25f, 1f);
         Tween.Fade(swatch, 0f, 5f).SetEase(Ease.Linear);
-        world.Step(0.25f);
+        World.Step(0.25f);
         Assert.Equal(0.95f, swatch.Color.A, 1e-6f);
         swatch.Color = swatch.Color with { R = 0.1f };
         Frames(19);
@@ -267,7 +265,7 @@ public sealed class TweenTests : IDisposable
         var offsets = new List<float>();
         for (var i = 0; i < 48; i++)
         {
-            world.Step(1f / 48f);
+            World.Step(1f / 48f);
             offsets.Add(model.Transform.LocalPosition.X - 1f);
             Assert.Equal(1f, model.Transform.LocalPosition.Y);
         }
@@ -286,7 +284,7 @@ public sealed class TweenTests : IDisposable
         var rest = model.Transform.LocalRotation;
         Tween.PunchScale(model.Transform, new Vector3(0.5f, 0.5f, 0f), 0.5f);
         Tween.PunchRotation(model.Transform, new Vector3(0f, 0f, 30f), 0.5f);
-        world.Step(0.07f);
+        World.Step(0.07f);
         Assert.NotEqual(new Vector3(2f, 2f, 1f), model.Transform.LocalScale);
         Assert.NotEqual(rest, model.Transform.LocalRotation);
         Frames(3);

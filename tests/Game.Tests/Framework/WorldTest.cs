@@ -1,17 +1,11 @@
-using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
+using Orbelian.Tests.Shared;
 
 namespace Orbelian.Tests.Framework;
 
-/// <summary>A fresh world for each case, with the log lines it writes.</summary>
-public abstract class WorldTest : IDisposable
+/// <summary>A fresh world for each case, with the log lines it writes, stepped by the shared headless fixture.</summary>
+public abstract class WorldTest : HeadlessWorld
 {
-    protected readonly World World = Runtime.Reset();
-    protected readonly CaptureLogSink Log = new();
-
-    public virtual void Dispose()
-    {
-        Log.Dispose();
-        Runtime.Reset();
-    }
+    /// <summary>The log lines of the case.</summary>
+    protected CaptureLogSink Log => Captured;
 }

@@ -26,6 +26,7 @@ public sealed partial class NamespacePlanTests
         ("src/App", "Orbelian.App"),
         ("tests/Game.Tests", "Orbelian.Tests"),
         ("tests/Engine.Tests", "Orbelian.Engine.Tests"),
+        ("tests/Shared", "Orbelian.Tests.Shared"),
         ("tools/UnitDataMigrator", "Orbelian.UnitDataMigrator"),
         ("bench", "Orbelian.Bench"),
     ];

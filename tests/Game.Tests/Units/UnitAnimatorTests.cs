@@ -7,17 +7,21 @@ using R3;
 using Orbelian.Units;
 using Orbelian.Units.Animation;
 using Orbelian.Units.Model;
+using Orbelian.Tests.Shared;
 
 using static Orbelian.Tests.Units.UnitAnimationFixture;
 
 namespace Orbelian.Tests.Units;
 
-public sealed class UnitAnimatorTests : IDisposable
+public sealed class UnitAnimatorTests : HeadlessWorld
 {
     private const float Frame = 0.02f;
 
-    private readonly World world = Runtime.Reset();
-    private readonly CaptureLogSink captured = new();
+    public UnitAnimatorTests()
+        : base(Frame)
+    {
+    }
+
 
     public static TheoryData<int, int, UnitAnimator.AnimatorDirections> DirectionModes => new()
     {
@@ -145,8 +149,8 @@ public sealed class UnitAnimatorTests : IDisposable
         animator.SetAnimationSpeed(2f);
         animator.SetDirectionalUpperAnimation("idle");
 
-        Assert.True(captured.Contains(LogLevel.Warning, "No animator for an Unit"));
-        Assert.True(captured.Contains(LogLevel.Warning, "No upper layer animator for an Unit"));
+        Assert.True(Captured.Contains(LogLevel.Warning, "No animator for an Unit"));
+        Assert.True(Captured.Contains(LogLevel.Warning, "No upper layer animator for an Unit"));
         Assert.Equal(0f, animator.NormalizedTime);
         Assert.Null(animator.GetStateTrigger());
         Assert.False(animator.HasGotDamageState());
@@ -182,17 +186,6 @@ public sealed class UnitAnimatorTests : IDisposable
         var only = new GameObject("Only");
         var own = only.AddComponent<SpriteRenderer>();
         Assert.Equal(new[] { own }, only.AddComponent<UnitModel>().GetModelSpriteRenderers());
-    }
-
-    public void Dispose()
-    {
-        captured.Dispose();
-        Runtime.Reset();
-    }
-
-    private void Frames(int count)
-    {
-        for (var i = 0; i < count; i++) world.Step(Frame);
     }
 
     private static (UnitAnimator Animator, SpriteRenderer Renderer, UnitModel Model) Model(bool withFireEvent)

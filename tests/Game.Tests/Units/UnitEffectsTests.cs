@@ -7,14 +7,19 @@ using Orbelian.Framework.Utilities;
 using Orbelian.Units.Animation;
 using Orbelian.Units.Effects;
 using Orbelian.Units.Model;
+using Orbelian.Tests.Shared;
 
 namespace Orbelian.Tests.Units;
 
-public sealed class UnitEffectsTests : IDisposable
+public sealed class UnitEffectsTests : HeadlessWorld
 {
     private const float Frame = 0.02f;
 
-    private readonly World world = Runtime.Reset();
+    public UnitEffectsTests()
+        : base(Frame)
+    {
+    }
+
     private static readonly Texture texture = new("atlas", 64, 32, new byte[64 * 32 * 4]);
 
     [Theory]
@@ -181,14 +186,6 @@ public sealed class UnitEffectsTests : IDisposable
         var routine = effect.PlayEffect(FxUnitDieType.None);
         Assert.False(routine.MoveNext());
         Assert.False(effect.IsPlaying);
-    }
-
-    public void Dispose() => Runtime.Reset();
-
-    private void Seconds(float seconds)
-    {
-        var frames = (int)MathF.Ceiling(seconds / Frame - 0.001f);
-        for (var i = 0; i < frames; i++) world.Step(Frame);
     }
 
     /// <summary>The scene's dissolve material, tinted so its copies can be told from new ones.</summary>

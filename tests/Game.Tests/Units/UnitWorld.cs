@@ -3,6 +3,7 @@ using Orbelian.Content.Audio;
 using Orbelian.Content.Effects;
 using Orbelian.Content.Projectiles;
 using Orbelian.Content.Weapons;
+using Orbelian.Content.Scenes;
 using Orbelian.Content.Units;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
@@ -13,6 +14,7 @@ using Orbelian.Framework.Utilities;
 using Orbelian.Presentation.HitFeedback;
 using Orbelian.Units;
 using Orbelian.Worlds.UnitFactory;
+using Orbelian.Tests.Shared;
 
 namespace Orbelian.Tests.Units;
 
@@ -21,17 +23,15 @@ namespace Orbelian.Tests.Units;
 /// lookups, a messenger, the floating numbers and the hit feedback factory. Units are made by a unit factory
 /// over these: from their template, placed, bound to the services and given a death effect.
 /// </summary>
-public abstract class UnitWorld : IDisposable
+public abstract class UnitWorld : HeadlessWorld
 {
-    protected const float Frame = 0.02f;
+    protected const float Frame = DefaultFrame;
 
     private MapUnitFactory? factory;
 
     protected UnitWorld()
     {
-        World = Runtime.Reset();
         Log.Enabled = true;
-        Captured = new CaptureLogSink();
         SoundBank.Register(Assets.Registry);
         UnitTemplates.Register(Assets.Registry);
         EffectTemplates.Register(Assets.Registry);
@@ -39,15 +39,11 @@ public abstract class UnitWorld : IDisposable
         ProjectileTemplates.Register(Assets.Registry);
         CreatureWeaponAssets.Register(Assets.Registry);
         CreatureTemplates.Register(Assets.Registry);
-        Atlases = CreateLookups();
+        Atlases = ZoneLookups.Add();
         Messenger = new MapMessenger();
         Numbers = new HPTextController();
         Feedback = new DamageEffectFactory(MaterialContainer.Instance, Numbers);
     }
-
-    protected World World { get; }
-
-    protected CaptureLogSink Captured { get; }
 
     protected SpriteAtlasContainer Atlases { get; }
 
@@ -67,35 +63,5 @@ public abstract class UnitWorld : IDisposable
         var unit = (T)factory.Create(template, position, faction, levelData: null);
         Frames(1);
         return unit;
-    }
-
-    protected void Frames(int count, float deltaTime = Frame)
-    {
-        for (var i = 0; i < count; i++) World.Step(deltaTime);
-    }
-
-    /// <summary>Frames until at least the given seconds have passed.</summary>
-    protected void Seconds(float seconds)
-    {
-        var frames = (int)MathF.Ceiling(seconds / Frame - 0.001f);
-        Frames(frames);
-    }
-
-    public void Dispose()
-    {
-        Captured.Dispose();
-        Runtime.Reset();
-    }
-
-    // The zone scene authors both lookups with every atlas and material; here they are filled the same way.
-    private static SpriteAtlasContainer CreateLookups()
-    {
-        var lookups = GameObject.CreateTemplate("Lookups");
-        var atlases = lookups.AddComponent<SpriteAtlasContainer>();
-        atlases.SceneAtlases.Add(Assets.Load<SpriteAtlas>(UnitTemplates.AtlasPath)!);
-        atlases.SceneAtlases.Add(Assets.Load<SpriteAtlas>(EffectTemplates.AtlasPath)!);
-        var materials = lookups.AddComponent<MaterialContainer>();
-        foreach (var material in Assets.LoadAll<Material>(EffectTemplates.MaterialFolder)) materials.SourceMaterials.Add(material);
-        return EngineObject.Instantiate(lookups).GetComponent<SpriteAtlasContainer>()!;
     }
 }
