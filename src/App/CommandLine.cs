@@ -6,7 +6,7 @@ namespace Orbelian.App;
 public sealed record CommandLine
 {
     public const string Usage =
-        "usage: Orbelian [--data-dir DIR] [--frames N] [--screenshot FILE] [--size WxH] [--headless] [--log] [--font FILE] [--debug-overlay] [--scene NAME]";
+        "usage: Orbelian [--data-dir DIR] [--frames N] [--screenshot FILE] [--size WxH] [--headless] [--log] [--font FILE] [--debug-overlay] [--scene NAME] [--sound-check]";
 
     public string? DataDirectory { get; init; }
 
@@ -27,6 +27,9 @@ public sealed record CommandLine
 
     /// <summary>Draws the outlines of map signs and other developer aids over the game.</summary>
     public bool ShowDebugOverlay { get; init; }
+
+    /// <summary>Plays every sound effect once, in turn, when the audio service is up.</summary>
+    public bool SoundCheck { get; init; }
 
     /// <summary>The scene the start-up opens instead of the lobby.</summary>
     public string? Scene { get; init; }
@@ -52,6 +55,9 @@ public sealed record CommandLine
                     continue;
                 case "--debug-overlay":
                     result = result with { ShowDebugOverlay = true };
+                    continue;
+                case "--sound-check":
+                    result = result with { SoundCheck = true };
                     continue;
             }
             if (i + 1 >= args.Count)

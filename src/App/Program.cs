@@ -1,5 +1,6 @@
 using System.Globalization;
 using Orbelian.Content;
+using Orbelian.Content.Audio;
 using Orbelian.Engine.Audio;
 using Orbelian.Engine.Backends;
 using Orbelian.Engine.Backends.Headless;
@@ -134,6 +135,7 @@ public static class Program
             Map.SetNextPlanetZone(planet, zone);
             Logo.FirstScene = SceneType.Map;
         }
+        if (options.SoundCheck) SoundCheck.Begin();
         SceneManager.LoadScene(ContentBootstrap.StartSceneName);
         host.Run(options.Frames, options.Screenshot);
         Runtime.Reset();

@@ -7,11 +7,11 @@ public sealed class WindowAudioTests : IDisposable
 
     public void Dispose() => Directory.Delete(home, recursive: true);
 
-    private string[] RunLobby(string alsaDefault)
+    private string[] RunLobby(string alsaDefault, params string[] extra)
     {
         File.WriteAllText(Path.Combine(home, ".asoundrc"), alsaDefault);
         var data = Path.Combine(home, "data");
-        var (exitCode, output) = WindowedRun.RunWithHome(home, "--frames", "300", "--log", "--data-dir", data);
+        var (exitCode, output) = WindowedRun.RunWithHome(home, new[] { "--frames", "420", "--log", "--data-dir", data }.Concat(extra).ToArray());
         Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
         var log = File.ReadAllText(Path.Combine(data, "orbelian.log"));
         WindowSmokeTests.AssertNothingWentWrong(log);
@@ -19,12 +19,13 @@ public sealed class WindowAudioTests : IDisposable
     }
 
     [XvfbFact]
-    public void The_lobby_opens_the_device_decodes_the_clips_and_streams_its_music_without_a_warning()
+    public void The_lobby_opens_the_device_decodes_the_clips_streams_its_music_and_plays_every_effect_without_a_warning()
     {
-        var log = RunLobby("pcm.!default { type null }\n");
+        var log = RunLobby("pcm.!default { type null }\n", "--sound-check");
         Assert.Contains(log, l => l.Contains("INFO Audio device opened: Backend: miniaudio", StringComparison.Ordinal));
         Assert.Contains(log, l => l.Contains("INFO Audio device: 34 clips decoded", StringComparison.Ordinal));
         Assert.Contains(log, l => l.Contains("INFO Audio stream 'Lobby' opened", StringComparison.Ordinal));
+        Assert.Contains(log, l => l.Contains("INFO Sound check: 30 effects played", StringComparison.Ordinal));
         Assert.DoesNotContain(log, l => l.Contains(" WARN ", StringComparison.Ordinal));
     }
 

@@ -238,6 +238,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         public required AudioClip Clip;
         public Music Music;
         public GCHandle Pin;
+        public bool Valid;
     }
 
     private sealed class Voice
@@ -273,7 +274,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         {
             foreach (var known in streams)
             {
-                if (known.Clip == clip) return known;
+                if (known.Clip == clip) return known.Valid ? known : null;
             }
             var bytes = clip.WavBytes;
             var pin = GCHandle.Alloc(bytes, GCHandleType.Pinned);
@@ -286,10 +287,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             {
                 pin.Free();
                 Log.Warning($"Audio stream '{clip.Name}' could not be opened on the device; it plays as silence");
+                // Remembered as failed, so the next play neither tries again nor warns again.
+                streams.Add(new MusicStream { Clip = clip, Valid = false });
                 return null;
             }
             Log.Info(FormattableString.Invariant($"Audio stream '{clip.Name}' opened ({clip.Length:0.0} s)"));
-            var stream = new MusicStream { Clip = clip, Music = music, Pin = pin };
+            var stream = new MusicStream { Clip = clip, Music = music, Pin = pin, Valid = true };
             streams.Add(stream);
             return stream;
         }
@@ -300,6 +303,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             aliases.Clear();
             foreach (var stream in streams)
             {
+                if (!stream.Valid) continue;
                 UnloadMusicStream(stream.Music);
                 stream.Pin.Free();
             }
