@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using System.Runtime.Serialization;
 using Orbelian.Engine.Core;
 using Orbelian.Tests.Data.StandIns;
@@ -23,6 +24,51 @@ public sealed class UnitKeyOrderTests
     [InlineData(typeof(UnitBehaviours.EmptyUnitTemplate), "EmptyUnitTemplate")]
     public void Unit_shaped_classes_discover_the_keys_of_the_table(Type unitClass, string tableRow) =>
         Assert.Equal(UnitKeyTable.KeysOf(tableRow), UnitDataFormatter.For(unitClass).keyMapping.Names);
+
+    /// <summary>
+    /// The stand-in retypes the unit's data members so the key tests run without the game's unit: each of them
+    /// must still be there in the unit's shape (member kind, visibility, marks, the type up to enums standing in
+    /// for enums), or a change to the unit would leave the stand-in testing an order the game no longer has.
+    /// </summary>
+    [Fact]
+    public void The_stand_in_declares_every_data_member_of_the_unit_in_its_shape()
+    {
+        const BindingFlags declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance;
+        var wrong = new List<string>();
+        var checkedMembers = 0;
+        foreach (var member in typeof(Unit).GetMembers(declared))
+        {
+            if (member is not (FieldInfo or PropertyInfo) || !member.IsDefined(typeof(SerializedAttribute)) || member.IsDefined(typeof(IgnoreDataMemberAttribute))) continue;
+            checkedMembers++;
+            var standIn = typeof(UnitStandIn).GetMember(member.Name, declared).FirstOrDefault();
+            if (standIn is null)
+            {
+                wrong.Add($"{member.Name} is missing");
+                continue;
+            }
+            if (standIn.MemberType != member.MemberType) wrong.Add($"{member.Name} is a {standIn.MemberType}, the unit's a {member.MemberType}");
+            if (IsPublic(standIn) != IsPublic(member)) wrong.Add($"{member.Name} differs in visibility");
+            foreach (var mark in new[] { typeof(IgnoreDataMemberAttribute), typeof(HideInEditModeAttribute), typeof(DataMemberAttribute) })
+            {
+                if (standIn.IsDefined(mark) != member.IsDefined(mark)) wrong.Add($"{member.Name} differs in the mark {mark.Name}");
+            }
+            if (!SameShape(ValueType(standIn), ValueType(member))) wrong.Add($"{member.Name} is {ValueType(standIn)}, the unit's {ValueType(member)}");
+        }
+        Assert.True(checkedMembers >= 20, $"only {checkedMembers} data members found on the unit");
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
+    private static Type ValueType(MemberInfo member) => member is FieldInfo field ? field.FieldType : ((PropertyInfo)member).PropertyType;
+
+    private static bool IsPublic(MemberInfo member) => member is FieldInfo field ? field.IsPublic : ((PropertyInfo)member).GetMethod?.IsPublic == true;
+
+    // The stand-ins use enums of their own where the unit uses the game's; anything else must be the same type.
+    private static bool SameShape(Type a, Type b) =>
+        a == b
+        || (a.IsEnum && b.IsEnum)
+        || (a.IsArray && b.IsArray && SameShape(a.GetElementType()!, b.GetElementType()!))
+        || (a.IsGenericType && b.IsGenericType && a.GetGenericTypeDefinition() == b.GetGenericTypeDefinition()
+            && a.GetGenericArguments().Zip(b.GetGenericArguments()).All(pair => SameShape(pair.First, pair.Second)));
 
     /// <summary>The game's own unit classes against the table: each class joins this test the moment it exists.</summary>
     [Fact]

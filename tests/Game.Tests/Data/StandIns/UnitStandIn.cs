@@ -89,7 +89,7 @@ public abstract class UnitStandIn : Behaviour, IUnit
 
     [Serialized] public float PowerDecayPerSeconds { get; set; } = 1f;
 
-    [Serialized] protected int[]? PowerForLevel = Array.Empty<int>();
+    [Serialized] public int[]? PowerForLevel = Array.Empty<int>();
 
     [Serialized, Obsolete("carried by old templates only")] public float OldDetectionRange { get; set; }
 

@@ -1,0 +1,38 @@
+using Orbelian.Content;
+using Orbelian.Engine.Core;
+using Orbelian.Engine.Logging;
+using Orbelian.Engine.Resources;
+using Orbelian.Tests.Framework;
+
+namespace Orbelian.Tests.Data;
+
+/// <summary>
+/// Every resource the content registers builds, and builds without a word in the log: a template that asks
+/// for a sprite, a material, a sound or a data file that is not there says so while it is built, and that is a
+/// fault of the content here, not something to find in play.
+/// </summary>
+public sealed class ContentResourceLintTests : WorldTest
+{
+    [Fact]
+    public void Every_registered_resource_builds_without_a_warning_or_an_error()
+    {
+        Engine.Logging.Log.Enabled = true;
+        ContentBootstrap.Install(World);
+        var registry = World.GetService(static _ => new ResourceRegistry());
+        var paths = registry.Paths.Order(StringComparer.Ordinal).ToList();
+        var faults = new List<string>();
+
+        foreach (var path in paths)
+        {
+            var before = Log.Entries.Count;
+            if (registry.Load<EngineObject>(path) is null) faults.Add($"{path}: nothing was built");
+            foreach (var entry in Log.Entries.Skip(before))
+            {
+                if (entry.Level >= LogLevel.Warning) faults.Add($"{path}: {entry.Level} {entry.Message}");
+            }
+        }
+
+        Assert.True(paths.Count > 100, $"only {paths.Count} resources are registered");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+}
