@@ -2,16 +2,13 @@ using Orbelian.Engine.Animation;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using R3;
+using Orbelian.Tests.Shared;
 using static Orbelian.Engine.Tests.Animation.AnimationFixture;
 
 namespace Orbelian.Engine.Tests.Animation;
 
-public sealed class AnimationEventTests : IDisposable
+public sealed class AnimationEventTests : HeadlessWorld
 {
-    public AnimationEventTests() => Runtime.Reset();
-
-    public void Dispose() => Runtime.Reset();
-
     private static Animator SpawnPlaying(AnimationClip clip, out EventRecorder recorder)
     {
         var controller = new AnimatorController(clip.Name);

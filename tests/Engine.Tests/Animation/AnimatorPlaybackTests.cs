@@ -1,15 +1,12 @@
 using Orbelian.Engine.Animation;
 using Orbelian.Engine.Core;
+using Orbelian.Tests.Shared;
 using static Orbelian.Engine.Tests.Animation.AnimationFixture;
 
 namespace Orbelian.Engine.Tests.Animation;
 
-public sealed class AnimatorPlaybackTests : IDisposable
+public sealed class AnimatorPlaybackTests : HeadlessWorld
 {
-    public AnimatorPlaybackTests() => Runtime.Reset();
-
-    public void Dispose() => Runtime.Reset();
-
     private static AnimatorController OneState(AnimationClip clip)
     {
         var controller = new AnimatorController(clip.Name);

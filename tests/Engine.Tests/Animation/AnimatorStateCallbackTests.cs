@@ -1,16 +1,13 @@
 using Orbelian.Engine.Animation;
 using Orbelian.Engine.Core;
 using R3;
+using Orbelian.Tests.Shared;
 using static Orbelian.Engine.Tests.Animation.AnimationFixture;
 
 namespace Orbelian.Engine.Tests.Animation;
 
-public sealed class AnimatorStateCallbackTests : IDisposable
+public sealed class AnimatorStateCallbackTests : HeadlessWorld
 {
-    public AnimatorStateCallbackTests() => Runtime.Reset();
-
-    public void Dispose() => Runtime.Reset();
-
     private static readonly string[] Names = ["idle", "walk", "attack"];
 
     /// <summary>idle → walk on "walk", walk → attack on "attack", each state carrying a journal behaviour.</summary>

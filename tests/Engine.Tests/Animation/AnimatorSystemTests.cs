@@ -1,16 +1,13 @@
 using Orbelian.Engine.Animation;
 using Orbelian.Engine.Core;
 using R3;
+using Orbelian.Tests.Shared;
 using static Orbelian.Engine.Tests.Animation.AnimationFixture;
 
 namespace Orbelian.Engine.Tests.Animation;
 
-public sealed class AnimatorSystemTests : IDisposable
+public sealed class AnimatorSystemTests : HeadlessWorld
 {
-    private readonly World world = Runtime.Reset();
-
-    public void Dispose() => Runtime.Reset();
-
     private static AnimatorController Controller()
     {
         var controller = new AnimatorController("unit");
@@ -31,8 +28,8 @@ public sealed class AnimatorSystemTests : IDisposable
         animator.UpdateMode = mode;
         Time.TimeScale = timeScale;
 
-        world.Step(FrameTime);
-        world.Step(FrameTime);
+        World.Step(FrameTime);
+        World.Step(FrameTime);
 
         Assert.Equal(normalizedTime, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime);
     }
@@ -43,7 +40,7 @@ public sealed class AnimatorSystemTests : IDisposable
         var animator = Spawn(Controller());
         animator.GameObject.AddComponent<WalkEveryFrame>();
 
-        world.Step(FrameTime);
+        World.Step(FrameTime);
 
         Assert.Equal("walk", StateName(animator, 0, "idle", "walk"));
         Assert.Equal("walk_1", ShownSprite(animator));
@@ -55,16 +52,16 @@ public sealed class AnimatorSystemTests : IDisposable
         var animator = Spawn(Controller());
         animator.SetFloat("PowerRate", 0.25f);
         animator.SetTrigger("walk");
-        world.Step(FrameTime);
+        World.Step(FrameTime);
 
         animator.GameObject.SetActive(false);
-        world.Step(FrameTime);
+        World.Step(FrameTime);
         Assert.Equal(0.25f, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime);
 
         animator.GameObject.SetActive(true);
         Assert.Equal("idle", StateName(animator, 0, "idle", "walk"));
         Assert.Equal(1f, animator.GetFloat("PowerRate"));
-        world.Step(FrameTime);
+        World.Step(FrameTime);
         Assert.Equal(0.25f, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime);
     }
 
@@ -78,7 +75,7 @@ public sealed class AnimatorSystemTests : IDisposable
         var second = EngineObject.Instantiate(template, null, false).GetComponent<Animator>()!;
 
         first.SetTrigger("walk");
-        world.Step(FrameTime);
+        World.Step(FrameTime);
 
         Assert.Same(first.RuntimeController, second.RuntimeController);
         Assert.Equal("walk", StateName(first, 0, "idle", "walk"));
@@ -94,7 +91,7 @@ public sealed class AnimatorSystemTests : IDisposable
         using var subscription = animator.ObserveStateEnter().Subscribe(_ => { }, _ => completed++);
 
         EngineObject.Destroy(animator.GameObject);
-        world.Step(FrameTime);
+        World.Step(FrameTime);
 
         Assert.Equal(1, completed);
     }

@@ -1,16 +1,13 @@
 using Orbelian.Engine.Animation;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
+using Orbelian.Tests.Shared;
 using static Orbelian.Engine.Tests.Animation.AnimationFixture;
 
 namespace Orbelian.Engine.Tests.Animation;
 
-public sealed class AnimatorTransitionTests : IDisposable
+public sealed class AnimatorTransitionTests : HeadlessWorld
 {
-    public AnimatorTransitionTests() => Runtime.Reset();
-
-    public void Dispose() => Runtime.Reset();
-
     [Fact]
     public void Trigger_moves_the_layer_once_and_is_used_up()
     {

@@ -1,15 +1,12 @@
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Events;
 using Orbelian.Engine.Logging;
+using Orbelian.Tests.Shared;
 
 namespace Orbelian.Engine.Tests.Events;
 
-public sealed class ListenerListTests : IDisposable
+public sealed class ListenerListTests : HeadlessWorld
 {
-    private readonly World world = Runtime.Reset();
-
-    public void Dispose() => Runtime.Reset();
-
     // A prop-like list passing a unit, the prop's object and a distance.
     [Serializable]
     private sealed class TriggerEvent : ListenerList<string, GameObject, float>
@@ -184,7 +181,7 @@ public sealed class ListenerListTests : IDisposable
         list.AddPersistentListener(gone, "Done");
         list.AddPersistentListener(kept, "Done");
         EngineObject.Destroy(gone.GameObject);
-        world.Step(0.02f);
+        World.Step(0.02f);
 
         list.Invoke();
 

@@ -137,7 +137,7 @@ public sealed class MaterialWindowTests : IClassFixture<VirtualScreen>, IDisposa
     [XvfbFact]
     public void Flashed_dissolving_and_dead_sprites_show_their_shaders_in_the_window()
     {
-        using var window = RaylibWindow.Open(WindowWidth, WindowHeight, "materials");
+        using var window = RaylibWindow.Open(WindowWidth, WindowHeight, "materials", withSound: false);
         using var log = new CaptureLogSink();
         using var host = StartHost(window, window.Renderer);
         var red = Frames("red", 2, Red);
@@ -183,7 +183,7 @@ public sealed class MaterialWindowTests : IClassFixture<VirtualScreen>, IDisposa
     [XvfbFact]
     public void A_shader_that_does_not_compile_is_warned_about_with_raylibs_words_and_draws_as_the_default()
     {
-        using var window = RaylibWindow.Open(WindowWidth, WindowHeight, "broken shader");
+        using var window = RaylibWindow.Open(WindowWidth, WindowHeight, "broken shader", withSound: false);
         using var log = new CaptureLogSink();
         using var broken = new RaylibRenderBackend(shader => shader == SpriteShaders.FlashWhite ? "#version 330\nvoid main() { no glsl here }" : SpriteShaderSources.FragmentOf(shader));
         using var host = StartHost(window, broken);
