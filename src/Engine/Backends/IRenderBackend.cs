@@ -22,6 +22,21 @@ public interface IRenderBackend : IDisposable
     /// </summary>
     void DrawTexture(Texture texture, Rect source, Vector2 position, Vector2 size, Vector2 origin, float rotation, Color tint, Material? material);
 
+    /// <summary>
+    /// Draws a render texture's region (its pixels, top row first, as it was drawn) like <see cref="DrawTexture"/>.
+    /// The backend makes the texture when it is first used.
+    /// </summary>
+    void DrawRenderTexture(RenderTexture texture, Rect source, Vector2 position, Vector2 size, Vector2 origin, float rotation, Color tint, Material? material);
+
+    /// <summary>Draws from here on into the render texture, in its pixels with the origin at the top-left and y down.</summary>
+    void BeginRenderTarget(RenderTexture target);
+
+    /// <summary>Draws into the window again.</summary>
+    void EndRenderTarget();
+
+    /// <summary>Frees the backend's copy of a render texture.</summary>
+    void ReleaseRenderTexture(RenderTexture texture);
+
     void FillRectangle(Vector2 position, Vector2 size, Vector2 origin, float rotation, Color color);
 
     /// <summary>Draws one line of text with its top-left at the position (before rotation).</summary>

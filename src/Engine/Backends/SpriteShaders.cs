@@ -51,7 +51,14 @@ public static class SpriteShaders
         ShaderProperty.Vector("_SpriteScaleInAtlas", Vector4.One),
         ShaderProperty.Float("_SpritePivotHeight", 0.5f));
 
-    private static readonly SpriteShader[] all = { Default, FlashWhite, SummonEffect, DeadEffectBody };
+    /// <summary>
+    /// Fog over what a render texture has seen: "_Color" where the texture is clear, fading out where it is covered,
+    /// alpha = "_Color" alpha × (1 − the texture's alpha).
+    /// </summary>
+    public static SpriteShader Fog { get; } = new(4, "Orbelian/Fog",
+        ShaderProperty.Color("_Color", new Color(0.1085096f, 0.08966714f, 0.1226415f, 1f)));
+
+    private static readonly SpriteShader[] all = { Default, FlashWhite, SummonEffect, DeadEffectBody, Fog };
 
     /// <summary>Every shader, at its <see cref="SpriteShader.Index"/>.</summary>
     public static IReadOnlyList<SpriteShader> All => all;

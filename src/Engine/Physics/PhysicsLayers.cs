@@ -37,6 +37,8 @@ public static class PhysicsLayers
         table[4] = "HitBox";
         table[5] = "Projectile";
         table[6] = "TouchBox";
+        // Drawn only by the fog camera; nothing collides on it.
+        table[7] = "FogBrush";
         return table;
     }
 }

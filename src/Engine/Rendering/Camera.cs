@@ -53,11 +53,18 @@ public sealed class Camera : Behaviour
     /// <summary>Within one sorting layer and order, draws higher objects first so lower ones stand in front.</summary>
     public bool SortByY { get; set; }
 
-    /// <summary>The viewport in screen pixels.</summary>
+    /// <summary>
+    /// Where the camera draws: into this texture instead of the game view when set. Cameras with a target draw
+    /// before the others in each frame, so what they make is ready for the view.
+    /// </summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>The viewport in screen pixels (in the target texture's pixels when there is one).</summary>
     public Rect PixelRect
     {
         get
         {
+            if (TargetTexture is { } target) return new Rect(viewport.X * target.Width, viewport.Y * target.Height, viewport.Width * target.Width, viewport.Height * target.Height);
             var display = RenderSystem.Current.Display;
             return new Rect(viewport.X * display.Width, viewport.Y * display.Height, viewport.Width * display.Width, viewport.Height * display.Height);
         }

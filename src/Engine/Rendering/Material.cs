@@ -36,7 +36,11 @@ public sealed class Material : EngineObject
         foreach (var (key, value) in source.ints) ints[key] = value;
         foreach (var (key, value) in source.vectors) vectors[key] = value;
         foreach (var (key, value) in source.colors) colors[key] = value;
+        Blend = source.Blend;
     }
+
+    /// <summary>How drawing with this material blends with what is already drawn.</summary>
+    public BlendMode Blend { get; set; }
 
     public string ShaderName
     {

@@ -86,7 +86,15 @@ public sealed class RenderSystem
     {
         SortCamerasByDepth();
         // A pre-render callback may switch cameras on or off; this frame draws the ones it started with that are still on.
-        drawingCameras.AddRange(cameras);
+        // Cameras that draw into a texture go first, so the view can show what they made in the same frame.
+        foreach (var camera in cameras)
+        {
+            if (camera.TargetTexture is not null) drawingCameras.Add(camera);
+        }
+        foreach (var camera in cameras)
+        {
+            if (camera.TargetTexture is null) drawingCameras.Add(camera);
+        }
         for (var i = 0; i < drawingCameras.Count; i++)
         {
             var camera = drawingCameras[i];
@@ -107,12 +115,30 @@ public sealed class RenderSystem
 
     private void DrawCamera(IRenderBackend backend, Camera camera)
     {
+        var target = camera.TargetTexture is { } texture && !texture.WasDestroyed ? texture : null;
+        if (target is not null)
+        {
+            backend.BeginRenderTarget(target);
+            try { DrawView(backend, camera, target); }
+            finally { backend.EndRenderTarget(); }
+            return;
+        }
+        DrawView(backend, camera, null);
+    }
+
+    private void DrawView(IRenderBackend backend, Camera camera, RenderTexture? target)
+    {
         var projection = camera.Projection;
         var pixelRect = projection.PixelRect;
         if (pixelRect.Width <= 0f || pixelRect.Height <= 0f) return;
+        if (target?.PendingClear is { } clear)
+        {
+            backend.Clear(clear);
+            target.ClearDone();
+        }
         if (camera.ClearFlags == CameraClearFlags.SolidColor)
         {
-            var topLeft = Display.ScreenToWindow(new Vector2(pixelRect.X, pixelRect.YMax));
+            var topLeft = target is null ? Display.ScreenToWindow(new Vector2(pixelRect.X, pixelRect.YMax)) : new Vector2(pixelRect.X, target.Height - pixelRect.YMax);
             backend.FillRectangle(topLeft, pixelRect.Size, Vector2.Zero, 0f, camera.BackgroundColor);
         }
         var view = projection.VisibleWorldRect();
@@ -128,7 +154,7 @@ public sealed class RenderSystem
             drawList.Add(renderer);
         }
         CollectionsMarshal.AsSpan(drawList).Sort(camera.SortByY ? ByDrawOrderWithY : ByDrawOrder);
-        var context = new RenderContext(backend, projection, Display);
+        var context = new RenderContext(backend, projection, Display, target);
         for (var i = 0; i < drawList.Count; i++)
         {
             var renderer = drawList[i];

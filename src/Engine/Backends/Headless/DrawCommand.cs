@@ -21,7 +21,8 @@ public readonly record struct DrawCommand(
     Material? Material,
     string Shader,
     int TextStart,
-    int TextLength)
+    int TextLength,
+    RenderTexture? RenderTexture = null)
 {
     public string? MaterialName => Material?.Name;
 }

@@ -6,4 +6,7 @@ public enum DrawKind
     Texture,
     Rectangle,
     Text,
+    RenderTexture,
+    BeginTarget,
+    EndTarget,
 }

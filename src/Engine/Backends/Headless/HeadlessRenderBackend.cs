@@ -42,6 +42,17 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     public void DrawTexture(Texture texture, Rect source, Vector2 position, Vector2 size, Vector2 origin, float rotation, Color tint, Material? material) =>
         Record(new DrawCommand(DrawKind.Texture, texture, source, position, size, origin, rotation, tint, null, 0f, material, shaders.Resolve(material).Name, 0, 0));
 
+    public void DrawRenderTexture(RenderTexture texture, Rect source, Vector2 position, Vector2 size, Vector2 origin, float rotation, Color tint, Material? material) =>
+        Record(new DrawCommand(DrawKind.RenderTexture, null, source, position, size, origin, rotation, tint, null, 0f, material, shaders.Resolve(material).Name, 0, 0, texture));
+
+    public void BeginRenderTarget(RenderTexture target) =>
+        Record(new DrawCommand(DrawKind.BeginTarget, null, default, Vector2.Zero, new Vector2(target.Width, target.Height), Vector2.Zero, 0f, Color.Clear, null, 0f, null, Material.DefaultSpriteShader, 0, 0, target));
+
+    public void EndRenderTarget() =>
+        Record(new DrawCommand(DrawKind.EndTarget, null, default, Vector2.Zero, Vector2.Zero, Vector2.Zero, 0f, Color.Clear, null, 0f, null, Material.DefaultSpriteShader, 0, 0));
+
+    public void ReleaseRenderTexture(RenderTexture texture) => texture.BackendHandle = 0;
+
     public void FillRectangle(Vector2 position, Vector2 size, Vector2 origin, float rotation, Color color) =>
         Record(new DrawCommand(DrawKind.Rectangle, null, default, position, size, origin, rotation, color, null, 0f, null, Material.DefaultSpriteShader, 0, 0));
 

@@ -11,6 +11,8 @@ using Texture = Orbelian.Engine.Rendering.Texture;
 using Color = Orbelian.Engine.Rendering.Color;
 using Rect = Orbelian.Engine.Rendering.Rect;
 using Material = Orbelian.Engine.Rendering.Material;
+using BlendMode = Orbelian.Engine.Rendering.BlendMode;
+using RenderTexture = Orbelian.Engine.Rendering.RenderTexture;
 using static Raylib_cs.Raylib;
 
 namespace Orbelian.Engine.Backends.Raylib;
@@ -21,7 +23,12 @@ namespace Orbelian.Engine.Backends.Raylib;
 /// </summary>
 public sealed unsafe class RaylibRenderBackend : IRenderBackend
 {
+    private const int GlOne = 1;
+    private const int GlMax = 0x8008;
+
     private readonly List<Texture2D> textures = new();
+    private readonly List<RenderTexture2D> targets = new();
+    private BlendMode activeBlend = BlendMode.Alpha;
     private readonly List<RlFont> fonts = new() { default };
     private readonly SpriteShaderResolver shaderNames = new();
     private readonly Func<SpriteShader, string> fragmentOf;
@@ -43,6 +50,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     public void EndFrame()
     {
         UseShaderOf(null);
+        UseBlendOf(null);
         EndDrawing();
     }
 
@@ -52,12 +60,80 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         var handle = Upload(texture);
         UseShaderOf(material);
+        UseBlendOf(material);
         DrawTexturePro(handle, new Rectangle(source.X, source.Y, source.Width, source.Height), new Rectangle(position, size), origin, rotation, tint.ToRaylib());
+    }
+
+    public void DrawRenderTexture(RenderTexture texture, Rect source, Vector2 position, Vector2 size, Vector2 origin, float rotation, Color tint, Material? material)
+    {
+        var target = TargetOf(texture);
+        UseShaderOf(material);
+        UseBlendOf(material);
+        // OpenGL keeps a render texture bottom row first: its rows are read upside down to show it as it was drawn.
+        var flipped = new Rectangle(source.X, texture.Height - source.Y - source.Height, source.Width, -source.Height);
+        DrawTexturePro(target.Texture, flipped, new Rectangle(position, size), origin, rotation, tint.ToRaylib());
+    }
+
+    public void BeginRenderTarget(RenderTexture target)
+    {
+        var made = TargetOf(target);
+        UseShaderOf(null);
+        UseBlendOf(null);
+        BeginTextureMode(made);
+    }
+
+    public void EndRenderTarget()
+    {
+        UseShaderOf(null);
+        UseBlendOf(null);
+        EndTextureMode();
+    }
+
+    public void ReleaseRenderTexture(RenderTexture texture)
+    {
+        if (texture.BackendHandle == 0) return;
+        var index = (int)texture.BackendHandle - 1;
+        UnloadRenderTexture(targets[index]);
+        targets[index] = default;
+        texture.BackendHandle = 0;
+    }
+
+    private RenderTexture2D TargetOf(RenderTexture texture)
+    {
+        if (texture.BackendHandle != 0 && targets[(int)texture.BackendHandle - 1].Id != 0) return targets[(int)texture.BackendHandle - 1];
+        var made = LoadRenderTexture(texture.Width, texture.Height);
+        SetTextureFilter(made.Texture, TextureFilter.Point);
+        targets.Add(made);
+        texture.BackendHandle = targets.Count;
+        // A new target starts transparent, whatever the driver left in it.
+        BeginTextureMode(made);
+        ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        EndTextureMode();
+        return made;
+    }
+
+    /// <summary>Max blending for materials that ask for it; switching ends raylib's batch.</summary>
+    private void UseBlendOf(Material? material)
+    {
+        var blend = material is null || material.WasDestroyed ? BlendMode.Alpha : material.Blend;
+        if (blend == activeBlend) return;
+        Rlgl.DrawRenderBatchActive();
+        if (blend == BlendMode.Max)
+        {
+            Rlgl.SetBlendFactors(GlOne, GlOne, GlMax);
+            BeginBlendMode(Raylib_cs.BlendMode.Custom);
+        }
+        else
+        {
+            EndBlendMode();
+        }
+        activeBlend = blend;
     }
 
     public void FillRectangle(Vector2 position, Vector2 size, Vector2 origin, float rotation, Color color)
     {
         UseShaderOf(null);
+        UseBlendOf(null);
         DrawRectanglePro(new Rectangle(position, size), origin, rotation, color.ToRaylib());
     }
 
@@ -112,6 +188,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         foreach (var texture in textures) UnloadTexture(texture);
         textures.Clear();
+        foreach (var target in targets)
+        {
+            if (target.Id != 0) UnloadRenderTexture(target);
+        }
+        targets.Clear();
         for (var i = 1; i < fonts.Count; i++) UnloadLoadedFont(fonts[i]);
         fonts.Clear();
         activeShader = null;

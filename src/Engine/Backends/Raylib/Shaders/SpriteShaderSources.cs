@@ -133,12 +133,23 @@ internal static class SpriteShaderSources
         }
         """;
 
+    private const string Fog = Header + """
+        uniform vec4 _Color;
+
+        void main()
+        {
+            float seen = texture(texture0, fragTexCoord).a;
+            finalColor = vec4(_Color.rgb, _Color.a * (1.0 - seen));
+        }
+        """;
+
     /// <summary>The fragment stage of a sprite shader of the catalogue other than the default one.</summary>
     public static string FragmentOf(SpriteShader shader)
     {
         if (shader == SpriteShaders.FlashWhite) return FlashWhite;
         if (shader == SpriteShaders.SummonEffect) return SummonEffect;
         if (shader == SpriteShaders.DeadEffectBody) return DeadEffectBody;
+        if (shader == SpriteShaders.Fog) return Fog;
         throw new ArgumentOutOfRangeException(nameof(shader), shader.Name, "No fragment stage for this shader");
     }
 }
