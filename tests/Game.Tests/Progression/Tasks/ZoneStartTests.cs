@@ -1,5 +1,4 @@
 using Orbelian.Data.Saving;
-using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Framework.Messaging;
 using Orbelian.Progression;
@@ -21,14 +20,10 @@ public sealed class ZoneStartTests : TaskWorld
         public override bool UseInternal(IMapMessenger? messenger, Task task) => throw new InvalidOperationException("broken sign");
     }
 
-    private PlanetZone ZoneWith(string zoneName, Task? task)
+    /// <summary>A zone made current with the task, before its first frame.</summary>
+    private static PlanetZone ZoneWith(string zoneName, Task? task)
     {
-        var obj = new GameObject(PlanetZone.ObjectName(Planet, zoneName));
-        obj.SetActive(false);
-        var zone = obj.AddComponent<PlanetZone>();
-        zone.PlanetName = Planet;
-        zone.ZoneName = zoneName;
-        obj.SetActive(true);
+        var zone = Orbelian.Tests.Saving.Visit.Enter(Planet, zoneName);
         zone.Task = task;
         return zone;
     }
