@@ -6,7 +6,7 @@ namespace Orbelian.App;
 public sealed record CommandLine
 {
     public const string Usage =
-        "usage: Orbelian [--data-dir DIR] [--frames N] [--screenshot FILE] [--size WxH] [--headless] [--log] [--font FILE] [--debug-overlay] [--scene NAME] [--sound-check]";
+        "usage: Orbelian [--data-dir DIR] [--frames N] [--screenshot FILE] [--size WxH] [--headless] [--log] [--font FILE] [--debug-overlay] [--scene NAME] [--sound-check] [--zone P:Z] [--defeat-enemies S]";
 
     public string? DataDirectory { get; init; }
 
@@ -33,6 +33,9 @@ public sealed record CommandLine
 
     /// <summary>The scene the start-up opens instead of the lobby.</summary>
     public string? Scene { get; init; }
+
+    /// <summary>A test aid: after these seconds of a zone's play every enemy in it takes a fatal hit.</summary>
+    public float? DefeatEnemiesAfter { get; init; }
 
     /// <summary>The planet and zone the game goes to straight after start-up, instead of the lobby.</summary>
     public (string Planet, string Zone)? Zone { get; init; }
@@ -100,6 +103,14 @@ public sealed record CommandLine
                         return null;
                     }
                     result = result with { Width = width, Height = height };
+                    break;
+                case "--defeat-enemies":
+                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var defeatAfter) || !(defeatAfter >= 0f) || float.IsInfinity(defeatAfter))
+                    {
+                        error = $"--defeat-enemies needs seconds of play, such as 2, not '{value}'";
+                        return null;
+                    }
+                    result = result with { DefeatEnemiesAfter = defeatAfter };
                     break;
                 case "--zone":
                     var colon = value.IndexOf(':');

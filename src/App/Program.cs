@@ -64,6 +64,7 @@ public static class Program
         var dataDirectory = folder.Path;
         Log.ForceEnabled = options.KeepLog;
         DebugOverlay.Enabled = options.ShowDebugOverlay;
+        Orbelian.Progression.Tasks.Task.DefeatEnemiesAfterSeconds = options.DefeatEnemiesAfter;
         var console = new ConsoleLogSink();
         Log.AddSink(console);
         using var file = new FileLogSink(Path.Combine(dataDirectory, LogFileName));

@@ -16,9 +16,9 @@ internal static class ZonePanels
     {
         var topLeft = new Vector2(0f, 1f);
         var info = UiBuilder.Stretch<UIElement>(panel.GameObject, "TaskInfo").GameObject.AddComponent<TaskInfo>();
-        var name = UiBuilder.Label(info.GameObject, "TaskName", "", 44f, topLeft, new Vector2(300f, -40f), new Vector2(560f, 60f), Palette.Accent);
+        var name = UiBuilder.Label(info.GameObject, "TaskName", "", 44f, topLeft, new Vector2(320f, -50f), new Vector2(540f, 60f), Palette.Accent);
         name.Alignment = TextAnchor.MiddleLeft;
-        var description = UiBuilder.Label(info.GameObject, "Description", "", 36f, topLeft, new Vector2(300f, -126f), new Vector2(560f, 110f), Palette.Text);
+        var description = UiBuilder.Label(info.GameObject, "Description", "", 36f, topLeft, new Vector2(320f, -132f), new Vector2(540f, 100f), Palette.Text);
         description.Alignment = TextAnchor.UpperLeft;
         info.TaskName = name;
         info.Description = description;

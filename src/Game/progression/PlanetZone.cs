@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Mathematics;
@@ -64,6 +65,9 @@ public sealed class PlanetZone : Behaviour
 
     public PlanetZoneDataV4? Data { get; set; }
 
+    /// <summary>The empty zone made in place of a missing template; it sends the game back to the lobby.</summary>
+    [field: NonSerialized] public bool IsStandIn { get; private set; }
+
     /// <summary>The zone's task, instantiated beside it when the zone is made; none when the zone has no task template.</summary>
     public Tasks.Task? Task { get; set; }
 
@@ -86,12 +90,13 @@ public sealed class PlanetZone : Behaviour
         var template = Assets.TryLoad<GameObject>(ResourcePath + name);
         if (template?.GetComponent<PlanetZone>() is null)
         {
-            EngineLog.Error("Zone template '" + ResourcePath + name + "' is missing; an empty zone is made");
+            EngineLog.Error("Zone template '" + ResourcePath + name + "' is missing; an empty zone is made and the game goes back to the lobby");
             var empty = new GameObject(name);
             empty.SetActive(false);
             var zone = empty.AddComponent<PlanetZone>();
             zone.PlanetName = planetName;
             zone.ZoneName = zoneName;
+            zone.IsStandIn = true;
             empty.SetActive(true);
             return zone;
         }
@@ -118,6 +123,13 @@ public sealed class PlanetZone : Behaviour
     /// </summary>
     protected override void Start()
     {
+        if (IsStandIn)
+        {
+            // Names stored for a zone the game does not have: nothing to play and nothing to record.
+            StaticScene.Instance.RemoveLoadOperation(LoadOperationKey);
+            StartCoroutine(GoToLobbyOnceLoaded());
+            return;
+        }
         try
         {
             StartTask();
@@ -126,12 +138,19 @@ public sealed class PlanetZone : Behaviour
         {
             EngineLog.Error($"The task of {ObjectName(PlanetName, ZoneName)} failed to start ({e.GetType().Name}: {e.Message}); back to the lobby");
             StaticScene.Instance.RemoveLoadOperation(LoadOperationKey);
-            GoToLobby();
+            StartCoroutine(GoToLobbyOnceLoaded());
             return;
         }
         SetLastPlayInfo();
         StaticScene.Instance.RemoveLoadOperation(LoadOperationKey);
         AudioManager.Instance.PlayBgm(Bgm ?? BgmDefault?.GetRandom());
+    }
+
+    /// <summary>The loading screen of the map scene takes no second load; the lobby is asked for once it has closed.</summary>
+    private IEnumerator GoToLobbyOnceLoaded()
+    {
+        while (StaticScene.Existing?.SceneLoading?.IsLoading == true) yield return null;
+        GoToLobby();
     }
 
     /// <summary>A zone without a task has nothing to end its visit: it plays free until the player leaves.</summary>

@@ -3,7 +3,7 @@ using Orbelian.Engine.Storage;
 namespace Orbelian.Tests.SceneFlow;
 
 /// <summary>A store in memory that counts the writes of each key.</summary>
-internal sealed class CountingStore : IKeyValueStore
+public sealed class CountingStore : IKeyValueStore
 {
     private readonly MemoryKeyValueStore inner = new();
     private readonly Dictionary<string, int> writes = new(StringComparer.Ordinal);

@@ -56,6 +56,11 @@ public sealed class Task : Behaviour
     /// <summary>The title the task panel shows (the zone's display name).</summary>
     public string Title => planetZoneName;
 
+    /// <summary>A test aid (the command line's --defeat-enemies): after this much play every enemy takes a fatal hit.</summary>
+    public static float? DefeatEnemiesAfterSeconds { get; set; }
+
+    [NonSerialized] private bool enemiesDefeated;
+
     /// <summary>The routine that ends the visit after a clear; none until then.</summary>
     public Routine? WarpOut { get; private set; }
 
@@ -214,6 +219,21 @@ public sealed class Task : Behaviour
 
     protected override void Update()
     {
-        if (started && !Stopped) PlayTime += Time.DeltaTime;
+        if (!started || Stopped) return;
+        PlayTime += Time.DeltaTime;
+        if (DefeatEnemiesAfterSeconds is { } after && !enemiesDefeated && PlayTime >= after) DefeatEnemies();
+    }
+
+    private void DefeatEnemies()
+    {
+        enemiesDefeated = true;
+        var units = ToolBox.UnitCollection?.Values;
+        if (units is null) return;
+        var enemies = new List<Unit>();
+        for (var i = 0; i < units.Count; i++)
+        {
+            if (units[i] is Unit { Faction: UnitFaction.Blue, IsStarted: true } unit && !unit.IsDestroyed) enemies.Add(unit);
+        }
+        foreach (var enemy in enemies) enemy.OnHit(new Units.Hits.HitInfo { DeltaHP = -enemy.MaxHealthPoint });
     }
 }
