@@ -72,7 +72,8 @@ public class UnitCloneBenchmark
 
 /// <summary>
 /// Units in play from warm pools: a wave of 50 crawlers handed out of their pool and taken back, and a hit on a
-/// standing unit (damage numbers, the hit flash and the HP bar) with the frame that follows it. The pool is
+/// standing unit (damage numbers, the hit flash and the HP bar) with the frame that follows it; frames run between, as
+/// in a zone, so the tweens and routines they start come and go. The pool is
 /// announced and filled as a zone does while it loads, then used a few times, so the figures show the steady state.
 /// </summary>
 [MemoryDiagnoser]
@@ -100,11 +101,14 @@ public class UnitWaveBenchmarks
         for (var i = 0; i < 200; i++) HitOnUnit();
     }
 
-    [Benchmark(Description = "a 50-unit wave from a warm pool, out and back")]
+    /// <summary>The wave comes out in one frame and goes back in the next, as a zone's frames run between.</summary>
+    [Benchmark(Description = "a 50-unit wave from a warm pool, out and back, two frames")]
     public void WaveFromWarmPool()
     {
         for (var i = 0; i < Wave; i++) wave[i] = factory.GetFromPool(BenchZone.Crawler, new Vector3(1f + i * 0.1f, 1f, 0f), UnitFaction.Red, 1)!;
+        world.Step(PhysicsBenchLayout.StepTime);
         for (var i = 0; i < Wave; i++) factory.ReturnToPool(wave[i]);
+        world.Step(PhysicsBenchLayout.StepTime);
     }
 
     [Benchmark(Description = "a hit on a unit and the frame after it")]
