@@ -142,6 +142,8 @@ public sealed class PlanetZone : Behaviour
             return;
         }
         SetLastPlayInfo();
+        // The pools the zone's units announced while it loaded are filled before the zone counts as loaded.
+        ToolBox.UnitFactory?.CreatePools();
         StaticScene.Instance.RemoveLoadOperation(LoadOperationKey);
         AudioManager.Instance.PlayBgm(Bgm ?? BgmDefault?.GetRandom());
     }
