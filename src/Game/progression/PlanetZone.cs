@@ -65,9 +65,6 @@ public sealed class PlanetZone : Behaviour
 
     public PlanetZoneDataV4? Data { get; set; }
 
-    /// <summary>The empty zone made in place of a missing template; it sends the game back to the lobby.</summary>
-    [field: NonSerialized] public bool IsStandIn { get; private set; }
-
     /// <summary>The zone's task, instantiated beside it when the zone is made; none when the zone has no task template.</summary>
     public Tasks.Task? Task { get; set; }
 
@@ -90,13 +87,12 @@ public sealed class PlanetZone : Behaviour
         var template = Assets.TryLoad<GameObject>(ResourcePath + name);
         if (template?.GetComponent<PlanetZone>() is null)
         {
-            EngineLog.Error("Zone template '" + ResourcePath + name + "' is missing; an empty zone is made and the game goes back to the lobby");
+            EngineLog.Error("Zone template '" + ResourcePath + name + "' is missing; an empty zone is made");
             var empty = new GameObject(name);
             empty.SetActive(false);
             var zone = empty.AddComponent<PlanetZone>();
             zone.PlanetName = planetName;
             zone.ZoneName = zoneName;
-            zone.IsStandIn = true;
             empty.SetActive(true);
             return zone;
         }
@@ -123,13 +119,6 @@ public sealed class PlanetZone : Behaviour
     /// </summary>
     protected override void Start()
     {
-        if (IsStandIn)
-        {
-            // Names stored for a zone the game does not have: nothing to play and nothing to record.
-            StaticScene.Instance.RemoveLoadOperation(LoadOperationKey);
-            StartCoroutine(GoToLobbyOnceLoaded());
-            return;
-        }
         try
         {
             StartTask();

@@ -133,18 +133,4 @@ public sealed class ZoneVisitTests : IDisposable
         Assert.Equal(1, Account.Instance.TotalZonePlayedTime);
         Assert.True(game.StepUntil(() => SceneManager.ActiveScene.Name == SceneList.LobbyName, 10 * FramesPerSecond));
     }
-
-    [Fact]
-    public void Stored_names_of_a_zone_the_game_does_not_have_go_back_to_the_lobby_with_a_clear_line_and_no_record()
-    {
-        Map.SetNextPlanetZone("9", "9");
-        Logo.FirstScene = SceneType.Map;
-        game.Start();
-
-        Assert.True(game.StepUntil(() => SceneManager.ActiveScene.Name == SceneList.LobbyName && StaticScene.Existing?.SceneLoading?.IsLoading == false, 1800));
-
-        Assert.Contains(game.Captured.Entries, e => e.Level == Orbelian.Engine.Logging.LogLevel.Error && e.Message.Contains("Zone-9-9"));
-        Assert.Null(PlanetZoneHistoryManager.Instance.GetZones().FirstOrDefault(z => z.PlanetName == "9"));
-        Assert.Equal("", Account.Instance.LastPlanetName);
-    }
 }
