@@ -131,6 +131,9 @@ public abstract class UnitBehaviourDefault : Unit
 
     public Vector3 LookingAt => lookingAt;
 
+    /// <summary>Turns the creature to a facing; a paused one keeps showing it.</summary>
+    public void Face(Vector3 direction) => lookingAt = direction;
+
     public IReadOnlyList<Vector3> Waypoints => moveDestinations;
 
     /// <summary>The fallback target kept when nothing else is found.</summary>
