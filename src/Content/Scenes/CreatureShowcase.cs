@@ -86,7 +86,7 @@ public sealed class CreatureShowcase : Behaviour
     {
         if (factory.Create(UnitId.LandHole, origin + new Vector3(0.6f, 0.5f, 0f), UnitFaction.Blue) is LandHole hole)
         {
-            var frogs = new WeightedUnitIdComposite { UnitIds = { new WeightedUnitId { UnitId = UnitId.Frog } } };
+            var frogs = new WeightedUnitIdComposite { Probs = new() { new WeightedUnitId { Id = UnitId.Frog } } };
             hole.SetSpawnData(3, false, 5, 10f, new List<WeightedUnitIdComposite> { frogs });
             hole.OpenDelay = 0.5f;
         }
