@@ -16,7 +16,8 @@ namespace Orbelian.Bench;
 /// Each projectile flies straight for a second and a half; one that touches a hit box damages it through the zone's
 /// unit search and goes back to its pool, and every frame launches as many new ones as came back, so the count in
 /// flight stays at 5000. One measured call is one frame with one physics step. Warmed up first, so the allocation
-/// column shows the steady state.
+/// column shows the steady state. The baseline is the floor: the same scene as plain struct arrays
+/// (<see cref="ProjectileFlightFloor"/>), so the ratio column says how far the engine's frame is above the work itself.
 /// </summary>
 [MemoryDiagnoser]
 public class ProjectileFlightBenchmark
@@ -35,7 +36,24 @@ public class ProjectileFlightBenchmark
     /// <summary>Damage taken by every target together; shows the shots land.</summary>
     public float DamageTaken { get; private set; }
 
-    [GlobalSetup]
+    private ProjectileFlightFloor floor = null!;
+
+    [GlobalSetup(Target = nameof(Floor))]
+    public void BuildFloor()
+    {
+        var layout = new PhysicsBenchLayout();
+        var centres = new Vector2[Targets];
+        for (var i = 0; i < Targets; i++) centres[i] = layout.UnitStarts[i] + PhysicsBenchLayout.HitBoxOffset;
+        // A hit counts within half the hit box's longer side of its centre, as the projectile's default rule has it.
+        var reach = MathF.Max(PhysicsBenchLayout.HitBoxSize.X, PhysicsBenchLayout.HitBoxSize.Y) * 0.5f;
+        floor = new ProjectileFlightFloor(InFlight, centres, reach, Speed, FlightSeconds);
+        for (var i = 0; i < WarmUpFrames; i++) floor.Frame();
+    }
+
+    [Benchmark(Baseline = true, Description = "floor: the same scene as struct arrays")]
+    public int Floor() => floor.Frame();
+
+    [GlobalSetup(Target = nameof(Frame))]
     public void BuildZone()
     {
         world = Runtime.Reset();

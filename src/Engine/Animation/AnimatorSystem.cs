@@ -59,7 +59,9 @@ internal sealed class AnimatorSystem
     private void Compact()
     {
         var kept = 0;
-        for (var i = 0; i < animators.Count; i++)
+        // Animators before the first hole stay where they are.
+        while (kept < animators.Count && animators[kept] is not null) kept++;
+        for (var i = kept + 1; i < animators.Count; i++)
         {
             var animator = animators[i];
             if (animator is null) continue;

@@ -93,6 +93,13 @@ public abstract class Behaviour : Component
         return Runtime.World.Routines.Start(routine, this);
     }
 
+    /// <summary>Runs the body on a handle this behaviour used before (stopping what it ran), or on a new one without it.</summary>
+    public Routine RestartCoroutine(Routine? handle, IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        return Runtime.World.Routines.Restart(handle, routine, this);
+    }
+
     public void StopCoroutine(Routine? routine) => routine?.Stop();
 
     public void StopAllCoroutines()

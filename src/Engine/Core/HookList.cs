@@ -8,7 +8,8 @@ internal sealed class HookList
 {
     private readonly Func<Behaviour, int> getSlot;
     private readonly Action<Behaviour, int> setSlot;
-    private Behaviour?[] items = new Behaviour?[64];
+    // Entries wrap the reference so that moving one is a plain store, without the array's element type check.
+    private Entry[] items = new Entry[64];
     private int count;
     private bool hasHoles;
 
@@ -20,13 +21,13 @@ internal sealed class HookList
 
     public int Count => count;
 
-    public Behaviour? this[int index] => items[index];
+    public Behaviour? this[int index] => items[index].Item;
 
     public void Add(Behaviour behaviour)
     {
         if (getSlot(behaviour) >= 0) return;
         if (count == items.Length) Array.Resize(ref items, items.Length * 2);
-        items[count] = behaviour;
+        items[count].Item = behaviour;
         setSlot(behaviour, count);
         count++;
     }
@@ -35,7 +36,7 @@ internal sealed class HookList
     {
         var slot = getSlot(behaviour);
         if (slot < 0) return;
-        items[slot] = null;
+        items[slot].Item = null;
         setSlot(behaviour, -1);
         hasHoles = true;
     }
@@ -44,16 +45,23 @@ internal sealed class HookList
     {
         if (!hasHoles) return;
         var write = 0;
-        for (var read = 0; read < count; read++)
+        // Entries before the first hole stay where they are.
+        while (write < count && items[write].Item is not null) write++;
+        for (var read = write + 1; read < count; read++)
         {
-            var item = items[read];
+            var item = items[read].Item;
             if (item is null) continue;
-            items[write] = item;
+            items[write].Item = item;
             setSlot(item, write);
             write++;
         }
         Array.Clear(items, write, count - write);
         count = write;
         hasHoles = false;
+    }
+
+    private struct Entry
+    {
+        public Behaviour? Item;
     }
 }

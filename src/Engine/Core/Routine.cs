@@ -38,12 +38,24 @@ public sealed class Routine
 
     public bool IsDone { get; private set; }
 
+    /// <summary>In the scheduler's list of running routines (a stopped one stays there until the frame's end).</summary>
+    internal bool Listed;
+
     public void Stop()
     {
         if (IsDone) return;
         IsDone = true;
         stack.Clear();
         Owner?.OwnedRoutines?.Remove(this);
+    }
+
+    /// <summary>Puts a new body on a stopped routine, so the handle runs again.</summary>
+    internal void Rearm(IEnumerator body)
+    {
+        stack.Push(body);
+        IsDone = false;
+        Custom = null;
+        Other = null;
     }
 
     /// <summary>Runs the routine until its next wait or its end.</summary>

@@ -38,6 +38,27 @@ public sealed class RoutineScheduler
             (owner.OwnedRoutines ??= new List<Routine>()).Add(routine);
         }
         running.Add(routine);
+        routine.Listed = true;
+        routine.Advance(world);
+        return routine;
+    }
+
+    /// <summary>
+    /// Starts the body on a handle the owner used before, stopping what it ran: a routine started in numbers (a hit
+    /// flash on every hit) allocates nothing. Without a handle of this owner it starts a new routine.
+    /// </summary>
+    public Routine Restart(Routine? routine, IEnumerator body, Behaviour owner)
+    {
+        if (routine is null || routine.Owner != owner) return Start(body, owner);
+        routine.Stop();
+        if (owner.WasDestroyed || !owner.GameObject.Running) return routine;
+        routine.Rearm(body);
+        (owner.OwnedRoutines ??= new List<Routine>()).Add(routine);
+        if (!routine.Listed)
+        {
+            running.Add(routine);
+            routine.Listed = true;
+        }
         routine.Advance(world);
         return routine;
     }
@@ -73,11 +94,20 @@ public sealed class RoutineScheduler
         }
     }
 
-    internal void RemoveFinished() => running.RemoveAll(static r => r.IsDone);
+    internal void RemoveFinished() => running.RemoveAll(static r =>
+    {
+        if (!r.IsDone) return false;
+        r.Listed = false;
+        return true;
+    });
 
     internal void StopAll()
     {
-        foreach (var routine in running) routine.Stop();
+        foreach (var routine in running)
+        {
+            routine.Stop();
+            routine.Listed = false;
+        }
         running.Clear();
     }
 }

@@ -22,6 +22,8 @@ public sealed class Transform : Component
     private Quaternion rotation = Quaternion.Identity;
     private Vector3 lossyScale = Vector3.One;
     private bool stale;
+    private Quaternion normalizedLocalRotation;
+    private bool normalizedValid;
     private int changeCount;
     private List<ITransformWatcher>? watchers;
 
@@ -34,7 +36,11 @@ public sealed class Transform : Component
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set => Write(ref localRotation, value);
+        set
+        {
+            if (!localRotation.Equals(value)) normalizedValid = false;
+            Write(ref localRotation, value);
+        }
     }
 
     public Vector3 LocalScale
@@ -78,7 +84,17 @@ public sealed class Transform : Component
             if (stale) Settle();
             return position;
         }
-        set => LocalPosition = parent is null ? value : parent.InverseTransformPoint(value);
+        set
+        {
+            if (parent is null)
+            {
+                LocalPosition = value;
+                return;
+            }
+            if (parent.stale) parent.Settle();
+            // Under a parent that neither turns nor scales (a pool, a folder object) the inverse is a subtraction.
+            LocalPosition = parent.IsPlain ? value - parent.position : parent.InverseTransformPoint(value);
+        }
     }
 
     public Quaternion Rotation
@@ -281,13 +297,37 @@ public sealed class Transform : Component
         else
         {
             if (parent.stale) parent.Settle();
-            var parentScale = parent.lossyScale;
-            var parentRotation = parent.rotation;
-            lossyScale = parentScale * localScale;
-            position = parent.position + Vector3.Transform(parentScale * localPosition, parentRotation);
-            rotation = Quaternion.Normalize(parentRotation * localRotation);
+            if (parent.IsPlain)
+            {
+                // The same numbers as the general case below, without turning by the identity.
+                lossyScale = localScale;
+                position = parent.position + localPosition;
+                rotation = NormalizedLocalRotation();
+            }
+            else
+            {
+                var parentScale = parent.lossyScale;
+                var parentRotation = parent.rotation;
+                lossyScale = parentScale * localScale;
+                position = parent.position + Vector3.Transform(parentScale * localPosition, parentRotation);
+                rotation = Quaternion.Normalize(parentRotation * localRotation);
+            }
         }
         stale = false;
+    }
+
+    /// <summary>No turn and unit scale in the world: children's poses are their local ones shifted.</summary>
+    private bool IsPlain => rotation.IsIdentity && lossyScale == Vector3.One;
+
+    /// <summary>The local rotation normalized, kept until the local rotation changes (a flying shot keeps its heading).</summary>
+    private Quaternion NormalizedLocalRotation()
+    {
+        if (!normalizedValid)
+        {
+            normalizedLocalRotation = Quaternion.Normalize(localRotation);
+            normalizedValid = true;
+        }
+        return normalizedLocalRotation;
     }
 
     private static float Divide(float value, float by) => by == 0f ? 0f : value / by;

@@ -21,7 +21,7 @@ public abstract class Collider2D : Behaviour, ITransformWatcher
     [NonSerialized] internal int Proxy = -1;
     [NonSerialized] internal int ContactId;
     [NonSerialized] internal int PhysicsLayer;
-    [NonSerialized] internal List<Collider2D>? IgnoredPartners;
+    [NonSerialized] internal int FirstIgnoredPartner = -1;
     [NonSerialized] internal SolidFixtures? Solid;
     [NonSerialized] internal bool WarnedAboutShape;
     [NonSerialized] internal bool WarnedAboutLayer;

@@ -9,6 +9,12 @@ internal sealed class CollisionFilter
     private readonly int[] layerMasks = new int[PhysicsLayers.Count];
     private readonly HashSet<long> ignoredPairs = new();
 
+    // Each collider's ignored partners as a chain through one shared store of entries, freed entries used again: the
+    // store grows only when more pairs are ignored at once than ever before, never per collider or per hit box crowd.
+    private PartnerEntry[] partners = new PartnerEntry[256];
+    private int partnerCount;
+    private int freePartner = -1;
+
     public CollisionFilter()
     {
         Array.Fill(layerMasks, ~0);
@@ -55,28 +61,73 @@ internal sealed class CollisionFilter
         if (ignore)
         {
             if (!ignoredPairs.Add(Key(a, b))) return false;
-            (a.IgnoredPartners ??= new List<Collider2D>()).Add(b);
-            (b.IgnoredPartners ??= new List<Collider2D>()).Add(a);
+            Link(a, b);
+            Link(b, a);
             return true;
         }
         if (!ignoredPairs.Remove(Key(a, b))) return false;
-        a.IgnoredPartners?.Remove(b);
-        b.IgnoredPartners?.Remove(a);
+        Unlink(a, b);
+        Unlink(b, a);
         return true;
     }
 
     /// <summary>Forgets every ignored pair of a collider that leaves the world.</summary>
     public void Forget(Collider2D collider)
     {
-        var partners = collider.IgnoredPartners;
-        if (partners is null) return;
-        foreach (var partner in partners)
+        var entry = collider.FirstIgnoredPartner;
+        collider.FirstIgnoredPartner = -1;
+        while (entry >= 0)
         {
+            var partner = partners[entry].Partner!;
+            var next = partners[entry].Next;
             ignoredPairs.Remove(Key(collider, partner));
-            partner.IgnoredPartners?.Remove(collider);
+            Unlink(partner, collider);
+            Free(entry);
+            entry = next;
         }
-        partners.Clear();
+    }
+
+    private void Link(Collider2D collider, Collider2D partner)
+    {
+        int entry;
+        if (freePartner >= 0)
+        {
+            entry = freePartner;
+            freePartner = partners[entry].Next;
+        }
+        else
+        {
+            if (partnerCount == partners.Length) Array.Resize(ref partners, partnerCount * 2);
+            entry = partnerCount++;
+        }
+        partners[entry] = new PartnerEntry { Partner = partner, Next = collider.FirstIgnoredPartner };
+        collider.FirstIgnoredPartner = entry;
+    }
+
+    private void Unlink(Collider2D collider, Collider2D partner)
+    {
+        var previous = -1;
+        for (var entry = collider.FirstIgnoredPartner; entry >= 0; previous = entry, entry = partners[entry].Next)
+        {
+            if (partners[entry].Partner != partner) continue;
+            if (previous < 0) collider.FirstIgnoredPartner = partners[entry].Next;
+            else partners[previous].Next = partners[entry].Next;
+            Free(entry);
+            return;
+        }
+    }
+
+    private void Free(int entry)
+    {
+        partners[entry] = new PartnerEntry { Partner = null, Next = freePartner };
+        freePartner = entry;
     }
 
     private static long Key(Collider2D a, Collider2D b) => PairKey.Of(a.InstanceId, b.InstanceId);
+
+    private struct PartnerEntry
+    {
+        public Collider2D? Partner;
+        public int Next;
+    }
 }

@@ -3,8 +3,9 @@ namespace Orbelian.Engine.Physics;
 /// <summary>
 /// A uniform grid of cells, each listing the proxies whose bounds touch it. It covers the region its contents need
 /// and grows to take more, up to a limit; beyond it, bounds are clipped to the border cells, which stays correct
-/// (every test is exact) and only costs speed far outside the play area. Cell lists are reused, so once every cell
-/// has held its largest crowd nothing is allocated.
+/// (every test is exact) and only costs speed far outside the play area. Each cell lists its proxies as a chain of
+/// entries drawn from one shared store, in the order they came; freed entries are used again, so once the store has
+/// held the most entries the world needs at one time nothing is allocated, however the crowd shifts between cells.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -18,8 +19,11 @@ internal sealed class SpatialGrid
     private int originY;
     private int width;
     private int height;
-    private int[]?[] items = [];
-    private int[] counts = [];
+    private int[] heads = [];
+    private int[] tails = [];
+    private Entry[] entries = new Entry[1024];
+    private int entryCount;
+    private int freeEntry = -1;
 
     public SpatialGrid(float cellSize) => inverseCellSize = 1f / cellSize;
 
@@ -54,8 +58,12 @@ internal sealed class SpatialGrid
         originY = y0;
         width = x1 - x0 + 1;
         height = y1 - y0 + 1;
-        items = new int[]?[width * height];
-        counts = new int[width * height];
+        heads = new int[width * height];
+        tails = new int[width * height];
+        Array.Fill(heads, -1);
+        Array.Fill(tails, -1);
+        entryCount = 0;
+        freeEntry = -1;
         return true;
     }
 
@@ -66,15 +74,12 @@ internal sealed class SpatialGrid
             for (var x = listed.X0; x <= listed.X1; x++)
             {
                 var cell = Index(x, y);
-                var list = items[cell] ??= new int[4];
-                var count = counts[cell];
-                if (count == list.Length)
-                {
-                    Array.Resize(ref list, count * 2);
-                    items[cell] = list;
-                }
-                list[count] = proxy;
-                counts[cell] = count + 1;
+                var entry = NewEntry();
+                entries[entry] = new Entry { Proxy = proxy, Next = -1 };
+                var tail = tails[cell];
+                if (tail < 0) heads[cell] = entry;
+                else entries[tail].Next = entry;
+                tails[cell] = entry;
             }
         }
     }
@@ -86,20 +91,36 @@ internal sealed class SpatialGrid
             for (var x = listed.X0; x <= listed.X1; x++)
             {
                 var cell = Index(x, y);
-                var list = items[cell]!;
-                var last = counts[cell] - 1;
-                var at = Array.IndexOf(list, proxy, 0, last + 1);
-                list[at] = list[last];
-                counts[cell] = last;
+                var previous = -1;
+                var entry = heads[cell];
+                while (entries[entry].Proxy != proxy)
+                {
+                    previous = entry;
+                    entry = entries[entry].Next;
+                }
+                var next = entries[entry].Next;
+                if (previous < 0) heads[cell] = next;
+                else entries[previous].Next = next;
+                if (tails[cell] == entry) tails[cell] = previous;
+                entries[entry].Next = freeEntry;
+                freeEntry = entry;
             }
         }
     }
 
-    public ReadOnlySpan<int> Cell(int x, int y)
+    /// <summary>The proxies listed in one cell, in the order they were listed.</summary>
+    public CellContents Cell(int x, int y) => new(entries, heads[Index(x, y)]);
+
+    private int NewEntry()
     {
-        var cell = Index(x, y);
-        var list = items[cell];
-        return list is null ? default : list.AsSpan(0, counts[cell]);
+        if (freeEntry >= 0)
+        {
+            var reused = freeEntry;
+            freeEntry = entries[reused].Next;
+            return reused;
+        }
+        if (entryCount == entries.Length) Array.Resize(ref entries, entries.Length * 2);
+        return entryCount++;
     }
 
     private int Index(int x, int y) => (y - originY) * width + (x - originX);
@@ -125,5 +146,34 @@ internal sealed class SpatialGrid
         var start = neededLow < low ? neededLow - Margin : low;
         var end = neededHigh > high ? neededHigh + Margin : high;
         return end - start + 1 > LargestSpan ? (low, high) : (start, end);
+    }
+
+    internal struct Entry
+    {
+        public int Proxy;
+        public int Next;
+    }
+
+    /// <summary>A cell's chain of entries, walked by foreach.</summary>
+    internal readonly ref struct CellContents(Entry[] entries, int head)
+    {
+        public Enumerator GetEnumerator() => new(entries, head);
+
+        public ref struct Enumerator(Entry[] entries, int head)
+        {
+            private int next = head;
+            private int current;
+
+            public readonly int Current => current;
+
+            public bool MoveNext()
+            {
+                if (next < 0) return false;
+                ref readonly var entry = ref entries[next];
+                current = entry.Proxy;
+                next = entry.Next;
+                return true;
+            }
+        }
     }
 }

@@ -6,6 +6,7 @@ using Orbelian.Engine.Resources;
 using Orbelian.Engine.Tilemaps;
 using Orbelian.Framework.Utilities;
 using Orbelian.Maps;
+using Orbelian.Presentation.Audio;
 using Orbelian.Scenes;
 using EngineLog = Orbelian.Engine.Logging.Log;
 
@@ -37,6 +38,14 @@ public sealed class PlanetZone : Behaviour
     public string ZoneName { get; set; } = "";
 
     public PlanetTheme PlanetTheme { get; set; }
+
+    /// <summary>The zone's music; without one a default track plays.</summary>
+    public AudioClipInfo? Bgm { get; set; }
+
+    /// <summary>The two default tracks, loaded when the first zone is made.</summary>
+    public static AudioClipInfo?[]? BgmDefault { get; private set; }
+
+    public static readonly string[] BgmDefaultPaths = { "Prefabs/Audios/Bgms/Main01", "Prefabs/Audios/Bgms/Main02" };
 
     public string DisplayName { get; set; } = "";
 
@@ -86,13 +95,18 @@ public sealed class PlanetZone : Behaviour
 
     protected override void Awake()
     {
+        if (Instance is null) BgmDefault = Array.ConvertAll(BgmDefaultPaths, p => (AudioClipInfo?)Assets.Load<AudioClipInfo>(p));
         instance = this;
         if (Data is null) LoadData();
         StaticScene.Instance.AddLoadOperation(LoadOperationKey);
         _ = ToolBox.Instance;
     }
 
-    protected override void Start() => StaticScene.Instance.RemoveLoadOperation(LoadOperationKey);
+    protected override void Start()
+    {
+        StaticScene.Instance.RemoveLoadOperation(LoadOperationKey);
+        AudioManager.Instance.PlayBgm(Bgm ?? BgmDefault?.GetRandom());
+    }
 
     protected override void OnDestroy()
     {

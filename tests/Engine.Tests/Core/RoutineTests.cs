@@ -204,4 +204,38 @@ public sealed class RoutineTests : WorldFixture
         Assert.True(local.IsDone);
         Assert.True(host.WasDestroyed);
     }
+
+    [Fact]
+    public void A_restarted_handle_drops_its_old_body_runs_the_new_one_once_a_frame_and_stays_the_same_handle()
+    {
+        var handle = host.StartCoroutine(Steps("a", null, 3));
+        Frames(1);
+        // Restarted while running, then again within the same frame after a stop: one run of "c" per frame.
+        var again = host.RestartCoroutine(handle, Steps("b", null, 3));
+        host.StopCoroutine(again);
+        Assert.Same(handle, host.RestartCoroutine(again, Steps("c", null, 1)));
+        Frames(2);
+        // Restarted after it ended and was cleared from the running list.
+        host.RestartCoroutine(handle, Steps("d", null, 1));
+        Frames(1);
+        Assert.Equal(new[] { "a0@0", "a1@1", "b0@1", "c0@1", "c.end@2", "d0@3", "d.end@4" }, log);
+        Assert.True(handle.IsDone);
+    }
+
+    [Fact]
+    public void Restarting_on_an_inactive_owner_or_with_another_owners_handle_behaves_as_a_fresh_start()
+    {
+        var other = new GameObject("other").AddComponent<Host>();
+        var foreign = other.StartCoroutine(Steps("x", null, 5));
+        var mine = host.RestartCoroutine(foreign, Steps("m", null, 1));
+        Assert.NotSame(foreign, mine);
+        Assert.False(foreign.IsDone);
+
+        host.GameObject.SetActive(false);
+        var stopped = host.RestartCoroutine(mine, Steps("n", null, 1));
+        Assert.Same(mine, stopped);
+        Assert.True(stopped.IsDone);
+        Frames(1);
+        Assert.DoesNotContain(log, line => line.StartsWith('n'));
+    }
 }

@@ -9,6 +9,7 @@ namespace Orbelian.Presentation.HitFeedback;
 /// <summary>
 /// The hit feedback of one hittable: damage flashes it and shows a rising number, a heal shows a sinking
 /// number. The flash swaps in the hit material for 0.1 s, or fires the unit's own hit-reaction animation.
+/// The flash is one reusable timer: the same steps on the same routine handle each hit, so a hit allocates nothing.
 /// </summary>
 public sealed class HittableDamageEffect
 {
@@ -20,6 +21,7 @@ public sealed class HittableDamageEffect
     private readonly HPTextController? controller;
     private readonly DamageEffectData hitEffectData;
     private readonly Unit? hittableUnit;
+    private readonly FlashSteps flashSteps;
     private Routine? gotDamageEffectRoutine;
     private bool playingDamageEffect;
     private bool useAnimationForDamageEffect;
@@ -30,6 +32,7 @@ public sealed class HittableDamageEffect
         hittable = parent;
         hitEffectData = data;
         hittableUnit = parent as Unit;
+        flashSteps = new FlashSteps(this);
     }
 
     /// <summary>Damage numbers are shown; heal numbers always are.</summary>
@@ -59,7 +62,6 @@ public sealed class HittableDamageEffect
     public void Stop()
     {
         if (gotDamageEffectRoutine is not null) hittable.StopRoutine(gotDamageEffectRoutine);
-        gotDamageEffectRoutine = null;
         hittable.SetMaterial(hitEffectData.DefaultMat);
         playingDamageEffect = false;
     }
@@ -70,22 +72,59 @@ public sealed class HittableDamageEffect
     {
         var interrupted = gotDamageEffectRoutine is { IsDone: false };
         if (interrupted) hittable.StopRoutine(gotDamageEffectRoutine);
-        gotDamageEffectRoutine = hittable.StartRoutine(Flash(interrupted));
+        flashSteps.Begin(interrupted);
+        // A hittable that is a behaviour runs the flash again on its last handle; others get a new routine.
+        gotDamageEffectRoutine = hittable is Behaviour owner
+            ? owner.RestartCoroutine(gotDamageEffectRoutine, flashSteps)
+            : hittable.StartRoutine(flashSteps);
     }
 
-    private IEnumerator Flash(bool interrupted)
+    /// <summary>
+    /// The flash as steps of a routine, made once and begun again on every hit. Consecutive hits blink: the default
+    /// material shows for one frame between two flashes.
+    /// </summary>
+    private sealed class FlashSteps(HittableDamageEffect effect) : IEnumerator
     {
-        // Consecutive hits blink: the default material shows for one frame between two flashes.
-        if (interrupted && playingDamageEffect)
+        private int step;
+        private bool interrupted;
+
+        public object? Current { get; private set; }
+
+        public void Begin(bool wasInterrupted)
         {
-            hittable.SetMaterial(hitEffectData.DefaultMat);
-            yield return null;
+            interrupted = wasInterrupted;
+            step = 0;
+            Current = null;
         }
-        playingDamageEffect = true;
-        hittable.SetMaterial(hitEffectData.HitEffectMat);
-        yield return flashLength;
-        hittable.SetMaterial(hitEffectData.DefaultMat);
-        playingDamageEffect = false;
-        gotDamageEffectRoutine = null;
+
+        public bool MoveNext()
+        {
+            var data = effect.hitEffectData;
+            switch (step)
+            {
+                case 0 when interrupted && effect.playingDamageEffect:
+                    effect.hittable.SetMaterial(data.DefaultMat);
+                    step = 1;
+                    Current = null;
+                    return true;
+                case 0:
+                case 1:
+                    effect.playingDamageEffect = true;
+                    effect.hittable.SetMaterial(data.HitEffectMat);
+                    step = 2;
+                    Current = flashLength;
+                    return true;
+                case 2:
+                    effect.hittable.SetMaterial(data.DefaultMat);
+                    effect.playingDamageEffect = false;
+                    step = 3;
+                    Current = null;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => Begin(false);
     }
 }
