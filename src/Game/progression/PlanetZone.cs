@@ -60,6 +60,9 @@ public sealed class PlanetZone : Behaviour
 
     public PlanetZoneDataV4? Data { get; set; }
 
+    /// <summary>The zone's task; none while the zone has no task.</summary>
+    public Tasks.Task? Task { get; set; }
+
     public Tilemap? TilemapGround { get; private set; }
 
     public Tilemap? TilemapProp { get; private set; }
@@ -235,5 +238,15 @@ public sealed class PlanetZone : Behaviour
     public void PlaceDeco(PlanetZoneDataV4.TileBaseElement element) => TilemapDeco!.SetTile(element.gridPosition, element.tileBase);
 
     /// <summary>Marks a tile-map holder made at run time.</summary>
+    /// <summary>Fails the zone's task, which records the visit and goes back to the lobby; without a task only the lobby loads.</summary>
+    public void FailTask()
+    {
+        if (Task is null) GoToLobby();
+        else Task.FailTask();
+    }
+
+    /// <summary>Loads the lobby.</summary>
+    public void GoToLobby() => StaticScene.Instance.LoadScene(SceneType.Lobby, Array.Empty<CustomYieldInstruction>());
+
     public sealed class TilemapNodeInstance : Behaviour;
 }
