@@ -12,13 +12,7 @@ public sealed class HostageUnitSign : UnitSign
 
     public MapEventReceiver? RescueEventReceiver;
 
-    public override bool UseInternal(IMapMessenger? messenger, Task task)
-    {
-        Task = task;
-        SubscribeEvent(messenger);
-        if (!HasEventId) CreateUnit();
-        return true;
-    }
+    public override bool UseInternal(IMapMessenger? messenger, Task task) => UseWithoutWarp(messenger, task);
 
     public override void InitializeUnit(Unit unit)
     {

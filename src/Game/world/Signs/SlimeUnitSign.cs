@@ -13,13 +13,7 @@ public sealed class SlimeUnitSign : UnitSign
 
     public MapEventReceiver? AwakenEventReceiver;
 
-    public override bool UseInternal(IMapMessenger? messenger, Task task)
-    {
-        Task = task;
-        SubscribeEvent(messenger);
-        if (!HasEventId) CreateUnit();
-        return true;
-    }
+    public override bool UseInternal(IMapMessenger? messenger, Task task) => UseWithoutWarp(messenger, task);
 
     public override void InitializeUnit(Unit unit)
     {
