@@ -36,6 +36,16 @@ public static class TaskTemplates
                 new(UnitId.Frog, 13, 35), new(UnitId.Frog, 20, 36), new(UnitId.Frog, 27, 35),
                 new(UnitId.Frog, 14, 28), new(UnitId.Frog, 20, 28), new(UnitId.Frog, 26, 28),
             }),
+        new("morvane3", "1", new Vector2Int(20, 5), static () => new List<TaskData>
+            {
+                new KillUnitTaskData { Description = "개구리 8마리와 뿔개구리 4마리를 처치하세요", KillCount = new() { [UnitId.Frog] = 8, [UnitId.HornedFrog] = 4 } },
+            },
+            new UnitSignRow[]
+            {
+                new(UnitId.Frog, 6, 26), new(UnitId.Frog, 12, 34), new(UnitId.Frog, 20, 27), new(UnitId.Frog, 33, 26),
+                new(UnitId.Frog, 24, 35), new(UnitId.Frog, 6, 44), new(UnitId.Frog, 15, 55), new(UnitId.Frog, 33, 46),
+                new(UnitId.HornedFrog, 10, 50), new(UnitId.HornedFrog, 30, 55), new(UnitId.HornedFrog, 20, 44), new(UnitId.HornedFrog, 35, 35),
+            }),
     };
 
     public static string PathOf(string planet, string zone) => Task.ResourcePath + Task.GetName(planet, zone);

@@ -43,6 +43,15 @@ public class UnitSign : UnitSignBase, ITriggerEnter2D
         return true;
     }
 
+    /// <summary>The creature signs that never warp: subscribed to their event, or the unit made at once.</summary>
+    protected bool UseWithoutWarp(IMapMessenger? messenger, Task task)
+    {
+        Task = task;
+        SubscribeEvent(messenger);
+        if (!HasEventId) CreateUnit();
+        return true;
+    }
+
     /// <summary>Hides the sign, reserves its unit and waits for the player to touch its trigger.</summary>
     public void PrepareWarp()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Orbelian.Framework.Messaging;
 using Orbelian.Progression.Tasks;
 using Orbelian.Units;
+using Orbelian.Worlds.Signs;
 using Task = Orbelian.Progression.Tasks.Task;
 
 namespace Orbelian.Tests.Progression.Tasks;
@@ -220,4 +221,29 @@ public sealed class ObjectiveTests : TaskWorld
     [InlineData(0f, "00:00")]
     public void The_play_time_shows_minutes_and_seconds_and_drops_the_hours(float seconds, string shown) =>
         Assert.Equal(shown, Task.FormatPlayTime(seconds));
+
+    [Fact]
+    public void Three_land_hole_signs_and_a_data_definition_complete_on_the_third_close_of_any_hole()
+    {
+        var task = NewTask(new BlockLandHoleTaskData { Description = "구멍을 막으세요" });
+        var signs = new List<LandHoleSign>();
+        for (var i = 0; i < 3; i++)
+        {
+            signs.Add(SignUnder<LandHoleSign>(task, new Vector3(i, 0f, 0f), s =>
+            {
+                s.UnitId = UnitId.Frog;
+                s.Faction = UnitFaction.Red;
+                s.Warp = true;
+            }));
+        }
+        Perform(task);
+        Frames(2);
+
+        Assert.All(signs, s => Assert.True(s.UnitCreated));
+        Assert.Equal(3, LivingOf(UnitId.LandHole).Count(u => u.Faction == UnitFaction.Blue));
+        for (var i = 0; i < 2; i++) Orbelian.Maps.ToolBox.Messenger!.Publish(new Orbelian.Creatures.LandHole.LandHoleOnCloseEvent(i));
+        Assert.False(task.Stopped);
+        Orbelian.Maps.ToolBox.Messenger!.Publish(new Orbelian.Creatures.LandHole.LandHoleOnCloseEvent(3));
+        Assert.True(task.Stopped);
+    }
 }
