@@ -139,7 +139,7 @@ public abstract partial class Unit
         SetHittable(true);
         SetCollider(true);
         OnStartUnit();
-        decisionRoutine = StartCoroutine(DecideNextState());
+        decisionRoutine = decisionHandle = RestartCoroutine(decisionHandle, DecideNextState());
         return true;
     }
 
