@@ -10,6 +10,7 @@ using Orbelian.Content.Tables;
 using Orbelian.Content.UnitDNAs;
 using Orbelian.Content.Units;
 using Orbelian.Content.Weapons;
+using Orbelian.Content.Items;
 using Orbelian.Content.Zones;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
@@ -39,6 +40,7 @@ public static class ContentBootstrap
         UnitTemplates.Register(registry);
         CreatureTemplates.Register(registry);
         EffectTemplates.Register(registry);
+        MapItemTemplates.Register(registry);
         ZoneContent.Register(registry);
         SoundBank.Register(registry);
 
