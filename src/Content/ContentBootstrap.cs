@@ -38,6 +38,7 @@ public static class ContentBootstrap
         WeaponAssets.Register(registry);
         CreatureWeaponAssets.Register(registry);
         UnitTemplates.Register(registry);
+        PlayerTemplate.Register(registry);
         CreatureTemplates.Register(registry);
         EffectTemplates.Register(registry);
         MapItemTemplates.Register(registry);

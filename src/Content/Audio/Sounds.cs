@@ -1,3 +1,5 @@
+using Orbelian.Progression;
+
 namespace Orbelian.Content.Audio;
 
 /// <summary>
@@ -52,13 +54,12 @@ public static class Sounds
     public const string BgmGlacier = "Prefabs/Audios/Bgms/Glacier";
     public const string BgmLobby = "Prefabs/Audios/Bgms/Lobby";
 
-    /// <summary>The music of a planet theme by its name ("Dusky", "Pink", "Lava", "Glacier"); null for any other.</summary>
-    public static string? BgmForTheme(string theme) => theme switch
+    /// <summary>The music of a planet theme.</summary>
+    public static string BgmForTheme(PlanetTheme theme) => theme switch
     {
-        "Dusky" => BgmDusky,
-        "Pink" => BgmPink,
-        "Lava" => BgmLava,
-        "Glacier" => BgmGlacier,
-        _ => null,
+        PlanetTheme.Pink => BgmPink,
+        PlanetTheme.Lava => BgmLava,
+        PlanetTheme.Glacier => BgmGlacier,
+        _ => BgmDusky,
     };
 }

@@ -104,7 +104,7 @@ internal static class ProjectileArt
         ProjectileTemplates.RocketName => (Exhaust, Smoke),
         ProjectileTemplates.ShotgunPelletName => (Pellet, PelletShade),
         ProjectileTemplates.SpitGlobName => (CreatureProjectileArt.Spit, CreatureProjectileArt.SpitShade),
-        ProjectileTemplates.StrikeName => (CreatureProjectileArt.Strike, CreatureProjectileArt.StrikeShade),
+        ProjectileTemplates.StrikeName or ProjectileTemplates.HeavyStrikeName => (CreatureProjectileArt.Strike, CreatureProjectileArt.StrikeShade),
         ProjectileTemplates.PoisonPuddleName => (CreatureProjectileArt.Poison, CreatureProjectileArt.PoisonShade),
         _ => (Tracer, TracerTail),
     };

@@ -31,6 +31,7 @@ public static class ProjectileTemplates
     public const string RocketName = "Rocket";
     public const string SpitGlobName = "SpitGlob";
     public const string StrikeName = "CreatureStrike";
+    public const string HeavyStrikeName = "HeavyStrike";
     public const string PoisonPuddleName = "PoisonPuddle";
 
     public const string FlyState = "fly";
@@ -131,13 +132,22 @@ public static class ProjectileTemplates
             p.TimeToArrive = 1f;
             p.RangeOfDamage = 0.05f;
         }),
+        // A strike lands a little ahead of the striker, so it is given only when the target stands that close.
         new(StrikeName, CreatureProjectileArt.StrikeSmear, BurstSize: 10, ColliderRadius: 0.05f, Configure: static p =>
         {
             p.Speed = 0.5f;
             p.BaseDamage = 6f;
-            p.RangeOfFire = 0.2f;
+            p.RangeOfFire = 0.14f;
             p.TimeToArrive = 0.1f;
             p.RangeOfDamage = 0.08f;
+        }),
+        new(HeavyStrikeName, CreatureProjectileArt.StrikeSmear, BurstSize: 18, ColliderRadius: 0.08f, Configure: static p =>
+        {
+            p.Speed = 0.5f;
+            p.BaseDamage = 14f;
+            p.RangeOfFire = 0.3f;
+            p.TimeToArrive = 0.1f;
+            p.RangeOfDamage = 0.13f;
         }),
         new(PoisonPuddleName, CreatureProjectileArt.PoisonPuddle, BurstSize: 14, ColliderRadius: 0.07f, Configure: static p =>
         {

@@ -9,18 +9,17 @@ using Orbelian.Worlds.Fog;
 
 namespace Orbelian.Content.Scenes;
 
-/// <summary>The map scene, where one zone is played: the map controller, the zone's services, path finding and the camera.</summary>
+/// <summary>The map scene, where one zone is played: the map controller, the zone's services, path finding, the player with its HUD and the cameras.</summary>
 internal static class MainScene
 {
     public static void Build(Scene scene)
     {
         _ = scene;
-        var camera = Cameras.AddMain();
-        camera.GameObject.AddComponent<ZoneOverviewCamera>();
-        camera.CullingMask = ~(1 << LayerMask.NameToLayer(FogBrushLayer));
         AddFogRig();
-        ZoneLookups.Add();
         _ = ToolBox.Instance;
+        // The HUD, the player and the cameras that follow it; the main camera never draws the fog brush.
+        var player = ZonePlayer.Build();
+        player.Cameras.Main.CullingMask &= ~(1 << LayerMask.NameToLayer(FogBrushLayer));
         new GameObject("Pathfinding").AddComponent<GraphService>();
         new GameObject("Map").AddComponent<Map>();
         new GameObject("MapDebugOverlay").AddComponent<MapDebugOverlay>();

@@ -10,14 +10,14 @@ using Orbelian.Framework.Utilities;
 namespace Orbelian.Content.Scenes;
 
 /// <summary>
-/// The sprite and material lookups of a zone: the tile, unit, creature, effect and projectile atlases and every
+/// The sprite and material lookups of a zone: the tile, unit, creature, effect, projectile and player atlases and every
 /// effect material. The map scene and the tests' zone both take them from here, so a sprite or material a unit
 /// asks for by name is found in the game exactly when it is found in the tests.
 /// </summary>
 public static class ZoneLookups
 {
     private static readonly string[] atlasPaths =
-        { ZoneTiles.AtlasPath, UnitTemplates.AtlasPath, CreatureTemplates.AtlasPath, EffectTemplates.AtlasPath, ProjectileTemplates.AtlasPath };
+        { ZoneTiles.AtlasPath, UnitTemplates.AtlasPath, CreatureTemplates.AtlasPath, EffectTemplates.AtlasPath, ProjectileTemplates.AtlasPath, PlayerTemplate.AtlasPath };
 
     /// <summary>
     /// Puts the lookups into the scene, or completes the ones kept from an earlier scene, and answers the sprite

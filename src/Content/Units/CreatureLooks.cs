@@ -369,6 +369,201 @@ internal static class CreatureLooks
         return canvas;
     }
 
+    // Rock creatures: lumpy boulders with a glowing crack; the rockman is a round heap, the petit rockman a
+    // pebble of it, the golem a tall block with arms that swing down to strike.
+
+    public static PixelCanvas Rockman(string direction, string pose, int frame) => PaintRock(Pose.Of(direction, pose, frame), 24, 0.85f);
+
+    public static PixelCanvas PetitRockman(string direction, string pose, int frame) => PaintRock(Pose.Of(direction, pose, frame), 11, 0.8f);
+
+    private static readonly Color Rock = Color.FromBytes(150, 110, 90);
+    private static readonly Color RockShade = Color.FromBytes(96, 66, 58);
+    private static readonly Color RockLight = Color.FromBytes(196, 160, 130);
+    private static readonly Color Magma = Color.FromBytes(255, 150, 50);
+
+    private static PixelCanvas PaintRock(Pose p, int size, float roundness)
+    {
+        var canvas = new PixelCanvas(size, size);
+        var half = size / 2f;
+        var squash = p.Flatten * size / 12f;
+        var lift = p.Stride != 0 ? 1 : 0;
+        var rx = half * roundness + squash * 0.5f;
+        var ry = half * 0.7f - squash;
+        var cy = size - 1.5f - ry - lift;
+        canvas.FillEllipse(half, cy, rx + 0.5f, ry + 0.5f, RockShade);
+        canvas.FillEllipse(half - 0.5f, cy - 0.8f, rx - 0.8f, ry - 0.8f, Rock);
+        canvas.FillEllipse(half - rx * 0.4f, cy - ry * 0.5f, rx * 0.35f, ry * 0.25f, RockLight);
+        // A lump on top breaks the round outline.
+        canvas.FillCircle(half + rx * 0.35f, cy - ry + 0.5f, MathF.Max(1f, size / 7f), Rock);
+        if (p.Flatten > 0)
+        {
+            canvas.FillRect((int)(half - 2), (int)cy, 4, 1, RockShade);
+        }
+        else if (!p.Up)
+        {
+            var dx = p.Side ? p.Facing * (int)(rx * 0.4f) : 0;
+            var glow = p.Lunge > 0 ? Color.FromBytes(255, 220, 120) : Magma;
+            canvas.FillRect((int)half - 2 + dx, (int)(cy - 1), 1, 1, glow);
+            if (!p.Side) canvas.FillRect((int)half + 1, (int)(cy - 1), 1, 1, glow);
+            canvas.FillRect((int)half - 1 + dx, (int)(cy + 1), 2 + p.Lunge, 1, glow);
+        }
+        else
+        {
+            canvas.FillRect((int)half - 1, (int)(cy - ry * 0.5f), 1, (int)ry, Magma);
+        }
+        canvas.Outline(Palette.Outline);
+        return canvas;
+    }
+
+    public static PixelCanvas Golem(string direction, string pose, int frame)
+    {
+        var p = Pose.Of(direction, pose, frame);
+        const int width = 24;
+        const int height = 26;
+        var canvas = new PixelCanvas(width, height);
+        if (p.Flatten > 0)
+        {
+            for (var i = 0; i < 4; i++) canvas.FillRoundedRect(2 + i * 5, height - 6 + (i % 2), 5, 5, 1, i % 2 == 0 ? Rock : RockShade);
+            canvas.Outline(Palette.Outline);
+            return canvas;
+        }
+        var top = 3 + p.Bob;
+        // Legs, the block of a body, the head, then arms that swing with the stride and slam down to strike.
+        canvas.FillRect(7 + (p.Side ? p.Stride : 0), height - 7, 4, 6, RockShade);
+        canvas.FillRect(13 - (p.Side ? p.Stride : 0), height - 7, 4, 6, RockShade);
+        canvas.FillRoundedRect(5, top + 5, 14, 12, 2, Rock);
+        canvas.FillRect(7, top + 7, 4, 3, RockLight);
+        canvas.FillRoundedRect(8, top, 8, 6, 2, RockShade);
+        var armDrop = p.Lunge * 3;
+        canvas.FillRoundedRect(1, top + 6 + armDrop + (p.Stride > 0 ? 1 : 0), 4, 9, 1, RockShade);
+        canvas.FillRoundedRect(19, top + 6 + armDrop + (p.Stride < 0 ? 1 : 0), 4, 9, 1, RockShade);
+        if (!p.Up)
+        {
+            var dx = p.Side ? p.Facing * 2 : 0;
+            canvas.FillRect(9 + dx, top + 2, 2, 1, Magma);
+            if (!p.Side) canvas.FillRect(13, top + 2, 2, 1, Magma);
+            canvas.FillRect(10, top + 11, 4, 1, Magma);
+        }
+        canvas.Outline(Palette.Outline);
+        return canvas;
+    }
+
+    // The jellyfish: a bell over swaying tentacles, floating above the ground.
+
+    public static PixelCanvas Jellyfish(string direction, string pose, int frame)
+    {
+        var p = Pose.Of(direction, pose, frame);
+        const int width = 16;
+        const int height = 20;
+        var canvas = new PixelCanvas(width, height);
+        var bell = Color.FromBytes(236, 110, 150, 230);
+        var bellShade = Color.FromBytes(160, 60, 110);
+        var glow = Color.FromBytes(255, 200, 220);
+        var top = 2 + p.Bob + p.Flatten * 3;
+        var squash = p.Flatten;
+        for (var i = 0; i < 4; i++)
+        {
+            var x = 4 + i * 2 + (squash > 0 ? 0 : ((frame + i) % 2 == 0 ? 0 : 1) * (p.Stride != 0 ? 1 : 0));
+            var length = 8 - squash * 2 - (i % 3);
+            canvas.FillRect(x, top + 7, 1, Math.Max(2, length), bellShade);
+        }
+        canvas.FillEllipse(8f, top + 5f, 6.5f + squash * 0.5f, 4.5f - squash, bellShade);
+        canvas.FillEllipse(8f, top + 4.5f, 5.5f + squash * 0.5f, 3.8f - squash, bell);
+        canvas.FillEllipse(6f, top + 3f, 1.8f, 1.2f, glow);
+        if (p.Lunge > 0) canvas.FillCircle(8f, top + 9f + p.Lunge, 1.5f, glow);
+        if (squash > 0) Cross(canvas, 8, top + 5);
+        else if (!p.Up)
+        {
+            var dx = p.Side ? p.Facing * 2 : 0;
+            canvas.Set(6 + dx, top + 5, Pupil);
+            if (!p.Side) canvas.Set(10, top + 5, Pupil);
+        }
+        canvas.Outline(Palette.Outline);
+        return canvas;
+    }
+
+    // The holes: a heap of earth with a crack that opens into a toothed pit; the chaos hole a spinning rift.
+
+    public const string Activate = "activate";
+
+    public static PixelCanvas LandHole(string direction, string pose, int frame)
+    {
+        const int width = 26;
+        const int height = 20;
+        var canvas = new PixelCanvas(width, height);
+        var earth = Color.FromBytes(150, 96, 62);
+        var earthShade = Color.FromBytes(100, 60, 40);
+        var pit = Color.FromBytes(30, 12, 20);
+        var open = pose == Activate ? (frame + 1) / 4f : pose == Dead ? 1f : 0f;
+        canvas.FillEllipse(13f, 12f, 12f, 7f, earthShade);
+        canvas.FillEllipse(13f, 11f, 11f, 6f, earth);
+        for (var i = 0; i < 5; i++) canvas.FillRect(4 + i * 4, 7 + (i * 3) % 4, 2, 1, earthShade);
+        if (open <= 0f)
+        {
+            canvas.FillRect(8, 11 - frame, 10, 1, earthShade);
+            canvas.FillRect(11, 10 - frame, 4, 1, pit);
+        }
+        else
+        {
+            var rx = 2f + 7f * open;
+            var ry = 1f + 3.5f * open;
+            canvas.FillEllipse(13f, 11.5f, rx + 1f, ry + 1f, Color.FromBytes(200, 70, 60));
+            canvas.FillEllipse(13f, 11.5f, rx, ry, pit);
+            for (var t = 0; t < 6 && open >= 0.5f; t++)
+            {
+                var x = (int)(13f - rx + 1f + t * (rx * 2f - 2f) / 5f);
+                canvas.Set(x, (int)(11.5f - ry + 1f), Color.FromBytes(250, 240, 220));
+            }
+        }
+        canvas.Outline(Palette.Outline);
+        return canvas;
+    }
+
+    public static PixelCanvas ChaosHole(string direction, string pose, int frame)
+    {
+        const int size = 24;
+        var canvas = new PixelCanvas(size, size);
+        var rim = Color.FromBytes(200, 60, 90);
+        var swirl = Color.FromBytes(250, 120, 60);
+        canvas.FillEllipse(12f, 13f, 11f, 8f, Color.FromBytes(90, 20, 50));
+        canvas.StrokeCircle(12f, 13f, 7.5f, 1.5f, rim);
+        for (var i = 0; i < 3; i++)
+        {
+            var angle = (frame * 40f + i * 120f) * MathF.PI / 180f;
+            var (sin, cos) = MathF.SinCos(angle);
+            canvas.FillCircle(12f + cos * 4.5f, 13f + sin * 3f, 1.6f, swirl);
+        }
+        canvas.FillCircle(12f, 13f, 2f, Color.FromBytes(20, 5, 15));
+        canvas.Outline(Palette.Outline);
+        return canvas;
+    }
+
+    /// <summary>The hostages' warp-out: a column of cool light that narrows upward.</summary>
+    public static PixelCanvas WarpBeam(int frame)
+    {
+        const int width = 14;
+        const int height = 28;
+        var canvas = new PixelCanvas(width, height);
+        var core = Color.FromBytes(220, 250, 255, 230);
+        var beam = Color.FromBytes(90, 200, 255, 170);
+        var spread = 6 - frame * 2;
+        canvas.FillRect(7 - Math.Max(1, spread), 0, Math.Max(1, spread) * 2, height, beam);
+        canvas.FillRect(7 - Math.Max(1, spread / 2), 0, Math.Max(1, spread / 2) * 2, height, core);
+        canvas.FillEllipse(7f, height - 3f, 6f - frame, 2f, beam);
+        return canvas;
+    }
+
+    /// <summary>What a closed land hole leaves: a caved-in heap with rubble.</summary>
+    public static PixelCanvas Wreck()
+    {
+        var canvas = new PixelCanvas(26, 16);
+        canvas.FillEllipse(13f, 10f, 11f, 5f, Color.FromBytes(90, 60, 44));
+        canvas.FillEllipse(13f, 10f, 6f, 2.5f, Color.FromBytes(50, 30, 26));
+        for (var i = 0; i < 5; i++) canvas.FillRect(3 + i * 5, 6 + (i * 5) % 4, 2, 2, Color.FromBytes(130, 96, 70));
+        canvas.Outline(Palette.Outline);
+        return canvas;
+    }
+
     private static void Cross(PixelCanvas canvas, int x, int y)
     {
         for (var i = -1; i <= 1; i++)

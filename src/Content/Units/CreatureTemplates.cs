@@ -6,9 +6,11 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Physics;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Resources;
+using Orbelian.Creatures;
 using Orbelian.UnitBehaviours;
 using Orbelian.Units;
 using Orbelian.Units.Animation;
+using Orbelian.Units.Model;
 using Orbelian.Units.Weapons;
 
 namespace Orbelian.Content.Units;
@@ -28,10 +30,43 @@ public static class CreatureTemplates
     private static readonly Vector2 BottomPivot = new(0.5f, 0f);
     private static readonly string[] directions = UnitAnimationDirection.GetAnimation4DirectionIds();
 
+    public const string WarpFrameName = "warp_beam";
+    public const string WreckName = "landhole_wreck";
+    private const int WarpFrames = 3;
+
+    private static readonly string[] spit = { CreatureWeaponAssets.FrogSpit };
+    private static readonly string[] strike = { CreatureWeaponAssets.Strike };
+    private static readonly string[] none = Array.Empty<string>();
+
     internal static IReadOnlyList<CreatureKind> Kinds { get; } = new CreatureKind[]
     {
-        new(UnitId.Frog, static root => root.AddComponent<Frog>(), CreatureLooks.Frog, BodyRadius: 0.05f, HitBox: new(0.13f, 0.09f),
-            Weapons: new[] { CreatureWeaponAssets.FrogSpit }),
+        // Planet 1.
+        new(UnitId.Frog, static root => root.AddComponent<Frog>(), CreatureLooks.Frog, BodyRadius: 0.05f, HitBox: new(0.13f, 0.09f), spit),
+        new(UnitId.HornedFrog, static root => root.AddComponent<HornedFrog>(), CreatureLooks.HornedFrog, BodyRadius: 0.055f, HitBox: new(0.14f, 0.11f), strike),
+        new(UnitId.Gum, static root => root.AddComponent<Gum>(), CreatureLooks.Gum, BodyRadius: 0.045f, HitBox: new(0.11f, 0.11f), none),
+        new(UnitId.Slime, static root => root.AddComponent<Slime>(), CreatureLooks.Slime, BodyRadius: 0.06f, HitBox: new(0.15f, 0.07f),
+            new[] { CreatureWeaponAssets.SlimePoison }),
+        new(UnitId.MineralFrog, static root => root.AddComponent<MineralFrog>(), CreatureLooks.MineralFrog, BodyRadius: 0.05f, HitBox: new(0.13f, 0.12f), none),
+        new(UnitId.Piggy, static root => root.AddComponent<Piggy>(), CreatureLooks.Piggy, BodyRadius: 0.055f, HitBox: new(0.13f, 0.1f), strike),
+        new(UnitId.Bat, static root => root.AddComponent<Bat>(), CreatureLooks.Bat, BodyRadius: 0.05f, HitBox: new(0.14f, 0.1f), strike, Configure: Flyer),
+        new(UnitId.BatMinion, static root => root.AddComponent<BatMinion>(), CreatureLooks.BatMinion, BodyRadius: 0.04f, HitBox: new(0.1f, 0.08f), strike, Configure: Flyer),
+        new(UnitId.Citizen, static root => root.AddComponent<Citizen>(), CreatureLooks.Citizen, BodyRadius: 0.045f, HitBox: new(0.1f, 0.16f), none,
+            Faction: UnitFaction.Orange, Configure: AddWarpEffect),
+        new(UnitId.LandHole, static root => root.AddComponent<LandHole>(), CreatureLooks.LandHole, BodyRadius: 0.1f, HitBox: new(0.22f, 0.14f), none,
+            Shape: CreatureShape.Hole),
+        new(UnitId.ChaosHole, static root => root.AddComponent<ChaosHole>(), CreatureLooks.ChaosHole, BodyRadius: 0.1f, HitBox: new(0.2f, 0.18f), none,
+            Shape: CreatureShape.Hole),
+
+        // Planet 2.
+        new(UnitId.Jellyfish, static root => root.AddComponent<Jellyfish>(), CreatureLooks.Jellyfish, BodyRadius: 0.05f, HitBox: new(0.12f, 0.14f), spit),
+        new(UnitId.Doctor, static root => root.AddComponent<Doctor>(), CreatureLooks.Doctor, BodyRadius: 0.045f, HitBox: new(0.1f, 0.16f), none,
+            Faction: UnitFaction.Orange, Configure: AddWarpEffect),
+
+        // Planet 3.
+        new(UnitId.Rockman, static root => root.AddComponent<Rockman>(), CreatureLooks.Rockman, BodyRadius: 0.12f, HitBox: new(0.2f, 0.16f), spit),
+        new(UnitId.PetitRockman, static root => root.AddComponent<PetitRockman>(), CreatureLooks.PetitRockman, BodyRadius: 0.045f, HitBox: new(0.1f, 0.08f), spit),
+        new(UnitId.Golem, static root => root.AddComponent<Golem>(), CreatureLooks.Golem, BodyRadius: 0.12f, HitBox: new(0.2f, 0.22f),
+            new[] { CreatureWeaponAssets.HeavyStrike }),
     };
 
     /// <summary>The row of a kind, or none.</summary>
@@ -48,6 +83,22 @@ public static class CreatureTemplates
     {
         registry.Register(AtlasPath, BuildAtlas);
         foreach (var kind in Kinds) registry.Register(UnitManager.TemplatePathOf(kind.Id), () => Build(registry, kind));
+        registry.Register(LandHole.WreckPath, () => BuildWreck(registry));
+    }
+
+    private static readonly string[] holeDirections = { "down" };
+
+    private static IReadOnlyList<string> DirectionsOf(CreatureShape shape) => shape == CreatureShape.Hole ? holeDirections : directions;
+
+    private static IEnumerable<(string Pose, int Frames)> PosesOf(CreatureShape shape)
+    {
+        if (shape == CreatureShape.Hole)
+        {
+            yield return (CreatureLooks.Idle, 2);
+            yield return (CreatureLooks.Activate, 4);
+            yield break;
+        }
+        foreach (var pose in CreatureLooks.Poses) yield return (pose, CreatureLooks.FramesOf(pose));
     }
 
     private static SpriteAtlas BuildAtlas()
@@ -56,14 +107,16 @@ public static class CreatureTemplates
         foreach (var kind in Kinds)
         {
             var name = kind.Id.ToString();
-            foreach (var pose in CreatureLooks.Poses)
+            foreach (var (pose, frames) in PosesOf(kind.Shape))
             {
-                for (var frame = 0; frame < CreatureLooks.FramesOf(pose); frame++)
+                for (var frame = 0; frame < frames; frame++)
                 {
-                    foreach (var direction in directions) packer.Add(UnitTemplates.FrameName(name, pose, direction, frame), kind.Look(direction, pose, frame).Image, BottomPivot);
+                    foreach (var direction in DirectionsOf(kind.Shape)) packer.Add(UnitTemplates.FrameName(name, pose, direction, frame), kind.Look(direction, pose, frame).Image, BottomPivot);
                 }
             }
         }
+        for (var frame = 0; frame < WarpFrames; frame++) packer.Add(WarpFrameName + "_" + frame, CreatureLooks.WarpBeam(frame).Image, BottomPivot);
+        packer.Add(WreckName, CreatureLooks.Wreck().Image, new Vector2(0.5f, 0.3f));
         return packer.Build(AtlasName);
     }
 
@@ -72,12 +125,24 @@ public static class CreatureTemplates
         var atlas = registry.Load<SpriteAtlas>(AtlasPath)!;
         var name = kind.Id.ToString();
         var (root, unit) = UnitTemplates.BuildShape(registry, name, atlas.GetSprite(UnitTemplates.FrameName(name, CreatureLooks.Idle, "down", 0)),
-            kind.BodyRadius, kind.HitBox, RigidbodyType2D.Dynamic, kind.AddUnit);
+            kind.BodyRadius, kind.HitBox, kind.Shape == CreatureShape.Hole ? RigidbodyType2D.Kinematic : RigidbodyType2D.Dynamic, kind.AddUnit);
         unit.Id = kind.Id;
         unit.Faction = kind.Faction;
         unit.Type = UnitType.Alien;
         unit.Layer = kind.Layer;
+        if (kind.Shape == CreatureShape.Hole) BuildHoleAnimations(atlas, name, unit);
+        else BuildCreatureAnimations(atlas, name, unit);
 
+        foreach (var weaponName in kind.Weapons)
+        {
+            if (registry.Load<Weapon>(CreatureWeaponAssets.PathOf(weaponName)) is { } weapon) unit.OwnWeaponData.Add(weapon);
+        }
+        kind.Configure?.Invoke(unit, atlas);
+        return root;
+    }
+
+    private static void BuildCreatureAnimations(SpriteAtlas atlas, string name, Unit unit)
+    {
         var states = new List<(string, AnimationClip)>();
         var overrides = new Dictionary<UnitAnimationState, AnimatorOverrideController?[]?>();
         foreach (var pose in CreatureLooks.Poses)
@@ -90,12 +155,52 @@ public static class CreatureTemplates
         unit.unitAnimator.BaseStateAnimatorController = UnitAnimations.BaseStates(name + "_states", states,
             new AnimationClip(name + "_die_burst", new[] { lastDead, null }, FrameRate, loop: false));
         unit.unitAnimator.AnimatorControllers = overrides;
+    }
 
-        foreach (var weaponName in kind.Weapons)
-        {
-            if (registry.Load<Weapon>(CreatureWeaponAssets.PathOf(weaponName)) is { } weapon) unit.OwnWeaponData.Add(weapon);
-        }
-        kind.Configure?.Invoke(unit);
+    /// <summary>A hole faces no way: it lies closed ("idle") until "activate" opens it, whose last frame carries the fire event.</summary>
+    private static void BuildHoleAnimations(SpriteAtlas atlas, string name, Unit unit)
+    {
+        var closed = UnitTemplates.DirectionalClip(atlas, name, CreatureLooks.Idle, "down", 2, loop: true, frameRate: 2f);
+        var opening = UnitTemplates.DirectionalClip(atlas, name, CreatureLooks.Activate, "down", 4, loop: false, frameRate: 6f);
+        opening.AddEvent(opening.Length * 0.99f, UnitAnimator.AnimationEventForFireName);
+        unit.unitAnimator.BaseStateAnimatorController = UnitAnimations.BaseStates(name + "_states",
+            new[] { (CreatureLooks.Idle, closed), (CreatureLooks.Activate, opening) }, opening);
+    }
+
+    /// <summary>A flyer's body passes over walls and other bodies; its dive reaches point-blank range.</summary>
+    private static void Flyer(Unit unit, SpriteAtlas atlas)
+    {
+        if (unit.GetComponentInChildren<UnitModel>(includeInactive: true)?.GetComponent<Collider2D>() is { } body) body.IsTrigger = true;
+    }
+
+    /// <summary>The hostages' warp-out: a beam that shows on "WarpOut", registered as the unit's "Warp" effect.</summary>
+    private static void AddWarpEffect(Unit unit, SpriteAtlas atlas)
+    {
+        var effect = unit.GetComponentInChildren<UnitEffect>(includeInactive: true)!;
+        var warp = effect.GameObject.CreateChild("Warp");
+        var renderer = warp.AddComponent<SpriteRenderer>();
+        renderer.SortingLayerName = "Flying";
+        var animator = warp.AddComponent<Animator>();
+        var frames = new Sprite?[WarpFrames];
+        for (var i = 0; i < WarpFrames; i++) frames[i] = atlas.GetSprite(WarpFrameName + "_" + i);
+        var controller = new AnimatorController("warp");
+        var layer = controller.AddLayer("Base Layer");
+        layer.DefaultState = layer.AddState("none", UnitAnimations.Empty("warp_none"));
+        var beam = layer.AddState(Hostage.WarpOutTrigger, new AnimationClip("warp_out", frames, 10f, loop: false));
+        controller.AddTrigger(Hostage.WarpOutTrigger);
+        layer.AddAnyStateTransition(beam).AddCondition(AnimatorConditionMode.If, Hostage.WarpOutTrigger);
+        animator.RuntimeController = controller;
+        warp.SetActive(false);
+        (effect.Effects ??= new Dictionary<string, Animator>())[Hostage.WarpEffectName] = animator;
+    }
+
+    private static GameObject BuildWreck(ResourceRegistry registry)
+    {
+        var atlas = registry.Load<SpriteAtlas>(AtlasPath)!;
+        var root = GameObject.CreateTemplate("LandHoleWreck");
+        var renderer = root.AddComponent<SpriteRenderer>();
+        renderer.Sprite = atlas.GetSprite(WreckName);
+        renderer.SortingLayerName = "LandFeature";
         return root;
     }
 
@@ -107,7 +212,15 @@ public static class CreatureTemplates
         _ => UnitAnimationState.Idle,
     };
 
+    /// <summary>How a kind is drawn and moves: a creature in four facings and four poses, or a hole that only opens.</summary>
+    internal enum CreatureShape
+    {
+        Creature,
+        Hole,
+    }
+
     /// <summary>One creature kind: what its template is made of.</summary>
     internal sealed record CreatureKind(UnitId Id, Func<GameObject, Unit> AddUnit, Func<string, string, int, PixelCanvas> Look, float BodyRadius, Vector2 HitBox,
-        string[] Weapons, UnitFaction Faction = UnitFaction.Blue, UnitLayer Layer = UnitLayer.Ground, Action<Unit>? Configure = null);
+        string[] Weapons, UnitFaction Faction = UnitFaction.Blue, UnitLayer Layer = UnitLayer.Ground, CreatureShape Shape = CreatureShape.Creature,
+        Action<Unit, SpriteAtlas>? Configure = null);
 }

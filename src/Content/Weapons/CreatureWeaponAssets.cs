@@ -27,7 +27,7 @@ public static class CreatureWeaponAssets
         // A strike lands where it is aimed, at once: the point just ahead of the striker.
         new(Strike, ProjectileTemplates.StrikeName, DelayPrepareFire: 0.15f, DelayAfterFire: 0.9f, Burst: 1, Spread: 0f, PoolSize: 2, Weapon.FireTypes.ToPosition),
         // Slow to come, for the big bodies.
-        new(HeavyStrike, ProjectileTemplates.StrikeName, DelayPrepareFire: 0.4f, DelayAfterFire: 1.6f, Burst: 1, Spread: 0f, PoolSize: 2, Weapon.FireTypes.ToPosition),
+        new(HeavyStrike, ProjectileTemplates.HeavyStrikeName, DelayPrepareFire: 0.4f, DelayAfterFire: 1.6f, Burst: 1, Spread: 0f, PoolSize: 2, Weapon.FireTypes.ToPosition),
         // Dropped at the slime's own feet.
         new(SlimePoison, ProjectileTemplates.PoisonPuddleName, DelayPrepareFire: 0f, DelayAfterFire: 1.8f, Burst: 1, Spread: 0f, PoolSize: 3, Weapon.FireTypes.ToPosition),
     };

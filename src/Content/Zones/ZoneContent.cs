@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orbelian.Content.Audio;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Mathematics;
@@ -22,6 +23,9 @@ public static class ZoneContent
     /// <summary>Props and decorations sit on a grid of pixels: a cell's bottom middle is (16x + 8, 16y).</summary>
     public const int PixelsPerCell = 16;
 
+    /// <summary>The planet of the training yard.</summary>
+    public const string TrainingPlanet = "0";
+
     public static void Register(ResourceRegistry registry)
     {
         ZoneTiles.Register(registry);
@@ -30,7 +34,7 @@ public static class ZoneContent
         {
             var name = path[FileFolder.Length..];
             Lazy<ZoneMapFile> read = new(() => ReadFile(registry, path, name));
-            registry.Register(PlanetZone.ResourcePath + name, () => BuildTemplate(name, read.Value));
+            registry.Register(PlanetZone.ResourcePath + name, () => BuildTemplate(registry, name, read.Value));
             registry.Register(PlanetZone.ResourcePath + name + "-data", () => BuildData(registry, name, read.Value));
         }
     }
@@ -54,7 +58,7 @@ public static class ZoneContent
         return ZoneLegend.Read(path, registry.Load<TextAsset>(path)?.Text);
     }
 
-    private static GameObject BuildTemplate(string name, ZoneMapFile file)
+    private static GameObject BuildTemplate(ResourceRegistry registry, string name, ZoneMapFile file)
     {
         var root = GameObject.CreateTemplate(name);
         var (planet, zone) = NamesOf(name, file);
@@ -69,6 +73,8 @@ public static class ZoneContent
         planetZone.PlanetName = planet;
         planetZone.ZoneName = zone;
         planetZone.PlanetTheme = file.Theme;
+        // Zones play their theme's music; the training planet keeps the default tracks.
+        planetZone.Bgm = planet == TrainingPlanet ? null : SoundBank.Load(registry, Sounds.BgmForTheme(file.Theme));
         planetZone.Size = file.Size;
         return root;
     }

@@ -38,7 +38,7 @@ public sealed class Sprite : EngineObject
     public float PixelsPerUnit { get; }
 
     /// <summary>Nine-slice borders in pixels: left, bottom, right, top. Sliced drawing keeps them unstretched.</summary>
-    public Vector4 Border { get; init; }
+    public Vector4 Border { get; set; }
 
     /// <summary>
     /// The region in its texture as shaders read it: (min u, min v, max u, max v), u from the left edge and v up from

@@ -6,6 +6,7 @@ using Orbelian.Engine.Resources;
 using Orbelian.Engine.Tilemaps;
 using Orbelian.Framework.Utilities;
 using Orbelian.Maps;
+using Orbelian.Presentation.Audio;
 using Orbelian.Scenes;
 using EngineLog = Orbelian.Engine.Logging.Log;
 
@@ -38,6 +39,14 @@ public sealed class PlanetZone : Behaviour
 
     public PlanetTheme PlanetTheme { get; set; }
 
+    /// <summary>The zone's music; without one a default track plays.</summary>
+    public AudioClipInfo? Bgm { get; set; }
+
+    /// <summary>The two default tracks, loaded when the first zone is made.</summary>
+    public static AudioClipInfo?[]? BgmDefault { get; private set; }
+
+    public static readonly string[] BgmDefaultPaths = { "Prefabs/Audios/Bgms/Main01", "Prefabs/Audios/Bgms/Main02" };
+
     public string DisplayName { get; set; } = "";
 
     public string Description { get; set; } = "Description of A Zone";
@@ -50,6 +59,9 @@ public sealed class PlanetZone : Behaviour
     public Vector2Int Size { get; set; }
 
     public PlanetZoneDataV4? Data { get; set; }
+
+    /// <summary>The zone's task; none while the zone has no task.</summary>
+    public Tasks.Task? Task { get; set; }
 
     public Tilemap? TilemapGround { get; private set; }
 
@@ -86,6 +98,7 @@ public sealed class PlanetZone : Behaviour
 
     protected override void Awake()
     {
+        if (Instance is null) BgmDefault = Array.ConvertAll(BgmDefaultPaths, p => (AudioClipInfo?)Assets.Load<AudioClipInfo>(p));
         instance = this;
         if (Data is null) LoadData();
         StaticScene.Instance.AddLoadOperation(LoadOperationKey);
@@ -93,7 +106,11 @@ public sealed class PlanetZone : Behaviour
         ToolBox.ItemManager?.ReadItemProbsAndQuantities(Data);
     }
 
-    protected override void Start() => StaticScene.Instance.RemoveLoadOperation(LoadOperationKey);
+    protected override void Start()
+    {
+        StaticScene.Instance.RemoveLoadOperation(LoadOperationKey);
+        AudioManager.Instance.PlayBgm(Bgm ?? BgmDefault?.GetRandom());
+    }
 
     protected override void OnDestroy()
     {
@@ -222,5 +239,15 @@ public sealed class PlanetZone : Behaviour
     public void PlaceDeco(PlanetZoneDataV4.TileBaseElement element) => TilemapDeco!.SetTile(element.gridPosition, element.tileBase);
 
     /// <summary>Marks a tile-map holder made at run time.</summary>
+    /// <summary>Fails the zone's task, which records the visit and goes back to the lobby; without a task only the lobby loads.</summary>
+    public void FailTask()
+    {
+        if (Task is null) GoToLobby();
+        else Task.FailTask();
+    }
+
+    /// <summary>Loads the lobby.</summary>
+    public void GoToLobby() => StaticScene.Instance.LoadScene(SceneType.Lobby, Array.Empty<CustomYieldInstruction>());
+
     public sealed class TilemapNodeInstance : Behaviour;
 }

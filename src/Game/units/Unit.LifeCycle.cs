@@ -305,7 +305,8 @@ public abstract partial class Unit
         {
             foreach (var premodifier in powerUpPremodifiers) gain = premodifier(this, gain);
         }
-        Power = Math.Min(MaxPower, Power + gain);
+        // A loss that premodifiers enlarge may overshoot zero: the power never goes below it.
+        Power = Math.Clamp(Power + gain, 0, MaxPower);
         AnimateWeaponPowerGauge(EquippedWeapon);
         var newLevel = PowerLevel;
         if (newLevel <= oldLevel || SfxOnPowerLevelUp is not { Length: > 0 }) return;

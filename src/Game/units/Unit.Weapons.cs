@@ -62,6 +62,16 @@ public abstract partial class Unit
             ? instance
             : null;
 
+    /// <summary>The sprite the weapon shows now; none without a weapon model.</summary>
+    public Sprite? WeaponSprite => weaponSpriteRenderer?.Sprite;
+
+    /// <summary>Shows the weapon in the hands, or hides it and shows the empty hands (a dead unit holds nothing).</summary>
+    public void ShowWeaponModel(bool show)
+    {
+        weaponModelHolder?.SetActive(show);
+        weaponUnequippedHands?.SetActive(!show);
+    }
+
     /// <summary>The range of the equipped weapon's current projectile; 0 without one.</summary>
     public float RangeOfFire => EquippedWeapon?.Projectile?.RangeOfFire ?? 0f;
 

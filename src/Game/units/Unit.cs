@@ -153,7 +153,7 @@ public abstract partial class Unit : HittableBehaviour, IHittable, IMutatable, I
     [field: Serialized, IgnoreDataMember] public UnitAnimator unitAnimator { get; private set; } = new();
 
     /// <summary>The fire animation event arrived and was not consumed yet.</summary>
-    [field: NonSerialized] public bool gotAnimationEventForFire { get; private set; }
+    [field: NonSerialized] public bool gotAnimationEventForFire { get; protected set; }
 
     [NonSerialized] private MapEventTrigger[]? onDestroyMapEventTriggers;
     [NonSerialized] private Worlds.Items.MapItemDropData? mapItemDropData;

@@ -5,6 +5,7 @@ using Orbelian.Engine.Mathematics;
 using Orbelian.Engine.Navigation;
 using Orbelian.Engine.Physics;
 using Orbelian.Engine.Storage;
+using Orbelian.Players;
 using Orbelian.Progression;
 using Orbelian.Scenes;
 using Orbelian.Worlds.Fog;
@@ -68,6 +69,8 @@ public sealed partial class Map : Behaviour
 
     /// <summary>Where the zone build put the player (or would have, without a player).</summary>
     public Vector3 PlayerStartPosition { get; private set; }
+
+    [NonSerialized] private Player? player;
 
     /// <summary>Stores the zone the next map scene loads; a live map takes the names as its own too.</summary>
     public static void SetNextPlanetZone(string planetName, string zoneName)
@@ -192,14 +195,16 @@ public sealed partial class Map : Behaviour
         }
     }
 
-    /// <summary>
-    /// Places the player there and sets up the fog camera with the player's sight. Both belong to the player's own
-    /// code, which the map scene does not hold yet: until it does, the zone is built without them.
-    /// </summary>
+    /// <summary>Places the scene's player at the start; the warp-in follows when the loading ends.</summary>
     private void LocatePlayer(Vector3 position)
     {
-        _ = position;
-        EngineLog.Warning("No player in the map scene: its placement, warp-in and the fog camera's set-up are skipped", this);
+        player = FindFirstObjectByType<Player>();
+        if (player is null)
+        {
+            EngineLog.Warning("No player in the map scene: its placement and warp-in are skipped", this);
+            return;
+        }
+        player.InitPosition(position);
     }
 
     protected override void Update()
@@ -223,6 +228,7 @@ public sealed partial class Map : Behaviour
     private void OnEndMapLoading()
     {
         StaticScene.Instance.RemoveLoadOperation(LoadOperationKey);
+        if (player is not null && !player.WasDestroyed) StartCoroutine(player.StartWarpIn());
     }
 
     /// <summary>

@@ -38,6 +38,28 @@ public sealed class AudioInTheGameTests
     }
 
     [Fact]
+    public void The_training_yards_default_track_takes_over_from_the_lobbys_music_with_a_fade()
+    {
+        using var game = new RunningGame();
+        ToLobby(game);
+        game.Step(120);
+        var bgm = AudioManager.Instance.GetResource(AudioGroupType.BGM)!;
+        var lobby = bgm.Controllers.Single(c => c.Info?.Name == "Lobby");
+
+        Orbelian.Worlds.Map.SetNextPlanetZone("0", "1");
+        StaticScene.Instance.LoadScene(SceneType.Map, Array.Empty<Orbelian.Engine.Core.CustomYieldInstruction>());
+        Assert.True(game.StepUntil(() => Orbelian.Progression.PlanetZone.Instance is not null && bgm.Controllers.Any(c => c.Info?.Name is "Main01" or "Main02")));
+        Assert.Null(Orbelian.Progression.PlanetZone.Instance!.Bgm);
+        var zone = bgm.Controllers.Single(c => c.Info?.Name is "Main01" or "Main02");
+        Assert.NotSame(lobby, zone);
+        Assert.True(lobby.IsStopping);
+        Assert.True(zone.Source!.Volume < 0.1f);
+        game.Step(62);
+        Assert.Null(lobby.Info);
+        Assert.Equal(zone.Info!.Volume, zone.Source!.Volume);
+    }
+
+    [Fact]
     public void Volumes_live_in_memory_so_a_restart_begins_at_the_defaults()
     {
         using (var game = new RunningGame())

@@ -4,6 +4,7 @@ using Orbelian.Engine.Audio;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Resources;
 using Orbelian.Presentation.Audio;
+using Orbelian.Progression;
 
 namespace Orbelian.Tests.Audio;
 
@@ -54,9 +55,14 @@ public sealed class SoundBankTests : IDisposable
             Assert.True(info.FadeInInfo is { UseFade: true, FadeSeconds: 1f } && info.FadeOutInfo is { UseFade: true, FadeSeconds: 1f }, path);
             Assert.All(info.AudioClips!, c => Assert.Equal(AudioClipLoadType.Stream, c.LoadType));
         }
+        // Paths the game names itself, outside the bank's list.
+        foreach (var path in PlanetZone.BgmDefaultPaths.Concat(new[] { AudioManager.s_buttonOkAudioInfoPath, AudioManager.s_buttonCancelAudioInfoPath, AudioManager.s_buttonselectAudioInfoPath }))
+        {
+            Assert.True(registry.Load<AudioClipInfo>(path) is { AudioClipLength: > 0 }, path);
+        }
         Assert.NotNull(registry.Load<AudioMixer>(AudioManager.s_audioMixerResourcePath)?.FindGroup("Sfx"));
         Assert.NotNull(registry.Load<GameObject>(AudioManager.s_audioSourceControllerTemplateResourcePath)?.GetComponent<AudioSourceController>());
-        foreach (var theme in new[] { "Dusky", "Pink", "Lava", "Glacier" }) Assert.Contains(Sounds.BgmForTheme(theme), paths);
+        Assert.Equal(4, Enum.GetValues<PlanetTheme>().Select(Sounds.BgmForTheme).Distinct().Count(paths.Contains));
     }
 
     [Fact]

@@ -17,7 +17,6 @@ public abstract class DataTestWorld : IDisposable
 {
     private static readonly Dictionary<UnitId, Type> StandInKinds = new()
     {
-        [UnitId.Player] = typeof(Player),
         [UnitId.CoreMiner] = typeof(CoreMiner),
         [UnitId.Terraformer] = typeof(Terraformer),
         [UnitId.Tank] = typeof(Tank),

@@ -13,7 +13,7 @@ public sealed class UnitKeyOrderTests
 {
     [Theory]
     [InlineData(typeof(UnitStandIn), "Unit")]
-    [InlineData(typeof(StandIns.Player), "Player")]
+    [InlineData(typeof(Orbelian.Players.Player), "Player")]
     [InlineData(typeof(StandIns.CoreMiner), "CoreMiner")]
     [InlineData(typeof(StandIns.Terraformer), "Terraformer")]
     [InlineData(typeof(StandIns.Tank), "Tank")]

@@ -586,7 +586,7 @@ public abstract class UnitBehaviourDefault : Unit
     protected virtual void OnExitStateAttack() =>
         State = IsAttackTargetInRange() ? UnitBehaviourState.PrepareToAttack : UnitBehaviourState.ChasingTarget;
 
-    private void FaceAttackTarget()
+    protected void FaceAttackTarget()
     {
         var toward = HasAttackTarget ? attackTarget!.Transform.Position : MoveDestination;
         var direction = Vector3.Normalize(Map.FindShortestPlanetVector3(toward, Transform.Position));

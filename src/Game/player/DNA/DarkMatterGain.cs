@@ -1,3 +1,5 @@
+using Orbelian.Units;
+
 namespace Orbelian.DNA;
 
 /// <summary>Larger changes of weapon power: a change g becomes ⌊g × (1 + gain) + 0.5⌋.</summary>
@@ -8,4 +10,11 @@ public sealed class DarkMatterGain : UnitDna
     }
 
     public float AdditionalGain => Value;
+
+    /// <summary>Every power change g of the unit becomes ⌊g × gain + g + 0.5⌋.</summary>
+    public override void Apply(Unit target)
+    {
+        var gain = Value;
+        target.AddPowerUpPremodifier((_, change) => (int)MathF.Floor(change * gain + change + 0.5f));
+    }
 }

@@ -1,3 +1,6 @@
+using Orbelian.UnitMutation;
+using Orbelian.Units;
+
 namespace Orbelian.DNA;
 
 /// <summary>More damage: added to the player's DNA damage factor.</summary>
@@ -8,4 +11,11 @@ public sealed class Strength : UnitDna
     }
 
     public float StrengthBonus => Value;
+
+    /// <summary>The player's DNA damage factor grows by the bonus, held by a mutator without end.</summary>
+    public override void Apply(Unit target)
+    {
+        var bonus = Value;
+        new SuperiorMutator(new MutationTable { { "dnaDamageFactor", (float old) => old + bonus } }).ApplyMutation(target);
+    }
 }

@@ -1,5 +1,6 @@
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Resources;
+using Orbelian.Units;
 
 namespace Orbelian.DNA;
 
@@ -29,6 +30,9 @@ public abstract class UnitDna
 
     /// <summary>The value the upgrade applies at its level.</summary>
     protected float Value => valuesPerLevel[0];
+
+    /// <summary>Puts the upgrade on the unit; the player applies every owned upgrade to itself at its first frame.</summary>
+    public abstract void Apply(Unit target);
 
     /// <summary>The upgrade of that kind with its data asset at the level; none for a kind without upgrade or data.</summary>
     public static UnitDna? Create(DnaId id, int level)

@@ -1,3 +1,5 @@
+using Orbelian.UnitMutation;
+
 namespace Orbelian.Gift;
 
 /// <summary>An owned gift at a level, counted from 1.</summary>
@@ -16,4 +18,7 @@ public abstract class GiftDefault
     public int Level { get; }
 
     public GiftViewData Info { get; }
+
+    /// <summary>The gift's change of the target; the shared empty mutator when the gift does not concern its kind.</summary>
+    public virtual Mutator CreateMutator(IMutatable target) => EmptyMutator.Default;
 }

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
+using Orbelian.Worlds;
 using Orbelian.Data;
-using Orbelian.Engine.UI;
 
 namespace Orbelian.Presentation.Cameras;
 
@@ -17,16 +17,13 @@ public sealed class CameraDirector : Behaviour
 
     public static CameraDirector? Instance { get; private set; }
 
-    /// <summary>Called late in each frame with the main camera's position: the map's drawing of the world around it.</summary>
-    public static Action<Vector3>? RenderWorldAround { get; set; }
-
     [field: NonSerialized] public Transform? MainCameraTransform { get; private set; }
 
     /// <summary>The HUD's camera; none, the HUD is drawn in screen space.</summary>
     public Camera? UICamera { get; set; }
 
-    /// <summary>The HUD's root rect.</summary>
-    public UIElement? UICameraTransform { get; set; }
+    /// <summary>The HUD's root; the HUD is a screen-space canvas.</summary>
+    public Transform? UICameraTransform { get; set; }
 
     public FxShake? Shake => fxShake;
 
@@ -50,7 +47,7 @@ public sealed class CameraDirector : Behaviour
     {
         var main = MainCameraTransform;
         if (main is null || main.WasDestroyed) return;
-        RenderWorldAround?.Invoke(main.Position);
+        Map.Instance?.Render(main.Position);
     }
 
     protected override void OnDestroy()

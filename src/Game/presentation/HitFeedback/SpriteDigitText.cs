@@ -22,6 +22,9 @@ public sealed class SpriteDigitText : Behaviour
     /// <summary>Distance between the centres of two glyphs, world units before the object's scale.</summary>
     public float Advance = 0.06f;
 
+    /// <summary>Shows values without the decimal digit ("12").</summary>
+    public bool WholeNumber;
+
     [NonSerialized] private readonly char[] shown = new char[16];
     [NonSerialized] private int shownLength;
     [NonSerialized] private Sprite?[]? digits;
@@ -41,10 +44,10 @@ public sealed class SpriteDigitText : Behaviour
         }
     }
 
-    /// <summary>Shows the value with exactly one decimal digit ("12.0", "6.5").</summary>
+    /// <summary>Shows the value with exactly one decimal digit ("12.0", "6.5"), or rounded to a whole number in that mode.</summary>
     public void SetValue(float value)
     {
-        if (!value.TryFormat(shown, out shownLength, "F1", CultureInfo.InvariantCulture)) shownLength = 0;
+        if (!value.TryFormat(shown, out shownLength, WholeNumber ? "F0" : "F1", CultureInfo.InvariantCulture)) shownLength = 0;
         LoadGlyphs();
         var count = Math.Min(shownLength, Glyphs.Length);
         var left = -(count - 1) * Advance * 0.5f;

@@ -7,6 +7,8 @@ using Orbelian.Presentation.Audio;
 using Orbelian.Units.Hits;
 using Orbelian.Worlds;
 
+using Orbelian.Presentation.Cameras;
+
 namespace Orbelian.Units.Projectiles;
 
 public sealed partial class UnitProjectile
@@ -68,6 +70,7 @@ public sealed partial class UnitProjectile
         StartDamage();
 
         if (PlayFxOnFire && sfxOnFire is { Length: > 0 }) AudioManager.Instance.Play(sfxOnFire, GameObject);
+        if (ShakeCameraOnFire is not null) CameraDirector.Instance?.ShakeSpring(LookingAt, ShakeCameraOnFire);
 
         Advance(0f);
     }
@@ -128,6 +131,7 @@ public sealed partial class UnitProjectile
         Transform.Position += destroyPositionRandomness;
         animator?.SetTrigger(byHit ? DestroyHitTrigger : DestroyVoidTrigger);
         if (sfxOnDestroy is { Length: > 0 }) AudioManager.Instance.Play(sfxOnDestroy, GameObject);
+        if (ShakeCameraOnDestroy is not null) CameraDirector.Instance?.ShakeSpring(LookingAt, ShakeCameraOnDestroy);
         StopSfxOnAttach();
     }
 

@@ -107,6 +107,12 @@ public sealed partial class UnitProjectile : Behaviour, IMutatable, IPoolObject,
 
     public FxShakeData? ShakeObjectOnHit { get; set; }
 
+    /// <summary>The camera's shake along the flight when the projectile is fired; none shakes nothing.</summary>
+    public FxShakeData? ShakeCameraOnFire { get; set; }
+
+    /// <summary>The camera's shake along the flight when the projectile ends; none shakes nothing.</summary>
+    public FxShakeData? ShakeCameraOnDestroy { get; set; }
+
     public AudioClipInfo?[]? sfxOnFire;
 
     public AudioClipInfo?[]? sfxOnPenetration;

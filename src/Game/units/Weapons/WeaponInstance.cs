@@ -223,6 +223,7 @@ public sealed class WeaponInstance
     {
         var aim = NextAimPoint(from, target);
         data.MutateProjectile(projectile, powerLevel);
+        Gifts?.Mutate(projectile);
         switch (data.FireType)
         {
             case Weapon.FireTypes.ToPosition:

@@ -52,6 +52,7 @@ public sealed class WeaponSlot : Behaviour, IPointerDownHandler, IDragHandler, I
         var carried = (index + currentIndex) % count;
         manager.UpdateSlots(carried);
         currentIndex = carried;
+        Players.Player.Instance?.OnChangedWeapon(carried);
     }
 
     public void Select(int index)

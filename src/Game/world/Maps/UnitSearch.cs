@@ -139,6 +139,42 @@ public sealed class UnitSearch
         CollectUnitsFirst(count, unitLayer, ignoreFactions, excludeUnhittable, results);
     }
 
+    /// <summary>
+    /// The first of <see cref="FindNearHittables(Vector2, float, UnitLayer, IReadOnlyList{UnitFaction}?, bool)"/>'s list
+    /// that the caller accepts, without ordering the whole list: the nearest accepted unit, else the nearest accepted
+    /// other hittable. Equal distances keep the query's order, as the list's stable order does.
+    /// </summary>
+    public IHittable? FindNearestHittable(Vector2 point, float maxFindDistance, UnitLayer unitLayer, IReadOnlyList<UnitFaction>? ignoreFactions,
+        bool excludeUnhittable, Func<IHittable, bool> accept)
+    {
+        var count = Physics2D.OverlapCircle(point, maxFindDistance, findCollidersBuffer, HitBox.GetLayerMask());
+        IHittable? bestUnit = null;
+        IHittable? bestOther = null;
+        var bestUnitDistance = float.MaxValue;
+        var bestOtherDistance = float.MaxValue;
+        for (var i = 0; i < count; i++)
+        {
+            var collider = findCollidersBuffer[i];
+            var distance = Vector2.DistanceSquared(collider.Bounds.Center, point);
+            // Nothing farther than the nearest accepted unit can win; resolving the hittable is the costly part.
+            if (distance >= bestUnitDistance) continue;
+            var hittable = HittableOf(collider);
+            if (hittable is null || !PassesHittableFilter(hittable, unitLayer, ignoreFactions, excludeUnhittable) || !accept(hittable)) continue;
+            if (hittable is Unit)
+            {
+                bestUnit = hittable;
+                bestUnitDistance = distance;
+            }
+            else if (distance < bestOtherDistance)
+            {
+                bestOther = hittable;
+                bestOtherDistance = distance;
+            }
+        }
+        ClearColliders(count);
+        return bestUnit ?? bestOther;
+    }
+
     private int OverlapNearestFirst(Vector2 point, float radius)
     {
         var count = Physics2D.OverlapCircle(point, radius, findCollidersBuffer, HitBox.GetLayerMask());

@@ -53,31 +53,6 @@ public sealed class Scavenger : Bat
     public float PincerAttackRange => pincerAttackRange;
 }
 
-public sealed class Player : UnitStandIn
-{
-    [Serialized] private Vector2 aimCorrectionBoxSize = new(0.3f, 1f);
-    [Serialized] private float backStepLockTime = 0.2f;
-    [Serialized] private bool canShootOnVoid = true;
-    [Serialized] private float backStepAttackSpeedFactor = 1f;
-    [Serialized] private float moveAttackSpeedFactor = 0.8f;
-    [Serialized] private float moveAttackTouchRange = 0.5f;
-
-    [Serialized] public float PickUpRange { get; set; } = 0.4f;
-
-    // Replaces the setter as the player does; it is no key, since the property it overrides is marked as no data.
-    public override float HealthPoint
-    {
-        get => base.HealthPoint;
-        set => base.HealthPoint = value;
-    }
-
-    public bool CanShootOnVoid => canShootOnVoid;
-
-    public Vector2 AimBox => aimCorrectionBoxSize;
-
-    public float Factors => backStepLockTime + backStepAttackSpeedFactor + moveAttackSpeedFactor + moveAttackTouchRange;
-}
-
 public class CoreMiner : UnitStandIn
 {
     [Serialized] public int PhaseId { get; set; }

@@ -1,0 +1,18 @@
+using System.Collections;
+
+namespace Orbelian.UnitBehaviours;
+
+/// <summary>One of the two small rock creatures a rockman breaks into; it shoots like a frog.</summary>
+public sealed class PetitRockman : UnitBehaviourDefault
+{
+    protected override IEnumerator PrepareToAttack()
+    {
+        yield break;
+    }
+
+    protected override IEnumerator Fire()
+    {
+        if (HasAttackTarget) UnitFire(AttackTargetAimPoint());
+        yield break;
+    }
+}
