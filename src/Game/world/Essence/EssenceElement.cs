@@ -4,6 +4,7 @@ using Orbelian.Engine.Animation;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
 using Orbelian.Framework.Pooling;
+using Orbelian.Players;
 using Orbelian.Progression;
 using Orbelian.Units;
 using Orbelian.Worlds.Items;
@@ -51,11 +52,11 @@ public sealed class EssenceElement : MapItem, IPoolObject, IPoolObjectData, IMot
 
     public void StartMoveToPosition(Vector3 to) => StartCoroutine(motion!.MoveToPosition(Position, to));
 
-    /// <summary>Flies to the centre of the taker's hit box as it is now.</summary>
+    /// <summary>Flies to the centre of the player's hit box as it is now (the player is the one who takes essence).</summary>
     protected override void Interact(Unit unit)
     {
-        var hitBox = unit.HitBox;
-        var dest = hitBox is not null ? hitBox.Center : unit.Transform.Position;
+        var player = Player.Instance ?? unit;
+        var dest = player.HitBox is { } hitBox ? hitBox.Center : player.Transform.Position;
         StartCoroutine(motion!.Consume(dest));
     }
 
@@ -66,6 +67,7 @@ public sealed class EssenceElement : MapItem, IPoolObject, IPoolObjectData, IMot
         Animator?.SetTrigger(ConsumeTrigger);
         SetRenderLayerTo(AcquireLayer);
         StartSfxOnConsume();
+        Player.Instance?.AddEssence(Count);
         var wallet = GameCurrencyInventory.Instance;
         wallet.Set(GameCurrencyType.R1, wallet.Get(GameCurrencyType.R1) + Count);
         Data.Saving.Account.Existing?.SetDirty();
