@@ -180,4 +180,13 @@ internal static class PlayerArt
         canvas.FillRect(8 - Math.Max(1, width / 4), 0, Math.Max(1, width / 2), 40, Color.FromBytes(240, 255, 255, alpha));
         return canvas;
     }
+
+    /// <summary>The touch ripple: a ring widening and fading over four frames.</summary>
+    public static PixelCanvas Ripple(int frame)
+    {
+        var canvas = new PixelCanvas(24, 14);
+        var alpha = (byte)(220 - frame * 50);
+        canvas.StrokeEllipse(12f, 7f, 4f + frame * 2.4f, 2f + frame * 1.3f, 1.2f, Color.FromBytes(150, 240, 255, alpha));
+        return canvas;
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orbelian.Content.Art;
+using Orbelian.Content.Audio;
 using Orbelian.Engine.Animation;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Physics;
@@ -7,6 +8,7 @@ using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Resources;
 using Orbelian.Engine.UI;
 using Orbelian.Players;
+using Orbelian.Presentation.Audio;
 using Orbelian.Presentation.HitFeedback;
 using Orbelian.Progression;
 using Orbelian.Units;
@@ -29,6 +31,7 @@ public static class PlayerTemplate
     public const string GunSpriteName = "player_gun";
     public const string FootprintSpriteName = "footprint";
     public const string WarpSpriteName = "warp";
+    public const string RippleSpriteName = "touch_ripple";
     public const float UnitScannerRadius = 1.4f;
 
     private const float FrameRate = 8f;
@@ -78,6 +81,7 @@ public static class PlayerTemplate
         packer.Add(FootprintSpriteName, PlayerArt.Footprint().Image);
         packer.Add(GunSpriteName, PlayerArt.Gun().Image, new Vector2(0.2f, 0.3f));
         for (var frame = 0; frame < 6; frame++) packer.Add(WarpSpriteName + "_" + frame, PlayerArt.Warp(frame).Image, BottomPivot);
+        for (var frame = 0; frame < 4; frame++) packer.Add(RippleSpriteName + "_" + frame, PlayerArt.Ripple(frame).Image);
         ScreenOverlayArt.AddTo(packer);
         foreach (var (name, image) in Scenes.ZoneHudArt.Images()) packer.Add(name, image.Image);
         var atlas = packer.Build(AtlasName);
@@ -118,6 +122,9 @@ public static class PlayerTemplate
         BuildWarp(root, atlas);
         player.ScreenEffects = ScreenOverlayArt.BuildOverlay(root, atlas);
         BuildCanvas(root);
+        player.TouchIndicator = BuildTouchIndicator(root, atlas);
+        player.SfxWarpIn = registry.Load<AudioClipInfo>(Sounds.WarpIn);
+        player.SfxWarpOut = registry.Load<AudioClipInfo>(Sounds.WarpOut);
         player.ItemScanner = Scanner<ItemScanner>(root, "ItemScanner", player.PickUpRange);
         player.UnitScanner = Scanner<UnitScanner>(root, "UnitScanner", UnitScannerRadius);
         return root;
@@ -178,6 +185,27 @@ public static class PlayerTemplate
         warp.AddComponent<Animator>().RuntimeController = controller;
         warp.SetActive(false);
         effect.Effects = new Dictionary<string, Animator> { [Player.WarpEffectName] = warp.GetComponent<Animator>()! };
+    }
+
+    /// <summary>The ripple where a touch lands: four frames on the trigger "Touch", then nothing.</summary>
+    private static Animator BuildTouchIndicator(GameObject root, SpriteAtlas atlas)
+    {
+        var ripple = root.CreateChild("TouchIndicator");
+        var renderer = ripple.AddComponent<SpriteRenderer>();
+        renderer.SortingLayerName = "LandFeature";
+        var frames = new Sprite?[5];
+        for (var i = 0; i < 4; i++) frames[i] = atlas.GetSprite(RippleSpriteName + "_" + i);
+        var controller = new AnimatorController("touch_ripple");
+        var layer = controller.AddLayer("Base Layer");
+        layer.AddState("empty", UnitAnimations.Empty("touch_empty"));
+        controller.AddTrigger(Player.TouchTrigger);
+        var touch = layer.AddState(Player.TouchTrigger, new AnimationClip("touch_ripple", frames, 16f, loop: false));
+        var again = layer.AddAnyStateTransition(touch);
+        again.AddCondition(AnimatorConditionMode.If, Player.TouchTrigger);
+        again.CanTransitionToSelf = true;
+        var animator = ripple.AddComponent<Animator>();
+        animator.RuntimeController = controller;
+        return animator;
     }
 
     /// <summary>The pick-up counter over the head; one canvas unit is a pixel (0.01 world units).</summary>
