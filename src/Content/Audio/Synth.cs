@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Orbelian.Content.Audio;
 
 /// <summary>The voices a sound is made of.</summary>
@@ -63,6 +65,8 @@ public static class Synth
     /// Adds the tone into the mix from sample <paramref name="start"/> on (plus its own delay). With
     /// <paramref name="wrap"/> whatever sounds past the end continues at the beginning, so a loop's tails join it.
     /// </summary>
+    // Rendered once at start-up, before the tiered compiler would have optimised the loop: compile it optimised at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Add(Span<float> mix, in Tone tone, int start = 0, bool wrap = false)
     {
         if (mix.Length == 0 || tone.Gain <= 0f || tone.StartHz <= 0f) return;
@@ -78,7 +82,9 @@ public static class Synth
         var vibratoDepth = tone.VibratoSemitones / 12f * MathF.Log(2f);
         var lfsr = (tone.Seed & 0x7FFF) == 0 ? 1 : tone.Seed & 0x7FFF;
         var noise = 1f;
-        var phase = 0.0;
+        var phase = 0f;
+        const float step = 1f / SampleRate;
+        var vibrato = 1f;
         var filtered = 0f;
         for (var i = 0; i < count; i++)
         {
@@ -89,13 +95,13 @@ public static class Synth
                 index %= mix.Length;
             }
             if (index < 0) continue;
-            var t = (float)i / SampleRate;
-            var hz = frequency;
-            if (vibratoDepth != 0f) hz *= MathF.Exp(vibratoDepth * MathF.Sin(2f * MathF.PI * tone.VibratoHz * t));
-            phase += hz / SampleRate;
-            if (phase >= 1.0)
+            var t = i * step;
+            // Vibrato moves slowly: its factor is worked out every few samples.
+            if (vibratoDepth != 0f && (i & 15) == 0) vibrato = MathF.Exp(vibratoDepth * MathF.Sin(2f * MathF.PI * tone.VibratoHz * t));
+            phase += frequency * vibrato * step;
+            if (phase >= 1f)
             {
-                phase -= Math.Floor(phase);
+                phase -= MathF.Floor(phase);
                 if (tone.Wave == Wave.Noise)
                 {
                     var bit = (lfsr ^ (lfsr >> 1)) & 1;
@@ -103,18 +109,27 @@ public static class Synth
                     noise = (lfsr & 1) == 0 ? 1f : -1f;
                 }
             }
-            var p = (float)phase;
+            var p = phase;
             var value = tone.Wave switch
             {
                 Wave.Square => p < tone.Duty ? 1f : -1f,
                 Wave.Triangle => 4f * MathF.Abs(p - 0.5f) - 1f,
-                Wave.Sine => MathF.Sin(2f * MathF.PI * p),
+                Wave.Sine => Sine(p),
                 _ => noise,
             };
             filtered += alpha * (value - filtered);
             mix[index] += filtered * Level(envelope, t, gate, levelAtGate) * tone.Gain;
             frequency *= sweep;
         }
+    }
+
+    /// <summary>sin(2πp) for p in [0, 1), by a refined parabola (within 0.1 % of full scale), several times cheaper than the library's.</summary>
+    private static float Sine(float p)
+    {
+        // u runs 0..1 over the first half and -1..0 over the second: one parabola per half, then refined.
+        var u = p < 0.5f ? 2f * p : 2f * p - 2f;
+        var y = 4f * u * (1f - MathF.Abs(u));
+        return 0.225f * (y * MathF.Abs(y) - y) + y;
     }
 
     private static float Level(in Envelope e, float t, float gate, float levelAtGate)

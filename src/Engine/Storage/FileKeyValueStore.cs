@@ -185,12 +185,14 @@ public sealed class FileKeyValueStore : IKeyValueStore
     /// <summary>Whether anything at all stands at the path: a file, a folder, a link.</summary>
     private static bool IsPresent(string path) => File.Exists(path) || Directory.Exists(path);
 
-    private static string WhatIsThere(string path) => Directory.Exists(path) ? " (it is a folder, not a file)" : "";
+    private static string WhatIsThere(string path) =>
+        Directory.Exists(path) ? " (it is a folder, not a file)" : File.Exists(path) && !FileKind.IsRegularFile(path) ? " (it is not a regular file)" : "";
 
     /// <summary>The file's keys and values; null when it is missing or not a JSON object of strings.</summary>
     private static Dictionary<string, string>? TryRead(string path)
     {
-        if (!File.Exists(path)) return null;
+        // A named pipe would make the read wait forever, a device would give endless bytes.
+        if (!FileKind.IsRegularFile(path)) return null;
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);

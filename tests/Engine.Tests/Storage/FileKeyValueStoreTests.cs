@@ -147,6 +147,26 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public async Task A_named_pipe_where_the_store_file_should_be_is_moved_aside_instead_of_waited_on()
+    {
+        var folder = Folder();
+        var store = FileKeyValueStore.Open(folder);
+        store.SetString("kGameState", "from backup");
+        store.SetString("kGameState", "latest");
+        File.Delete(MainFile(folder));
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", MainFile(folder))) mkfifo.WaitForExit();
+
+        // A store that waits on the pipe never opens: the wait times out and the test fails.
+        var reopened = await Task.Run(() => FileKeyValueStore.Open(folder)).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal("from backup", reopened.GetString("kGameState"));
+        Assert.Single(Directory.GetFiles(folder, FileKeyValueStore.FileName + ".corrupt-*"));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("not a regular file"));
+        Assert.True(reopened.SetString("kGameState", "saved again"));
+        Assert.Equal("saved again", FileKeyValueStore.Open(folder).GetString("kGameState"));
+    }
+
+    [Fact]
     public void A_text_kept_aside_goes_to_its_own_file_byte_for_byte_and_leaves_the_store_and_its_backup_alone()
     {
         var folder = Folder();

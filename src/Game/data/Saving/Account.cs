@@ -104,8 +104,9 @@ public sealed class Account : SingletonComponent<Account>
             SavedGameCheck.MendBeforeSave(data);
             text = PlayerDataJson.Write(data);
         }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or System.Text.Json.JsonException)
+        catch (Exception e)
         {
+            // Whatever stops the text from being made, the save on disk stays the last good one and the account stays dirty.
             IsDirty = true;
             Log.Error($"The game could not be saved ({e.GetType().Name}: {e.Message}); the previous saved game stays and the next save point tries again");
             return;

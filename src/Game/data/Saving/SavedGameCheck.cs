@@ -57,10 +57,10 @@ public static class SavedGameCheck
             if (list is null) continue;
             foreach (var weapon in list)
             {
-                foreach (var socket in weapon.WeaponSockets ?? Array.Empty<WeaponSocketPacket>())
+                foreach (var socket in weapon?.WeaponSockets ?? Array.Empty<WeaponSocketPacket>())
                 {
-                    if (float.IsFinite(socket.SocketValue)) continue;
-                    Log.Warning($"The socket value of {socket.SocketId} on the weapon {weapon.WeaponId} ({weapon.Id}) is {socket.SocketValue}; it is saved as 0");
+                    if (socket is null || float.IsFinite(socket.SocketValue)) continue;
+                    Log.Warning($"The socket value of {socket.SocketId} on the weapon {weapon!.WeaponId} ({weapon.Id}) is {socket.SocketValue}; it is saved as 0");
                     socket.SocketValue = 0f;
                     mended++;
                 }
