@@ -11,6 +11,7 @@ using Orbelian.Content.UnitDNAs;
 using Orbelian.Content.Units;
 using Orbelian.Content.Weapons;
 using Orbelian.Content.Items;
+using Orbelian.Content.Props;
 using Orbelian.Content.Zones;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
@@ -42,6 +43,7 @@ public static class ContentBootstrap
         CreatureTemplates.Register(registry);
         EffectTemplates.Register(registry);
         MapItemTemplates.Register(registry);
+        PropTemplates.Register(registry);
         ZoneContent.Register(registry);
         SoundBank.Register(registry);
 

@@ -33,6 +33,7 @@ public static class ProjectileTemplates
     public const string StrikeName = "CreatureStrike";
     public const string HeavyStrikeName = "HeavyStrike";
     public const string PoisonPuddleName = "PoisonPuddle";
+    public const string PropBlastName = "PropBlast";
 
     public const string FlyState = "fly";
     public const string HitState = "hit";
@@ -160,6 +161,16 @@ public static class ProjectileTemplates
             p.DamageOverTimeInterval = 0.4f;
             p.MaxPenetrationCount = 8;
         }),
+        // A barrel's blast: fired onto its own spot, it bursts at once over everything in its radius.
+        new(PropBlastName, ProjectileArt.Rocket, BurstSize: 40, ColliderRadius: 0.05f, Configure: static p =>
+        {
+            p.Speed = 0.01f;
+            p.BaseDamage = 12f;
+            p.RangeOfFire = 0.01f;
+            p.TimeToArrive = 0.01f;
+            p.RangeOfDamage = 0.4f;
+            p.RangedDamageAttenuationType = UnitProjectile.RangedDamageAttenuationTypes.CubicEaseOut;
+        }) { Ending = Sounds.RocketBlast },
     };
 
     private static SpriteAtlas BuildAtlas()
