@@ -108,6 +108,8 @@ public sealed class PlanetZone : Behaviour
 
     protected override void Start()
     {
+        // The pools the zone's units announced while it loaded are filled before the zone counts as loaded.
+        ToolBox.UnitFactory?.CreatePools();
         StaticScene.Instance.RemoveLoadOperation(LoadOperationKey);
         AudioManager.Instance.PlayBgm(Bgm ?? BgmDefault?.GetRandom());
     }

@@ -151,7 +151,7 @@ public abstract partial class Unit
         SetHittable(true);
         SetCollider(true);
         OnStartUnit();
-        decisionRoutine = StartCoroutine(DecideNextState());
+        decisionRoutine = decisionHandle = RestartCoroutine(decisionHandle, DecideNextState());
         return true;
     }
 

@@ -167,6 +167,9 @@ public abstract partial class Unit : HittableBehaviour, IHittable, IMutatable, I
     /// <summary>Present exactly while the unit is started.</summary>
     [NonSerialized] private Routine? decisionRoutine;
 
+    /// <summary>The routine handle every start of this unit runs on again, so a pooled unit's start allocates no handle.</summary>
+    [NonSerialized] private Routine? decisionHandle;
+
     [field: NonSerialized] public bool initialized { get; private set; }
 
     /// <summary>The unit starts by itself before its first frame; the unit pool clears it and starts units itself.</summary>
