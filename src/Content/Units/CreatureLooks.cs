@@ -771,6 +771,52 @@ internal static class CreatureLooks
         return canvas;
     }
 
+    // The scavenger: a hunched vulture with a bare red head, a hooked beak and long ragged wings.
+
+    public static PixelCanvas Scavenger(string direction, string pose, int frame)
+    {
+        var p = Pose.Of(direction, pose, frame);
+        const int width = 22;
+        const int height = 16;
+        var canvas = new PixelCanvas(width, height);
+        var feather = Color.FromBytes(110, 70, 60);
+        var featherShade = Color.FromBytes(70, 40, 40);
+        var head = Color.FromBytes(220, 90, 80);
+        var beak = Color.FromBytes(240, 200, 120);
+        if (p.Flatten > 0)
+        {
+            canvas.FillEllipse(11f, height - 3f, 9f, 2f, featherShade);
+            canvas.FillCircle(4f, height - 4f, 2f, head);
+            canvas.Outline(Palette.Outline);
+            return canvas;
+        }
+        var up = (frame + p.Lunge) % 2 == 0;
+        for (var side = -1; side <= 1; side += 2)
+        {
+            for (var i = 0; i < 8; i++)
+            {
+                var x = 11 + side * (2 + i);
+                var lift = up ? -i / 2 : i / 3;
+                canvas.FillRect(x, 6 + lift, 1, 3 + (i % 2), i % 3 == 2 ? featherShade : feather);
+            }
+        }
+        canvas.FillEllipse(11f, 8.5f, 3.5f, 4f, featherShade);
+        canvas.FillEllipse(11f, 8f, 2.8f, 3.2f, feather);
+        if (!p.Up)
+        {
+            var dx = p.Side ? p.Facing * 2 : 0;
+            canvas.FillCircle(11f + dx, 4f + p.Lunge, 1.8f, head);
+            canvas.FillRect(11 + dx + (p.Side ? p.Facing * 2 : 0), 5 + p.Lunge, p.Side ? 2 : 1, 2, beak);
+            canvas.Set(10 + dx, 3 + p.Lunge, Pupil);
+        }
+        else
+        {
+            canvas.FillCircle(11f, 4f, 1.6f, featherShade);
+        }
+        canvas.Outline(Palette.Outline);
+        return canvas;
+    }
+
     /// <summary>The pose of a pose name with a variant number ("idle1": "idle").</summary>
     public static string Base(string pose) => pose.Length > 0 && char.IsDigit(pose[^1]) ? pose[..^1] : pose;
 

@@ -75,6 +75,7 @@ public static class CreatureTemplates
             new[] { CreatureWeaponAssets.InkShot }),
         new(UnitId.Redbug, static root => root.AddComponent<Redbug>(), CreatureLooks.Redbug, BodyRadius: 0.06f, HitBox: new(0.15f, 0.12f),
             new[] { CreatureWeaponAssets.Strike, CreatureWeaponAssets.RedBeam }, Variants: new[] { CreatureLooks.Attack }),
+        new(UnitId.Scavenger, static root => root.AddComponent<Scavenger>(), CreatureLooks.Scavenger, BodyRadius: 0.05f, HitBox: new(0.16f, 0.11f), strike, Configure: Flyer),
         new(UnitId.Tribesman, static root => root.AddComponent<Tribesman>(), CreatureLooks.Tribesman, BodyRadius: 0.045f, HitBox: new(0.11f, 0.17f), strike,
             Faction: UnitFaction.Orange),
 

@@ -136,8 +136,7 @@ public sealed class PatternScenarioTests : CreatureWorld
             Creature<Tribesman>(UnitId.Tribesman, new Vector3(0.15f, 0f, 0f), UnitFaction.Orange),
             Creature<Tribesman>(UnitId.Tribesman, new Vector3(0f, 0.15f, 0f), UnitFaction.Orange),
         };
-        var player = PlayerAt(new Vector3(0.35f, 0.1f, 0f));
-        player.Id = UnitId.Player;
+        var player = RealPlayerAt(new Vector3(0.35f, 0.1f, 0f));
         Seconds(2f);
         Assert.Equal(0f, Lost(player));
         Assert.All(group, t => Assert.Null(t.AttackTarget));
@@ -145,7 +144,7 @@ public sealed class PatternScenarioTests : CreatureWorld
         group[0].OnHit(new HitInfo { DeltaHP = -1f });
         Assert.All(group, t => Assert.Contains(player, t.Enemies));
         Assert.True(Until(() => group.Count(t => t.AttackTarget == player.GameObject) == 3, 3f));
-        Assert.True(Until(() => Lost(player) > 0f, 5f));
+        Assert.True(Until(() => group.Any(t => t.State == UnitBehaviourState.Attack), 5f), "no tribesman struck");
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Collections;
 using Orbelian.Creatures;
+using Orbelian.Players;
 using Orbelian.Units;
 using Orbelian.Units.Hits;
 
@@ -33,7 +34,7 @@ public sealed class Tribesman : UnitBehaviourDefault, ICompanionGroup<Tribesman>
     protected override void OnDamaged(HitInfo hitInfo, float healthBefore)
     {
         base.OnDamaged(hitInfo, healthBefore);
-        if (PlayerSide.Find() is not { } player) return;
+        if (Player.Instance is not { } player) return;
         enemies.Add(player);
         foreach (var companion in companions) companion.enemies.Add(player);
     }

@@ -10,7 +10,9 @@ using Path = Orbelian.Engine.Navigation.Path;
 using Orbelian.Engine.Physics;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Tweening;
+using Orbelian.Framework.Messaging;
 using Orbelian.Maps;
+using Orbelian.Players;
 using Orbelian.Units;
 using Orbelian.Units.Animation;
 using Orbelian.Units.Hits;
@@ -104,6 +106,8 @@ public abstract class UnitBehaviourDefault : Unit
 
     [NonSerialized] private bool initializedInPool;
 
+    [NonSerialized] private MessageHandler<Player.PlayerEventDie>? onPlayerDie;
+
     [NonSerialized] private bool dying;
 
     [NonSerialized] private Routine? dieRoutine;
@@ -126,6 +130,9 @@ public abstract class UnitBehaviourDefault : Unit
     public Vector2 RoamingCenter => roamingCenterPosition;
 
     public Vector3 LookingAt => lookingAt;
+
+    /// <summary>Turns the creature to a facing; a paused one keeps showing it.</summary>
+    public void Face(Vector3 direction) => lookingAt = direction;
 
     public IReadOnlyList<Vector3> Waypoints => moveDestinations;
 
@@ -190,12 +197,14 @@ public abstract class UnitBehaviourDefault : Unit
         findPathCooltime = 0f;
         SetDirectionalAnimation(UnitAnimationStateExtension.Idle, lookingAt);
         State = UnitBehaviourState.Idle;
+        Messenger?.Subscribe(onPlayerDie ??= OnPlayerDie);
     }
 
     protected override void OnStopUnit()
     {
         ClearTargets();
         State = UnitBehaviourState.Pause;
+        if (onPlayerDie is not null) Messenger?.Unsubscribe(onPlayerDie);
     }
 
     protected override void OnDespawn()
@@ -368,7 +377,7 @@ public abstract class UnitBehaviourDefault : Unit
     }
 
     /// <summary>The player died: both targets go; the state stays, so a chase ends at its next tick.</summary>
-    public virtual void OnPlayerDie() => ClearTargets();
+    public virtual void OnPlayerDie(Player.PlayerEventDie message) => ClearTargets();
 
     // Chasing.
 
@@ -508,6 +517,8 @@ public abstract class UnitBehaviourDefault : Unit
                 SetDirectionalAnimation(UnitAnimationStateExtension.Idle, lookingAt);
                 break;
         }
+        // A creature reveals the fog within its detection range, as the player does.
+        if (State != UnitBehaviourState.Pause) Map.Instance?.Unfog(GameObject, Transform.Position, UnfogRadius);
         base.LateTick();
     }
 
