@@ -12,6 +12,8 @@ using Orbelian.Content.Tasks;
 using Orbelian.Content.UnitDNAs;
 using Orbelian.Content.Units;
 using Orbelian.Content.Weapons;
+using Orbelian.Content.Items;
+using Orbelian.Content.Props;
 using Orbelian.Content.Zones;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
@@ -42,6 +44,8 @@ public static class ContentBootstrap
         PlayerTemplate.Register(registry);
         CreatureTemplates.Register(registry);
         EffectTemplates.Register(registry);
+        MapItemTemplates.Register(registry);
+        PropTemplates.Register(registry);
         ZoneContent.Register(registry);
         TaskTemplates.Register(registry);
         PlanetTemplates.Register(registry);

@@ -110,6 +110,7 @@ public sealed class PlanetZone : Behaviour
         StaticScene.Instance.AddLoadOperation(LoadOperationKey);
         if (taskObject is not null) Task = taskObject.GetComponent<Task>();
         _ = ToolBox.Instance;
+        ToolBox.ItemManager?.ReadItemProbsAndQuantities(Data);
     }
 
     /// <summary>
