@@ -20,6 +20,7 @@ public static class CreatureWeaponAssets
     public const string RedBeam = "RedBeam";
     public const string BombBlast = "BombBlast";
     public const string ScrapShard = "ScrapShard";
+    public const string HawkDive = "HawkDive";
 
     public static string PathOf(string name) => "Prefabs/UnitWeapons/" + name;
 
@@ -41,6 +42,8 @@ public static class CreatureWeaponAssets
         // The bombhead's own blast, at its feet.
         new(BombBlast, ProjectileTemplates.BombBlastName, DelayPrepareFire: 0f, DelayAfterFire: 1f, Burst: 1, Spread: 0f, PoolSize: 1, Weapon.FireTypes.ToPosition),
         // Scrappy's death ring: sixteen quick shards.
+        // The hawk's dive: a short shot it rides to its end.
+        new(HawkDive, ProjectileTemplates.HawkDiveName, DelayPrepareFire: 0f, DelayAfterFire: 1.2f, Burst: 1, Spread: 0f, PoolSize: 1),
         new(ScrapShard, ProjectileTemplates.ScrapShardName, DelayPrepareFire: 0f, DelayAfterFire: 1f, Burst: 1, Spread: 0f, PoolSize: 16),
     };
 
