@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 
 namespace Orbelian.Engine.Core;
@@ -9,17 +10,18 @@ namespace Orbelian.Engine.Core;
 /// Deep clone of object trees and assets. Every field is copied; references into the cloned tree
 /// point into the clone; lists, arrays and [Serializable] plain objects get their own copies per
 /// instance; other engine objects (assets) are shared; delegates, [NonSerialized] fields and
-/// non-serializable plain objects keep what the clone's constructor made.
+/// non-serializable plain objects keep what the clone's constructor made. What to do with each type is planned once
+/// (compiled copying and construction, <see cref="TypePlan"/>), so a clone runs no reflection.
 /// </summary>
 internal static class ObjectCloner
 {
-    private static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
+    private static readonly Dictionary<Type, TypePlan> plans = new();
 
-    public static GameObject InstantiateTree(GameObject template, Transform? parent, Vector3? position, Quaternion? rotation, bool worldPositionStays)
-    {
-        var (root, _) = CloneTree(template, parent, position, rotation, worldPositionStays);
-        return root;
-    }
+    // The working lists of a clone, kept for the next one; a stack, since creation hooks may clone while one runs.
+    [ThreadStatic] private static Stack<Scratch>? spareScratch;
+
+    public static GameObject InstantiateTree(GameObject template, Transform? parent, Vector3? position, Quaternion? rotation, bool worldPositionStays) =>
+        CloneTree(template, parent, position, rotation, worldPositionStays);
 
     public static Component Corresponding(Component original, GameObject cloneRoot)
     {
@@ -32,12 +34,26 @@ internal static class ObjectCloner
         return target.GameObject.Components[index];
     }
 
-    public static (GameObject Root, Dictionary<object, object> Map) CloneTree(GameObject template, Transform? parent, Vector3? position, Quaternion? rotation, bool worldPositionStays)
+    public static GameObject CloneTree(GameObject template, Transform? parent, Vector3? position, Quaternion? rotation, bool worldPositionStays)
     {
         ArgumentNullException.ThrowIfNull(template);
         if (template.WasDestroyed) throw new ArgumentException($"Cannot instantiate destroyed object {template.Name}");
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component Source, Component Clone)>();
+        var scratch = (spareScratch ??= new Stack<Scratch>()).TryPop(out var spare) ? spare : new Scratch();
+        try
+        {
+            return CloneTree(template, parent, position, rotation, worldPositionStays, scratch.Map, scratch.Pairs);
+        }
+        finally
+        {
+            scratch.Map.Clear();
+            scratch.Pairs.Clear();
+            spareScratch.Push(scratch);
+        }
+    }
+
+    private static GameObject CloneTree(GameObject template, Transform? parent, Vector3? position, Quaternion? rotation, bool worldPositionStays,
+        Dictionary<object, object> map, List<(Component Source, Component Clone)> pairs)
+    {
         var root = CloneStructure(template, map, pairs);
         root.Name = template.Name + "(Clone)";
         foreach (var (source, clone) in pairs)
@@ -75,7 +91,7 @@ internal static class ObjectCloner
         if (position is not null) root.Transform.Position = position.Value;
         if (rotation is not null) root.Transform.Rotation = rotation.Value;
         if (root.Running) Runtime.World.ActivateTree(root);
-        return (root, map);
+        return root;
     }
 
     public static T CloneAsset<T>(T original) where T : EngineObject
@@ -119,108 +135,323 @@ internal static class ObjectCloner
 
     private static void CopyFields(object source, object clone, Dictionary<object, object> map)
     {
-        foreach (var field in FieldsOf(source.GetType()))
+        var plan = PlanOf(source.GetType());
+        plan.CopyValues?.Invoke(source, clone);
+        foreach (var field in plan.References)
         {
-            var value = field.GetValue(source);
-            if (!TryClone(value, field.FieldType, map, out var copy)) continue;
-            field.SetValue(clone, copy);
+            if (TryClone(field.Get(source), map, out var copy)) field.Set(clone, copy);
         }
     }
 
     /// <summary>The copy of one value; false when the value is not copied and the clone keeps its own.</summary>
-    private static bool TryClone(object? value, Type declared, Dictionary<object, object> map, out object? copy)
+    private static bool TryClone(object? value, Dictionary<object, object> map, out object? copy)
     {
         copy = null;
         if (value is null) return true;
-        var type = value.GetType();
-        if (type.IsValueType || value is string)
+        var plan = PlanOf(value.GetType());
+        switch (plan.Kind)
         {
-            copy = value;
-            return true;
+            case ValueKind.Kept:
+                copy = value;
+                return true;
+            case ValueKind.NotCopied:
+                return false;
         }
-        if (value is Delegate) return false;
         if (map.TryGetValue(value, out var mapped))
         {
             copy = mapped;
             return true;
         }
-        if (value is EngineObject)
+        switch (plan.Kind)
         {
-            copy = value;
-            return true;
+            case ValueKind.Shared:
+                copy = value;
+                return true;
+            case ValueKind.ValueArray:
+            {
+                var newArray = ((Array)value).Clone();
+                map[value] = newArray;
+                copy = newArray;
+                return true;
+            }
+            case ValueKind.ReferenceArray:
+            {
+                var source = (object?[])value;
+                var newArray = (object?[])source.Clone();
+                map[value] = newArray;
+                for (var i = 0; i < source.Length; i++) newArray[i] = TryClone(source[i], map, out var element) ? element : null;
+                copy = newArray;
+                return true;
+            }
+            case ValueKind.Collection:
+            {
+                copy = plan.CopyCollection!(value, map);
+                return true;
+            }
+            case ValueKind.Plain:
+            {
+                var newObject = plan.Create!();
+                map[value] = newObject;
+                CopyFields(value, newObject, map);
+                copy = newObject;
+                return true;
+            }
+            default:
+                return CloneByReflection(value, map, out copy);
         }
+    }
+
+    /// <summary>Collections the plans do not cover (arrays of several ranks, other list and dictionary types).</summary>
+    private static bool CloneByReflection(object value, Dictionary<object, object> map, out object? copy)
+    {
+        copy = null;
+        var type = value.GetType();
         if (value is Array array)
         {
-            var elementType = type.GetElementType()!;
-            var newArray = Array.CreateInstance(elementType, array.Length);
+            // An array of several ranks, walked index by index in row order.
+            var newArray = (Array)array.Clone();
             map[value] = newArray;
+            var index = new int[array.Rank];
             for (var i = 0; i < array.Length; i++)
             {
-                if (TryClone(array.GetValue(i), elementType, map, out var element)) newArray.SetValue(element, i);
+                var rest = i;
+                for (var d = array.Rank - 1; d >= 0; d--)
+                {
+                    var length = array.GetLength(d);
+                    index[d] = array.GetLowerBound(d) + rest % length;
+                    rest /= length;
+                }
+                newArray.SetValue(TryClone(array.GetValue(index), map, out var element) ? element : null, index);
             }
             copy = newArray;
             return true;
         }
-        if (value is IList list && type.IsGenericType && type.GetConstructor(Type.EmptyTypes) is not null)
+        if (value is IList list)
         {
             var newList = (IList)Activator.CreateInstance(type)!;
             map[value] = newList;
-            var elementType = type.GetGenericArguments()[0];
             foreach (var item in list)
             {
-                TryClone(item, elementType, map, out var element);
+                TryClone(item, map, out var element);
                 newList.Add(element);
             }
             copy = newList;
             return true;
         }
-        if (value is IDictionary dictionary && type.IsGenericType && type.GetConstructor(Type.EmptyTypes) is not null)
+        if (value is IDictionary dictionary)
         {
             var newDictionary = (IDictionary)Activator.CreateInstance(type)!;
             map[value] = newDictionary;
-            var valueType = type.GetGenericArguments()[1];
             foreach (DictionaryEntry entry in dictionary)
             {
-                TryClone(entry.Value, valueType, map, out var element);
+                TryClone(entry.Value, map, out var element);
                 newDictionary[entry.Key] = element;
             }
             copy = newDictionary;
             return true;
         }
-        if (type.IsDefined(typeof(SerializableAttribute), false) && !type.IsAbstract)
-        {
-            var newObject = NewInstance(type);
-            map[value] = newObject;
-            CopyFields(value, newObject, map);
-            copy = newObject;
-            return true;
-        }
         return false;
     }
 
-    private static object NewInstance(Type type)
+    private static object NewInstance(Type type) => PlanOf(type).Create!();
+
+    private static TypePlan PlanOf(Type type)
     {
-        var constructor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        return constructor is not null ? constructor.Invoke(null) : RuntimeHelpers.GetUninitializedObject(type);
+        lock (plans)
+        {
+            if (plans.TryGetValue(type, out var cached)) return cached;
+            var plan = TypePlan.Build(type);
+            plans[type] = plan;
+            return plan;
+        }
     }
 
-    private static FieldInfo[] FieldsOf(Type type)
+    private sealed class Scratch
     {
-        lock (fieldCache)
+        public readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
+        public readonly List<(Component Source, Component Clone)> Pairs = new();
+    }
+
+    private enum ValueKind
+    {
+        /// <summary>Value types and strings: the same value.</summary>
+        Kept,
+
+        /// <summary>Delegates and plain objects that are not [Serializable]: the clone keeps what its constructor made.</summary>
+        NotCopied,
+
+        /// <summary>Engine objects outside the tree (assets): shared.</summary>
+        Shared,
+        ValueArray,
+        ReferenceArray,
+
+        /// <summary>List&lt;T&gt; and Dictionary&lt;K, V&gt;, copied by a method made for their element types.</summary>
+        Collection,
+
+        /// <summary>[Serializable] plain objects: a new one with every field copied.</summary>
+        Plain,
+
+        /// <summary>Other lists, dictionaries and arrays: copied through reflection, as they are rare in templates.</summary>
+        Reflected,
+    }
+
+    private readonly record struct ReferenceField(Func<object, object?> Get, Action<object, object?> Set);
+
+    /// <summary>
+    /// What cloning does with values of one type, worked out once: how to make a new one, one compiled method that
+    /// copies every value field, and compiled accessors of the reference fields, which are cloned one by one.
+    /// </summary>
+    private sealed class TypePlan
+    {
+        public ValueKind Kind;
+        public Func<object>? Create;
+        public Action<object, object>? CopyValues;
+        public ReferenceField[] References = [];
+        public Func<object, Dictionary<object, object>, object>? CopyCollection;
+
+        public static TypePlan Build(Type type)
         {
-            if (fieldCache.TryGetValue(type, out var cached)) return cached;
+            var plan = new TypePlan { Kind = KindOf(type) };
+            if (plan.Kind == ValueKind.Collection)
+            {
+                var method = typeof(TypePlan).GetMethod(type.GetGenericTypeDefinition() == typeof(List<>) ? nameof(CopyList) : nameof(CopyDictionary),
+                    BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(type.GetGenericArguments());
+                plan.CopyCollection = method.CreateDelegate<Func<object, Dictionary<object, object>, object>>();
+            }
+            if (plan.Kind == ValueKind.Plain || typeof(EngineObject).IsAssignableFrom(type))
+            {
+                if (!type.IsAbstract) plan.Create = Constructor(type);
+                var fields = FieldsOf(type);
+                var values = fields.Where(static f => f.FieldType.IsValueType || f.FieldType == typeof(string)).ToArray();
+                if (values.Length > 0) plan.CopyValues = ValueCopier(type, values);
+                plan.References = fields.Where(static f => !f.FieldType.IsValueType && f.FieldType != typeof(string))
+                    .Select(f => new ReferenceField(Getter(type, f), Setter(type, f))).ToArray();
+            }
+            return plan;
+        }
+
+        private static ValueKind KindOf(Type type)
+        {
+            if (type.IsValueType || type == typeof(string)) return ValueKind.Kept;
+            if (typeof(Delegate).IsAssignableFrom(type)) return ValueKind.NotCopied;
+            if (typeof(EngineObject).IsAssignableFrom(type)) return ValueKind.Shared;
+            if (type.IsArray)
+            {
+                var element = type.GetElementType()!;
+                if (element.IsValueType || element == typeof(string)) return ValueKind.ValueArray;
+                return type.IsSZArray ? ValueKind.ReferenceArray : ValueKind.Reflected;
+            }
+            if (type.IsGenericType && (type.GetGenericTypeDefinition() == typeof(List<>) || type.GetGenericTypeDefinition() == typeof(Dictionary<,>)))
+                return ValueKind.Collection;
+            var constructible = type.IsGenericType && type.GetConstructor(Type.EmptyTypes) is not null;
+            if (constructible && (typeof(IList).IsAssignableFrom(type) || typeof(IDictionary).IsAssignableFrom(type))) return ValueKind.Reflected;
+            if (type.IsDefined(typeof(SerializableAttribute), false) && !type.IsAbstract) return ValueKind.Plain;
+            return ValueKind.NotCopied;
+        }
+
+        private static object CopyList<T>(object value, Dictionary<object, object> map)
+        {
+            var source = (List<T>)value;
+            var copy = new List<T>(source.Count);
+            map[value] = copy;
+            if (typeof(T).IsValueType)
+            {
+                copy.AddRange(source);
+                return copy;
+            }
+            foreach (var item in source)
+            {
+                TryClone(item, map, out var element);
+                copy.Add((T)element!);
+            }
+            return copy;
+        }
+
+        private static object CopyDictionary<TKey, TValue>(object value, Dictionary<object, object> map) where TKey : notnull
+        {
+            var source = (Dictionary<TKey, TValue>)value;
+            var copy = new Dictionary<TKey, TValue>(source.Count, source.Comparer);
+            map[value] = copy;
+            foreach (var (key, item) in source)
+            {
+                if (typeof(TValue).IsValueType)
+                {
+                    copy[key] = item;
+                    continue;
+                }
+                TryClone(item, map, out var element);
+                copy[key] = (TValue)element!;
+            }
+            return copy;
+        }
+
+        /// <summary>A maker of new instances: the parameterless constructor when there is one, else an empty object.</summary>
+        private static Func<object> Constructor(Type type)
+        {
+            var constructor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            if (constructor is null) return () => RuntimeHelpers.GetUninitializedObject(type);
+            var method = new DynamicMethod("New" + type.Name, typeof(object), Type.EmptyTypes, typeof(ObjectCloner).Module, skipVisibility: true);
+            var il = method.GetILGenerator();
+            il.Emit(OpCodes.Newobj, constructor);
+            il.Emit(OpCodes.Ret);
+            return method.CreateDelegate<Func<object>>();
+        }
+
+        /// <summary>One method that copies every value field (read-only ones too) from the source to the clone.</summary>
+        private static Action<object, object> ValueCopier(Type type, FieldInfo[] fields)
+        {
+            var method = new DynamicMethod("CopyValues" + type.Name, null, [typeof(object), typeof(object)], typeof(ObjectCloner).Module, skipVisibility: true);
+            var il = method.GetILGenerator();
+            foreach (var field in fields)
+            {
+                il.Emit(OpCodes.Ldarg_1);
+                il.Emit(OpCodes.Castclass, field.DeclaringType!);
+                il.Emit(OpCodes.Ldarg_0);
+                il.Emit(OpCodes.Castclass, field.DeclaringType!);
+                il.Emit(OpCodes.Ldfld, field);
+                il.Emit(OpCodes.Stfld, field);
+            }
+            il.Emit(OpCodes.Ret);
+            return method.CreateDelegate<Action<object, object>>();
+        }
+
+        private static Func<object, object?> Getter(Type type, FieldInfo field)
+        {
+            var method = new DynamicMethod("Get" + field.Name, typeof(object), [typeof(object)], typeof(ObjectCloner).Module, skipVisibility: true);
+            var il = method.GetILGenerator();
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, field.DeclaringType!);
+            il.Emit(OpCodes.Ldfld, field);
+            il.Emit(OpCodes.Ret);
+            return method.CreateDelegate<Func<object, object?>>();
+        }
+
+        private static Action<object, object?> Setter(Type type, FieldInfo field)
+        {
+            var method = new DynamicMethod("Set" + field.Name, null, [typeof(object), typeof(object)], typeof(ObjectCloner).Module, skipVisibility: true);
+            var il = method.GetILGenerator();
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, field.DeclaringType!);
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Castclass, field.FieldType);
+            il.Emit(OpCodes.Stfld, field);
+            il.Emit(OpCodes.Ret);
+            return method.CreateDelegate<Action<object, object?>>();
+        }
+
+        private static FieldInfo[] FieldsOf(Type type)
+        {
             var fields = new List<FieldInfo>();
             for (var t = type; t is not null && t != typeof(object) && t != typeof(Component) && t != typeof(Behaviour) && t != typeof(EngineObject); t = t.BaseType)
             {
                 foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
                     if (field.IsDefined(typeof(NonSerializedAttribute), false) || typeof(Delegate).IsAssignableFrom(field.FieldType)) continue;
+                    if (field.FieldType.IsPointer || field.FieldType.IsFunctionPointer) continue;
                     fields.Add(field);
                 }
             }
-            var result = fields.ToArray();
-            fieldCache[type] = result;
-            return result;
+            return fields.ToArray();
         }
     }
 }

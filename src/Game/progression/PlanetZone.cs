@@ -103,10 +103,13 @@ public sealed class PlanetZone : Behaviour
         if (Data is null) LoadData();
         StaticScene.Instance.AddLoadOperation(LoadOperationKey);
         _ = ToolBox.Instance;
+        ToolBox.ItemManager?.ReadItemProbsAndQuantities(Data);
     }
 
     protected override void Start()
     {
+        // The pools the zone's units announced while it loaded are filled before the zone counts as loaded.
+        ToolBox.UnitFactory?.CreatePools();
         StaticScene.Instance.RemoveLoadOperation(LoadOperationKey);
         AudioManager.Instance.PlayBgm(Bgm ?? BgmDefault?.GetRandom());
     }

@@ -156,6 +156,7 @@ public abstract partial class Unit : HittableBehaviour, IHittable, IMutatable, I
     [field: NonSerialized] public bool gotAnimationEventForFire { get; protected set; }
 
     [NonSerialized] private MapEventTrigger[]? onDestroyMapEventTriggers;
+    [NonSerialized] private Worlds.Items.MapItemDropData? mapItemDropData;
 
     /// <summary>Hit feedback: damage numbers and the hit flash.</summary>
     [field: NonSerialized] public HittableDamageEffect? DamageEffect { get; private set; }
@@ -165,6 +166,9 @@ public abstract partial class Unit : HittableBehaviour, IHittable, IMutatable, I
 
     /// <summary>Present exactly while the unit is started.</summary>
     [NonSerialized] private Routine? decisionRoutine;
+
+    /// <summary>The routine handle every start of this unit runs on again, so a pooled unit's start allocates no handle.</summary>
+    [NonSerialized] private Routine? decisionHandle;
 
     [field: NonSerialized] public bool initialized { get; private set; }
 

@@ -33,6 +33,82 @@ public sealed class CloneTests : WorldFixture
         protected override void Awake() => AwakeSawNumber = Number;
     }
 
+    public interface IShape
+    {
+        float Size { get; }
+    }
+
+    [Serializable]
+    public sealed class Circle : IShape
+    {
+        public float Size { get; set; }
+
+        public Transform? Anchor;
+    }
+
+    /// <summary>A plain object that is not serializable: the clone keeps the one its constructor made.</summary>
+    public sealed class Cache
+    {
+        public int Hits;
+    }
+
+    private sealed class Varied : Behaviour
+    {
+        public readonly List<string> Names = new();
+        public Dictionary<string, int> Counts = new(StringComparer.OrdinalIgnoreCase);
+        public Dictionary<int, Transform?> Anchors = new();
+        public float[] Weights = [];
+        public int[,] Grid = new int[1, 1];
+        public Transform?[,] Corners = new Transform?[2, 2];
+        public IShape? Shape;
+        public object? Boxed;
+        public Cache Own = new();
+        public (int Id, string Label) Pair;
+    }
+
+    /// <summary>Each kind of field the copy plan treats its own way, on two clones of one template (a grid of several ranks used to throw).</summary>
+    [Fact]
+    public void Every_kind_of_field_is_copied_by_its_plan_and_each_clone_owns_its_copies()
+    {
+        var template = GameObject.CreateTemplate("T");
+        var child = template.CreateChild("Child");
+        var varied = template.AddComponent<Varied>();
+        varied.Names.Add("a");
+        varied.Counts["Key"] = 2;
+        varied.Anchors[1] = child.Transform;
+        varied.Weights = [0.5f, 1.5f];
+        varied.Grid[0, 0] = 9;
+        varied.Corners[1, 0] = child.Transform;
+        varied.Shape = new Circle { Size = 2f, Anchor = child.Transform };
+        varied.Boxed = 42;
+        varied.Own.Hits = 5;
+        varied.Pair = (3, "three");
+
+        var first = EngineObject.Instantiate(template);
+        var copy = first.GetComponent<Varied>()!;
+        var second = EngineObject.Instantiate(template).GetComponent<Varied>()!;
+        copy.Names.Add("b");
+        copy.Weights[0] = 0f;
+        copy.Grid[0, 0] = 0;
+
+        var cloneChild = first.Transform.Find("Child")!;
+        Assert.Equal(["a"], second.Names);
+        Assert.Equal(2, copy.Counts["KEY"]);
+        Assert.Same(cloneChild, copy.Anchors[1]);
+        Assert.Equal([0.5f, 1.5f], second.Weights);
+        Assert.Equal(9, second.Grid[0, 0]);
+        Assert.Same(cloneChild, copy.Corners[1, 0]);
+        Assert.Null(copy.Corners[0, 1]);
+        var shape = Assert.IsType<Circle>(copy.Shape);
+        Assert.NotSame(varied.Shape, shape);
+        Assert.Equal(2f, shape.Size);
+        Assert.Same(cloneChild, shape.Anchor);
+        Assert.Equal(42, copy.Boxed);
+        Assert.NotSame(varied.Own, copy.Own);
+        Assert.Equal(0, copy.Own.Hits);
+        Assert.Equal((3, "three"), copy.Pair);
+    }
+
     private static (GameObject Template, Authored Component, GameObject Child) MakeTemplate(GameObject outside, SharedAsset asset)
     {
         var template = GameObject.CreateTemplate("T");

@@ -94,6 +94,17 @@ public sealed class UnitFactoryTests : ZoneWorld
     }
 
     [Fact]
+    public void A_take_before_the_announced_pools_are_built_builds_them_whole_instead_of_one_unit()
+    {
+        Factory.AddToPool(Crawler, 4);
+
+        Assert.NotNull(Factory.GetFromPool(Crawler, Place, UnitFaction.Blue, 1));
+
+        Assert.Equal(4, Factory.PoolOf(Crawler)!.Length);
+        Assert.DoesNotContain(Captured.Entries, e => e.Message == FullWarning);
+    }
+
+    [Fact]
     public void Building_pools_again_grows_an_existing_pool_by_the_announced_count()
     {
         Factory.AddToPool(Crawler, 2);

@@ -15,7 +15,10 @@ public interface IUnitFactory
     /// <summary>Announces count more pooled units of the id; nothing is made until <see cref="CreatePools"/>.</summary>
     void AddToPool(UnitId id, int count);
 
-    /// <summary>A started unit from the id's pool (a pool of one is made first when there is none); none when the id has no template.</summary>
+    /// <summary>
+    /// A started unit from the id's pool; announced pools not yet built are built first, and a pool of one is made when the id
+    /// has none. None when the id has no template.
+    /// </summary>
     Unit? GetFromPool(UnitId id, Vector3 position, UnitFaction faction, int level);
 
     /// <summary>Takes a pooled unit back; false when its id has no pool, and the caller then destroys it.</summary>

@@ -94,6 +94,8 @@ public sealed class MapUnitFactory : IUnitFactory
 
     public Unit? GetFromPool(UnitId id, Vector3 position, UnitFaction faction, int level)
     {
+        // Pools are filled while the zone loads; one announced later is filled whole on first use, not unit by unit.
+        if (preparedObjectCounts.Count > 0) CreatePools();
         if (!objectPools.ContainsKey(id)) CreateObjectPool(id, 1);
         if (!objectPools.TryGetValue(id, out var pool)) return null;
         var unit = pool.Acquire();
