@@ -861,6 +861,47 @@ internal static class CreatureLooks
         return canvas;
     }
 
+    // The acidball: a closed bulb of a pod that splits open into petals around a glowing poison core.
+
+    public static PixelCanvas Acidball(string direction, string pose, int frame)
+    {
+        const int size = 16;
+        var canvas = new PixelCanvas(size, size);
+        var husk = Color.FromBytes(170, 120, 50);
+        var huskShade = Color.FromBytes(110, 70, 30);
+        var acid = Color.FromBytes(190, 240, 60);
+        var open = pose == "on" ? 1 + frame : pose == Attack ? 3 : pose == Dead ? 4 : 0;
+        var squash = pose == "hit" ? 1 : 0;
+        var bob = pose == "idle_02" ? (frame == 0 ? 1 : -1) : frame % 2;
+        var cy = size - 6f + squash - (open == 0 ? bob * 0.5f : 0f);
+        if (open >= 4)
+        {
+            canvas.FillEllipse(8f, size - 3f, 7f, 2f, Color.FromBytes(140, 190, 40, 200));
+            for (var i = 0; i < 4; i++) canvas.FillRect(2 + i * 4, size - 5 + (i % 2), 2, 2, huskShade);
+            canvas.Outline(Palette.Outline);
+            return canvas;
+        }
+        if (open > 0)
+        {
+            canvas.FillCircle(8f, cy, 3f + open * 0.4f, acid);
+            for (var side = -1; side <= 1; side += 2)
+            {
+                canvas.FillEllipse(8f + side * (2f + open), cy + 0.5f, 2.5f, 5f - open * 0.5f, husk);
+                canvas.FillEllipse(8f + side * (2.5f + open), cy + 1f, 1.2f, 3f, huskShade);
+            }
+            canvas.FillCircle(8f, cy - 1f, 1.2f, Color.FromBytes(240, 255, 170));
+        }
+        else
+        {
+            canvas.FillEllipse(8f, cy, 5f + squash, 5.5f - squash, huskShade);
+            canvas.FillEllipse(7.5f, cy - 0.5f, 4f + squash, 4.5f - squash, husk);
+            canvas.FillRect(8, (int)(cy - 5), 1, 10, huskShade);
+            canvas.Set(8, (int)(cy - 6), acid);
+        }
+        canvas.Outline(Palette.Outline);
+        return canvas;
+    }
+
     /// <summary>The pose of a pose name with a variant number ("idle1": "idle").</summary>
     public static string Base(string pose) => pose.Length > 0 && char.IsDigit(pose[^1]) ? pose[..^1] : pose;
 

@@ -88,6 +88,9 @@ public static class CreatureTemplates
             new[] { CreatureWeaponAssets.BombBlast }, Variants: new[] { CreatureLooks.Idle, CreatureLooks.Walk }, Configure: AddExplosion),
         new(UnitId.InstantBombhead, static root => root.AddComponent<InstantBombhead>(), CreatureLooks.InstantBombhead, BodyRadius: 0.05f, HitBox: new(0.12f, 0.12f),
             new[] { CreatureWeaponAssets.BombBlast }, Variants: new[] { CreatureLooks.Idle, CreatureLooks.Walk }, Configure: AddExplosion),
+        new(UnitId.Acidball, static root => root.AddComponent<Acidball>(), CreatureLooks.Acidball, BodyRadius: 0.06f, HitBox: new(0.14f, 0.13f),
+            new[] { CreatureWeaponAssets.AcidLob, CreatureWeaponAssets.AcidDrop },
+            Specials: new[] { (Acidball.IdleVariantTrigger, "acidball_idle_02"), (Acidball.OnState, "acidball_on"), (Acidball.HitTrigger, "acidball_hit") }),
         new(UnitId.Scrappy, static root => root.AddComponent<Scrappy>(), CreatureLooks.Scrappy, BodyRadius: 0.06f, HitBox: new(0.14f, 0.13f),
             new[] { CreatureWeaponAssets.FrogSpit, CreatureWeaponAssets.ScrapShard }),
     };
@@ -205,8 +208,16 @@ public static class CreatureTemplates
                 var clip = new AnimationClip(clipName, frames, FrameRate, loop: false);
                 var clips = new Dictionary<string, AnimationClip>();
                 foreach (var direction in directions) clips[direction] = clip;
-                states.Add((pose, UnitAnimations.StatePlaceholder(pose)));
-                overrides[StateOf(pose)] = new[] { UnitAnimations.Directional(pose, clips) };
+                if (IsSpecial(pose))
+                {
+                    states.Add((pose, UnitAnimations.StatePlaceholder(pose)));
+                    overrides[StateOf(pose)] = new[] { UnitAnimations.Directional(pose, clips) };
+                }
+                else
+                {
+                    // A state of the kind's own that faces no way: it plays its clip as it is.
+                    states.Add((pose, clip));
+                }
             }
         }
         var lastDead = atlas.GetSprite(UnitTemplates.FrameName(name, CreatureLooks.Dead, "down", CreatureLooks.FramesOf(CreatureLooks.Dead) - 1));
@@ -284,6 +295,8 @@ public static class CreatureTemplates
         renderer.SortingLayerName = "LandFeature";
         return root;
     }
+
+    private static bool IsSpecial(string pose) => pose is UnitAnimationStateExtension.Special1 or UnitAnimationStateExtension.Special2 or UnitAnimationStateExtension.Special3;
 
     private static UnitAnimationState StateOf(string pose) => pose switch
     {
