@@ -45,7 +45,7 @@ internal static class LobbyScene
 
         lobby.PlanetSelect = BuildPlanetPage(canvas, atlas, lobby);
         lobby.ZoneSelect = BuildZonePage(canvas, atlas, lobby);
-        lobby.WeaponStore = Page(canvas, "WeaponStore", StoreTab).AddComponent<UIWeaponStore>();
+        lobby.WeaponStore = WeaponStorePage.Build(Page(canvas, "WeaponStore", StoreTab), atlas);
         lobby.CharacterUpgrade = Page(canvas, "CharacterUpgrade", DnaTab);
         lobby.SkillUpgrade = Page(canvas, "SkillUpgrade", SkillTab);
         lobby.GameCurrencyUI = BuildEssenceBar(canvas, atlas);

@@ -59,7 +59,9 @@ public sealed class UILobby : SingletonComponent<UILobby>
         StaticScene.Existing?.ClearLoadOperation();
         if (PlanetSelect?.CurrentPlanet is { } planet)
         {
-            if (IsPlanetAllCleared(planet)) Log.Warning("All zones are cleared!");
+            // A planet listing no zone (its maps are not there) has nothing to clear: the planet page, quietly.
+            if (planet.Zones is not { Count: > 0 }) Log.Info($"Planet {planet.PlanetName} lists no zone; the lobby stays on the planet page");
+            else if (IsPlanetAllCleared(planet)) Log.Warning("All zones are cleared!");
             else SetZoneSelect(PlanetSelect.CurrentPlanetNumber, planet);
         }
         if (Bgm is not null) AudioManager.Instance.PlayBgm(Bgm);
