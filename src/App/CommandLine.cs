@@ -6,7 +6,7 @@ namespace Orbelian.App;
 public sealed record CommandLine
 {
     public const string Usage =
-        "usage: Orbelian [--data-dir DIR] [--frames N] [--screenshot FILE] [--size WxH] [--headless] [--log] [--font FILE] [--debug-overlay] [--scene NAME] [--sound-check]";
+        "usage: Orbelian [--data-dir DIR] [--frames N] [--screenshot FILE] [--size WxH] [--headless] [--log] [--font FILE] [--debug-overlay] [--scene NAME] [--sound-check] [--creatures KINDS]";
 
     public string? DataDirectory { get; init; }
 
@@ -36,6 +36,9 @@ public sealed record CommandLine
 
     /// <summary>The planet and zone the game goes to straight after start-up, instead of the lobby.</summary>
     public (string Planet, string Zone)? Zone { get; init; }
+
+    /// <summary>Creature kinds to line up beside the player in the zone, a row of four facings each, or "action" (a test aid for screenshots).</summary>
+    public string? Creatures { get; init; }
 
     /// <summary>The parsed line, or null with the reason in <paramref name="error"/>.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -84,6 +87,9 @@ public sealed record CommandLine
                     break;
                 case "--scene":
                     result = result with { Scene = value };
+                    break;
+                case "--creatures":
+                    result = result with { Creatures = value };
                     break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)

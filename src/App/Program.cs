@@ -1,6 +1,7 @@
 using System.Globalization;
 using Orbelian.Content;
 using Orbelian.Content.Audio;
+using Orbelian.Content.Scenes;
 using Orbelian.Engine.Audio;
 using Orbelian.Engine.Backends;
 using Orbelian.Engine.Backends.Headless;
@@ -136,6 +137,7 @@ public static class Program
             Logo.FirstScene = SceneType.Map;
         }
         if (options.SoundCheck) SoundCheck.Begin();
+        if (options.Creatures is { } creatures) CreatureShowcase.ShowIn(world, creatures);
         SceneManager.LoadScene(ContentBootstrap.StartSceneName);
         host.Run(options.Frames, options.Screenshot);
         Runtime.Reset();

@@ -38,4 +38,20 @@ internal static class CreatureProjectileArt
         canvas.FillCircle(9f, 6f - frame, 1.2f, Poison);
         return canvas;
     }
+
+    public static PixelCanvas RedStreak(int frame)
+    {
+        var canvas = new PixelCanvas(16, 3);
+        canvas.FillRect(0, 1, 16, 1, Color.FromBytes(255, 60, 50, (byte)(160 + frame * 40)));
+        canvas.FillRect(8 - frame * 2, 0, 8, 3, Color.FromBytes(255, 200, 160, 200));
+        return canvas;
+    }
+
+    public static PixelCanvas ScrapShard(int frame)
+    {
+        var canvas = new PixelCanvas(5, 4);
+        canvas.FillRect(0, 1, 4, 2, Color.FromBytes(160, 160, 170));
+        canvas.Set(4, 1 + frame, Color.FromBytes(230, 140, 70));
+        return canvas;
+    }
 }

@@ -106,6 +106,8 @@ internal static class ProjectileArt
         ProjectileTemplates.SpitGlobName => (CreatureProjectileArt.Spit, CreatureProjectileArt.SpitShade),
         ProjectileTemplates.StrikeName or ProjectileTemplates.HeavyStrikeName => (CreatureProjectileArt.Strike, CreatureProjectileArt.StrikeShade),
         ProjectileTemplates.PoisonPuddleName => (CreatureProjectileArt.Poison, CreatureProjectileArt.PoisonShade),
+        ProjectileTemplates.InkGlobName or ProjectileTemplates.ScrapShardName => (CreatureProjectileArt.Spit, CreatureProjectileArt.SpitShade),
+        ProjectileTemplates.RedBeamName or ProjectileTemplates.BombBlastName => (CreatureProjectileArt.Strike, CreatureProjectileArt.StrikeShade),
         _ => (Tracer, TracerTail),
     };
 }

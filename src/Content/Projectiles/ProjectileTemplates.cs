@@ -33,6 +33,10 @@ public static class ProjectileTemplates
     public const string StrikeName = "CreatureStrike";
     public const string HeavyStrikeName = "HeavyStrike";
     public const string PoisonPuddleName = "PoisonPuddle";
+    public const string InkGlobName = "InkGlob";
+    public const string RedBeamName = "RedBeam";
+    public const string BombBlastName = "BombBlast";
+    public const string ScrapShardName = "ScrapShard";
 
     public const string FlyState = "fly";
     public const string HitState = "hit";
@@ -159,6 +163,38 @@ public static class ProjectileTemplates
             p.IsDamageOverTime = true;
             p.DamageOverTimeInterval = 0.4f;
             p.MaxPenetrationCount = 8;
+        }),
+        new(InkGlobName, CreatureProjectileArt.SpitGlob, BurstSize: 12, ColliderRadius: 0.04f, Configure: static p =>
+        {
+            p.Speed = 2.2f;
+            p.BaseDamage = 7f;
+            p.RangeOfFire = 0.9f;
+            p.TimeToArrive = 0.8f;
+            p.RangeOfDamage = 0.06f;
+        }),
+        new(RedBeamName, CreatureProjectileArt.RedStreak, BurstSize: 10, ColliderRadius: 0.025f, Configure: static p =>
+        {
+            p.Speed = 5f;
+            p.BaseDamage = 8f;
+            p.RangeOfFire = 1.1f;
+            p.TimeToArrive = 0.5f;
+            p.RangeOfDamage = 0.05f;
+        }),
+        new(BombBlastName, CreatureProjectileArt.StrikeSmear, BurstSize: 30, ColliderRadius: 0.1f, Configure: static p =>
+        {
+            p.Speed = 0.5f;
+            p.BaseDamage = 18f;
+            p.RangeOfFire = 0.25f;
+            p.TimeToArrive = 0.1f;
+            p.RangeOfDamage = 0.3f;
+        }),
+        new(ScrapShardName, CreatureProjectileArt.ScrapShard, BurstSize: 6, ColliderRadius: 0.02f, Configure: static p =>
+        {
+            p.Speed = 2f;
+            p.BaseDamage = 3f;
+            p.RangeOfFire = 1f;
+            p.TimeToArrive = 0.5f;
+            p.RangeOfDamage = 0.04f;
         }),
     };
 

@@ -564,6 +564,264 @@ internal static class CreatureLooks
         return canvas;
     }
 
+    // Bombheads: a round bomb on stubby feet with a lit fuse; past half its fuse it glows red and sparks faster.
+
+    public static PixelCanvas Bombhead(string direction, string pose, int frame) =>
+        PaintBomb(Pose.Of(direction, Base(pose), frame), Variant(pose), frame, Color.FromBytes(70, 62, 80), Color.FromBytes(40, 34, 50));
+
+    public static PixelCanvas InstantBombhead(string direction, string pose, int frame) =>
+        PaintBomb(Pose.Of(direction, Base(pose), frame), Variant(pose), frame, Color.FromBytes(110, 60, 50), Color.FromBytes(70, 34, 30));
+
+    private static PixelCanvas PaintBomb(Pose p, int variant, int frame, Color shell, Color shade)
+    {
+        const int size = 16;
+        var canvas = new PixelCanvas(size, size);
+        var hot = Color.FromBytes(230, 60, 40);
+        var body = variant > 0 ? Color.Lerp(shell, hot, 0.6f) : shell;
+        var cy = size - 7f - p.Bob + p.Flatten;
+        if (p.Flatten == 0)
+        {
+            canvas.FillRect(4 + (p.Side ? p.Stride : 0), size - 3, 3, 2, shade);
+            canvas.FillRect(9 - (p.Side ? p.Stride : 0), size - 3, 3, 2, shade);
+        }
+        canvas.FillCircle(8f, cy, 5.5f - p.Flatten * 0.5f, shade);
+        canvas.FillCircle(7.5f, cy - 0.5f, 4.6f - p.Flatten * 0.5f, body);
+        canvas.FillCircle(6f, cy - 2f, 1.3f, Color.FromBytes(200, 200, 220));
+        if (p.Flatten == 0)
+        {
+            // The fuse and its spark.
+            canvas.FillRect(9, (int)cy - 7, 1, 2, Color.FromBytes(160, 130, 90));
+            var spark = (frame + variant) % 2 == 0 ? Color.FromBytes(255, 230, 120) : Color.FromBytes(255, 140, 40);
+            canvas.FillCircle(9.5f, cy - 7.5f, variant > 0 ? 1.8f : 1.2f, spark);
+            if (!p.Up)
+            {
+                var dx = p.Side ? p.Facing * 2 : 0;
+                canvas.Set(6 + dx, (int)cy, Eye);
+                if (!p.Side) canvas.Set(9, (int)cy, Eye);
+            }
+        }
+        canvas.Outline(Palette.Outline);
+        return canvas;
+    }
+
+    // The tribesman: a masked hunter with a spear, in earth colours; neutral until its group is hit.
+
+    public static PixelCanvas Tribesman(string direction, string pose, int frame)
+    {
+        var p = Pose.Of(direction, pose, frame);
+        const int width = 14;
+        const int height = 20;
+        var canvas = new PixelCanvas(width, height);
+        var skin = Color.FromBytes(170, 110, 70);
+        var cloth = Color.FromBytes(200, 150, 60);
+        var mask = Color.FromBytes(230, 220, 190);
+        var spear = Color.FromBytes(120, 90, 60);
+        if (p.Flatten > 0)
+        {
+            canvas.FillRect(1, height - 4, 12, 3, cloth);
+            canvas.FillRect(0, height - 6, 14, 1, spear);
+            canvas.Outline(Palette.Outline);
+            return canvas;
+        }
+        var top = 2 + p.Bob;
+        canvas.FillRect(4 + (p.Side ? p.Stride : 0), height - 5, 2, 4, skin);
+        canvas.FillRect(8 - (p.Side ? p.Stride : 0), height - 5, 2, 4, skin);
+        canvas.FillRoundedRect(3, top + 6, 8, 8, 1, cloth);
+        // The spear, thrust forward when it strikes.
+        var thrust = p.Lunge * 2;
+        if (p.Side) canvas.FillRect(p.Facing > 0 ? 6 + thrust : 0 - thrust + 2, top + 8, 8, 1, spear);
+        else canvas.FillRect(11, top - 1 - thrust, 1, 14, spear);
+        canvas.FillCircle(7f, top + 3f, 3f, skin);
+        if (!p.Up)
+        {
+            canvas.FillRoundedRect(4 + (p.Side ? p.Facing : 0), top + 1, 6, 5, 1, mask);
+            canvas.Set(5 + (p.Side ? p.Facing * 2 : 0), top + 3, Pupil);
+            if (!p.Side) canvas.Set(8, top + 3, Pupil);
+        }
+        canvas.FillRect(5, top - 1, 4, 1, Color.FromBytes(220, 60, 50));
+        canvas.Outline(Palette.Outline);
+        return canvas;
+    }
+
+    // The redbug: a red beetle with a split shell, six legs and mandibles; the beam variant raises a glowing horn.
+
+    public static PixelCanvas Redbug(string direction, string pose, int frame)
+    {
+        var variant = Variant(pose);
+        var p = Pose.Of(direction, Base(pose), frame);
+        const int size = 18;
+        var canvas = new PixelCanvas(size, size);
+        var shell = Color.FromBytes(210, 50, 50);
+        var shade = Color.FromBytes(130, 26, 36);
+        var leg = Color.FromBytes(60, 30, 30);
+        var cy = size - 7f - p.Bob * 0.5f + p.Flatten;
+        if (p.Flatten == 0)
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                var swing = (i % 2 == 0 ? p.Stride : -p.Stride);
+                canvas.FillRect(2, (int)cy - 2 + i * 2 + swing, 3, 1, leg);
+                canvas.FillRect(13, (int)cy - 2 + i * 2 - swing, 3, 1, leg);
+            }
+        }
+        canvas.FillEllipse(9f, cy, 6f, 5f - p.Flatten, shade);
+        canvas.FillEllipse(9f, cy - 0.5f, 5f, 4.2f - p.Flatten, shell);
+        if (p.Up || p.Flatten > 0)
+        {
+            canvas.FillRect(9, (int)(cy - 4), 1, 8 - p.Flatten * 2, shade);
+        }
+        else
+        {
+            var headY = (int)cy + 3;
+            var dx = p.Side ? p.Facing * 3 : 0;
+            canvas.FillEllipse(9f + dx, headY, 3f, 2f, shade);
+            var open = p.Lunge > 0 && variant == 0 ? 2 : 0;
+            canvas.FillRect(6 + dx - open, headY + 1, 2, 2, leg);
+            canvas.FillRect(11 + dx + open, headY + 1, 2, 2, leg);
+            canvas.Set(8 + dx, headY - 1, Eye);
+            if (!p.Side) canvas.Set(10, headY - 1, Eye);
+            if (variant == 1) canvas.FillCircle(9f + dx, cy - 3f, p.Lunge > 0 ? 2f : 1.2f, Color.FromBytes(255, 200, 120));
+        }
+        canvas.Outline(Palette.Outline);
+        return canvas;
+    }
+
+    // The octopus: a bulbous head over curling tentacles, warm purple-red.
+
+    public static PixelCanvas Octopus(string direction, string pose, int frame)
+    {
+        var p = Pose.Of(direction, pose, frame);
+        const int size = 18;
+        var canvas = new PixelCanvas(size, size);
+        var skin = Color.FromBytes(200, 80, 120);
+        var shade = Color.FromBytes(130, 40, 80);
+        var spot = Color.FromBytes(240, 150, 170);
+        var top = 2 + p.Bob + p.Flatten * 3;
+        for (var i = 0; i < 5; i++)
+        {
+            var x = 3 + i * 3;
+            var curl = (frame + i) % 2 == 0 ? 1 : 0;
+            canvas.FillRect(x + (p.Stride != 0 ? curl : 0), top + 9, 2, 5 - p.Flatten - (i % 2), shade);
+            canvas.Set(x + curl, top + 14 - p.Flatten, shade);
+        }
+        var swell = p.Lunge > 0 ? 1f : 0f;
+        canvas.FillEllipse(9f, top + 6f, 6.5f + swell, 5.5f - p.Flatten + swell, shade);
+        canvas.FillEllipse(9f, top + 5.5f, 5.5f + swell, 4.8f - p.Flatten + swell, skin);
+        canvas.FillCircle(7f, top + 3f, 1.2f, spot);
+        canvas.FillCircle(11f, top + 4f, 0.9f, spot);
+        if (p.Flatten > 0) Cross(canvas, 9, top + 6);
+        else if (!p.Up)
+        {
+            var dx = p.Side ? p.Facing * 2 : 0;
+            canvas.FillRect(6 + dx, top + 7, 2, 2, Eye);
+            canvas.Set(7 + dx, top + 8, Pupil);
+            if (!p.Side)
+            {
+                canvas.FillRect(11, top + 7, 2, 2, Eye);
+                canvas.Set(11, top + 8, Pupil);
+            }
+        }
+        canvas.Outline(Palette.Outline);
+        return canvas;
+    }
+
+    // Scrappy: a boxy heap of scrap on tracks, with an antenna and one lamp eye.
+
+    public static PixelCanvas Scrappy(string direction, string pose, int frame)
+    {
+        var p = Pose.Of(direction, pose, frame);
+        const int size = 18;
+        var canvas = new PixelCanvas(size, size);
+        var rust = Color.FromBytes(190, 110, 60);
+        var shade = Color.FromBytes(110, 64, 40);
+        var metal = Color.FromBytes(160, 160, 170);
+        if (p.Flatten > 0)
+        {
+            for (var i = 0; i < 4; i++) canvas.FillRect(2 + i * 4, size - 4 - (i % 2) * 2, 3, 3, i % 2 == 0 ? rust : metal);
+            canvas.Outline(Palette.Outline);
+            return canvas;
+        }
+        var top = 3 + p.Bob;
+        canvas.FillRect(2, size - 4, 14, 3, shade);
+        for (var x = 3 + (p.Stride > 0 ? 1 : 0); x < 15; x += 3) canvas.Set(x, size - 3, metal);
+        canvas.FillRect(3, top + 4, 12, 8, rust);
+        canvas.FillRect(4, top + 5, 3, 2, metal);
+        canvas.FillRect(11, top + 9, 3, 2, shade);
+        canvas.FillRect(12, top, 1, 4, metal);
+        canvas.Set(12, top - 1, (frame % 2 == 0) ? Color.FromBytes(255, 80, 60) : Color.FromBytes(255, 200, 80));
+        if (!p.Up)
+        {
+            var dx = p.Side ? p.Facing * 3 : 0;
+            canvas.FillCircle(9f + dx, top + 7.5f, 1.8f, Color.FromBytes(255, 220, 120));
+            if (p.Lunge > 0) canvas.FillCircle(9f + dx, top + 7.5f, 1f, Color.FromBytes(255, 255, 255));
+        }
+        canvas.Outline(Palette.Outline);
+        return canvas;
+    }
+
+    /// <summary>The bombhead's blast: a flash that swells into a ring of fire and smoke.</summary>
+    public static PixelCanvas Blast(int frame)
+    {
+        const int size = 40;
+        var canvas = new PixelCanvas(size, size);
+        var radius = 6f + frame * 5f;
+        canvas.FillCircle(20f, 20f, radius, Color.FromBytes(120, 100, 100, (byte)Math.Max(40, 200 - frame * 40)));
+        canvas.FillCircle(20f, 20f, radius * 0.75f, Color.FromBytes(250, 140, 40, (byte)Math.Max(0, 230 - frame * 50)));
+        canvas.FillCircle(20f, 20f, radius * 0.4f, Color.FromBytes(255, 240, 170, (byte)Math.Max(0, 255 - frame * 70)));
+        return canvas;
+    }
+
+    // The scavenger: a hunched vulture with a bare red head, a hooked beak and long ragged wings.
+
+    public static PixelCanvas Scavenger(string direction, string pose, int frame)
+    {
+        var p = Pose.Of(direction, pose, frame);
+        const int width = 22;
+        const int height = 16;
+        var canvas = new PixelCanvas(width, height);
+        var feather = Color.FromBytes(110, 70, 60);
+        var featherShade = Color.FromBytes(70, 40, 40);
+        var head = Color.FromBytes(220, 90, 80);
+        var beak = Color.FromBytes(240, 200, 120);
+        if (p.Flatten > 0)
+        {
+            canvas.FillEllipse(11f, height - 3f, 9f, 2f, featherShade);
+            canvas.FillCircle(4f, height - 4f, 2f, head);
+            canvas.Outline(Palette.Outline);
+            return canvas;
+        }
+        var up = (frame + p.Lunge) % 2 == 0;
+        for (var side = -1; side <= 1; side += 2)
+        {
+            for (var i = 0; i < 8; i++)
+            {
+                var x = 11 + side * (2 + i);
+                var lift = up ? -i / 2 : i / 3;
+                canvas.FillRect(x, 6 + lift, 1, 3 + (i % 2), i % 3 == 2 ? featherShade : feather);
+            }
+        }
+        canvas.FillEllipse(11f, 8.5f, 3.5f, 4f, featherShade);
+        canvas.FillEllipse(11f, 8f, 2.8f, 3.2f, feather);
+        if (!p.Up)
+        {
+            var dx = p.Side ? p.Facing * 2 : 0;
+            canvas.FillCircle(11f + dx, 4f + p.Lunge, 1.8f, head);
+            canvas.FillRect(11 + dx + (p.Side ? p.Facing * 2 : 0), 5 + p.Lunge, p.Side ? 2 : 1, 2, beak);
+            canvas.Set(10 + dx, 3 + p.Lunge, Pupil);
+        }
+        else
+        {
+            canvas.FillCircle(11f, 4f, 1.6f, featherShade);
+        }
+        canvas.Outline(Palette.Outline);
+        return canvas;
+    }
+
+    /// <summary>The pose of a pose name with a variant number ("idle1": "idle").</summary>
+    public static string Base(string pose) => pose.Length > 0 && char.IsDigit(pose[^1]) ? pose[..^1] : pose;
+
+    public static int Variant(string pose) => pose.Length > 0 && char.IsDigit(pose[^1]) ? pose[^1] - '0' : 0;
+
     private static void Cross(PixelCanvas canvas, int x, int y)
     {
         for (var i = -1; i <= 1; i++)

@@ -32,6 +32,8 @@ public static class CreatureTemplates
 
     public const string WarpFrameName = "warp_beam";
     public const string WreckName = "landhole_wreck";
+    public const string BlastFrameName = "bomb_blast";
+    private const int BlastFrames = 5;
     private const int WarpFrames = 3;
 
     private static readonly string[] spit = { CreatureWeaponAssets.FrogSpit };
@@ -67,6 +69,23 @@ public static class CreatureTemplates
         new(UnitId.PetitRockman, static root => root.AddComponent<PetitRockman>(), CreatureLooks.PetitRockman, BodyRadius: 0.045f, HitBox: new(0.1f, 0.08f), spit),
         new(UnitId.Golem, static root => root.AddComponent<Golem>(), CreatureLooks.Golem, BodyRadius: 0.12f, HitBox: new(0.2f, 0.22f),
             new[] { CreatureWeaponAssets.HeavyStrike }),
+
+        // Planet 2.
+        new(UnitId.Octopus, static root => root.AddComponent<Octopus>(), CreatureLooks.Octopus, BodyRadius: 0.06f, HitBox: new(0.14f, 0.13f),
+            new[] { CreatureWeaponAssets.InkShot }),
+        new(UnitId.Redbug, static root => root.AddComponent<Redbug>(), CreatureLooks.Redbug, BodyRadius: 0.06f, HitBox: new(0.15f, 0.12f),
+            new[] { CreatureWeaponAssets.Strike, CreatureWeaponAssets.RedBeam }, Variants: new[] { CreatureLooks.Attack }),
+        new(UnitId.Scavenger, static root => root.AddComponent<Scavenger>(), CreatureLooks.Scavenger, BodyRadius: 0.05f, HitBox: new(0.16f, 0.11f), strike, Configure: Flyer),
+        new(UnitId.Tribesman, static root => root.AddComponent<Tribesman>(), CreatureLooks.Tribesman, BodyRadius: 0.045f, HitBox: new(0.11f, 0.17f), strike,
+            Faction: UnitFaction.Orange),
+
+        // Planet 3.
+        new(UnitId.Bombhead, static root => root.AddComponent<Bombhead>(), CreatureLooks.Bombhead, BodyRadius: 0.05f, HitBox: new(0.12f, 0.12f),
+            new[] { CreatureWeaponAssets.BombBlast }, Variants: new[] { CreatureLooks.Idle, CreatureLooks.Walk }, Configure: AddExplosion),
+        new(UnitId.InstantBombhead, static root => root.AddComponent<InstantBombhead>(), CreatureLooks.InstantBombhead, BodyRadius: 0.05f, HitBox: new(0.12f, 0.12f),
+            new[] { CreatureWeaponAssets.BombBlast }, Variants: new[] { CreatureLooks.Idle, CreatureLooks.Walk }, Configure: AddExplosion),
+        new(UnitId.Scrappy, static root => root.AddComponent<Scrappy>(), CreatureLooks.Scrappy, BodyRadius: 0.06f, HitBox: new(0.14f, 0.13f),
+            new[] { CreatureWeaponAssets.FrogSpit, CreatureWeaponAssets.ScrapShard }),
     };
 
     /// <summary>The row of a kind, or none.</summary>
@@ -87,6 +106,12 @@ public static class CreatureTemplates
     }
 
     private static readonly string[] holeDirections = { "down" };
+
+    /// <summary>How many looks a pose has: variant 0, and a variant 1 for the poses the kind names.</summary>
+    private static int VariantsOf(CreatureKind kind, string pose) => kind.Variants is { } poses && Array.IndexOf(poses, pose) >= 0 ? 2 : 1;
+
+    /// <summary>The painted name of a pose's variant: "idle" for variant 0, "idle1" for variant 1.</summary>
+    private static string VariantName(string pose, int variant) => variant == 0 ? pose : pose + variant;
 
     private static IReadOnlyList<string> DirectionsOf(CreatureShape shape) => shape == CreatureShape.Hole ? holeDirections : directions;
 
@@ -109,13 +134,18 @@ public static class CreatureTemplates
             var name = kind.Id.ToString();
             foreach (var (pose, frames) in PosesOf(kind.Shape))
             {
-                for (var frame = 0; frame < frames; frame++)
+                for (var variant = 0; variant < VariantsOf(kind, pose); variant++)
                 {
-                    foreach (var direction in DirectionsOf(kind.Shape)) packer.Add(UnitTemplates.FrameName(name, pose, direction, frame), kind.Look(direction, pose, frame).Image, BottomPivot);
+                    var painted = VariantName(pose, variant);
+                    for (var frame = 0; frame < frames; frame++)
+                    {
+                        foreach (var direction in DirectionsOf(kind.Shape)) packer.Add(UnitTemplates.FrameName(name, painted, direction, frame), kind.Look(direction, painted, frame).Image, BottomPivot);
+                    }
                 }
             }
         }
         for (var frame = 0; frame < WarpFrames; frame++) packer.Add(WarpFrameName + "_" + frame, CreatureLooks.WarpBeam(frame).Image, BottomPivot);
+        for (var frame = 0; frame < BlastFrames; frame++) packer.Add(BlastFrameName + "_" + frame, CreatureLooks.Blast(frame).Image);
         packer.Add(WreckName, CreatureLooks.Wreck().Image, new Vector2(0.5f, 0.3f));
         return packer.Build(AtlasName);
     }
@@ -131,7 +161,7 @@ public static class CreatureTemplates
         unit.Type = UnitType.Alien;
         unit.Layer = kind.Layer;
         if (kind.Shape == CreatureShape.Hole) BuildHoleAnimations(atlas, name, unit);
-        else BuildCreatureAnimations(atlas, name, unit);
+        else BuildCreatureAnimations(atlas, kind, name, unit);
 
         foreach (var weaponName in kind.Weapons)
         {
@@ -141,7 +171,7 @@ public static class CreatureTemplates
         return root;
     }
 
-    private static void BuildCreatureAnimations(SpriteAtlas atlas, string name, Unit unit)
+    private static void BuildCreatureAnimations(SpriteAtlas atlas, CreatureKind kind, string name, Unit unit)
     {
         var states = new List<(string, AnimationClip)>();
         var overrides = new Dictionary<UnitAnimationState, AnimatorOverrideController?[]?>();
@@ -149,12 +179,37 @@ public static class CreatureTemplates
         {
             states.Add((pose, UnitAnimations.StatePlaceholder(pose)));
             var loop = pose is CreatureLooks.Idle or CreatureLooks.Walk;
-            overrides[StateOf(pose)] = new[] { UnitTemplates.Directions(atlas, name, pose, CreatureLooks.FramesOf(pose), loop, FrameRate) };
+            var variants = new AnimatorOverrideController?[VariantsOf(kind, pose)];
+            for (var variant = 0; variant < variants.Length; variant++) variants[variant] = Variant(atlas, name, pose, VariantName(pose, variant), loop);
+            overrides[StateOf(pose)] = variants;
         }
         var lastDead = atlas.GetSprite(UnitTemplates.FrameName(name, CreatureLooks.Dead, "down", CreatureLooks.FramesOf(CreatureLooks.Dead) - 1));
         unit.unitAnimator.BaseStateAnimatorController = UnitAnimations.BaseStates(name + "_states", states,
             new AnimationClip(name + "_die_burst", new[] { lastDead, null }, FrameRate, loop: false));
         unit.unitAnimator.AnimatorControllers = overrides;
+    }
+
+    /// <summary>One look of a pose in four facings, filling the pose's direction placeholders.</summary>
+    private static AnimatorOverrideController Variant(SpriteAtlas atlas, string name, string pose, string painted, bool loop)
+    {
+        var clips = new Dictionary<string, AnimationClip>();
+        foreach (var direction in directions) clips[direction] = UnitTemplates.DirectionalClip(atlas, name, painted, direction, CreatureLooks.FramesOf(pose), loop, FrameRate);
+        return UnitAnimations.Directional(pose, clips);
+    }
+
+    /// <summary>The bombhead's blast: made at its creation, shown where it blows up, off again when played.</summary>
+    private static void AddExplosion(Unit unit, SpriteAtlas atlas)
+    {
+        var blast = GameObject.CreateTemplate("BombheadExplosion");
+        var renderer = blast.AddComponent<SpriteRenderer>();
+        renderer.SortingLayerName = "Flying";
+        renderer.Sprite = atlas.GetSprite(BlastFrameName + "_0");
+        var frames = new Sprite?[BlastFrames];
+        for (var i = 0; i < BlastFrames; i++) frames[i] = atlas.GetSprite(BlastFrameName + "_" + i);
+        var effect = blast.AddComponent<OneShotEffect>();
+        effect.Frames = frames;
+        effect.FrameSeconds = 0.07f;
+        ((Bombhead)unit).ExplosionEffectTemplate = blast;
     }
 
     /// <summary>A hole faces no way: it lies closed ("idle") until "activate" opens it, whose last frame carries the fire event.</summary>
@@ -222,5 +277,5 @@ public static class CreatureTemplates
     /// <summary>One creature kind: what its template is made of.</summary>
     internal sealed record CreatureKind(UnitId Id, Func<GameObject, Unit> AddUnit, Func<string, string, int, PixelCanvas> Look, float BodyRadius, Vector2 HitBox,
         string[] Weapons, UnitFaction Faction = UnitFaction.Blue, UnitLayer Layer = UnitLayer.Ground, CreatureShape Shape = CreatureShape.Creature,
-        Action<Unit, SpriteAtlas>? Configure = null);
+        Action<Unit, SpriteAtlas>? Configure = null, string[]? Variants = null);
 }

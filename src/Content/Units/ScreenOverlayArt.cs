@@ -50,13 +50,15 @@ internal static class ScreenOverlayArt
         return canvas;
     }
 
+    /// <summary>Thin cyan lines, a few of them torn sideways, shifting with each frame.</summary>
     private static PixelCanvas Scanlines(int frame)
     {
-        var canvas = new PixelCanvas(Width, Height);
-        for (var y = frame; y < Height; y += 3)
+        var canvas = new PixelCanvas(Width * 2, Height * 4);
+        for (var y = frame; y < canvas.Height; y += 4)
         {
-            var shift = (y * 7 + frame * 5) % 4;
-            for (var x = shift; x < Width; x++) canvas.Set(x, y, Color.FromBytes(120, 230, 255, 90));
+            var shift = (y * 7 + frame * 5) % 9;
+            var alpha = (byte)(y % 12 == frame ? 110 : 45);
+            for (var x = shift; x < canvas.Width; x++) canvas.Set(x, y, Color.FromBytes(120, 230, 255, alpha));
         }
         return canvas;
     }

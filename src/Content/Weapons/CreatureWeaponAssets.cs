@@ -16,6 +16,10 @@ public static class CreatureWeaponAssets
     public const string Strike = "CreatureStrike";
     public const string HeavyStrike = "HeavyStrike";
     public const string SlimePoison = "SlimePoison";
+    public const string InkShot = "InkShot";
+    public const string RedBeam = "RedBeam";
+    public const string BombBlast = "BombBlast";
+    public const string ScrapShard = "ScrapShard";
 
     public static string PathOf(string name) => "Prefabs/UnitWeapons/" + name;
 
@@ -30,6 +34,14 @@ public static class CreatureWeaponAssets
         new(HeavyStrike, ProjectileTemplates.HeavyStrikeName, DelayPrepareFire: 0.4f, DelayAfterFire: 1.6f, Burst: 1, Spread: 0f, PoolSize: 2, Weapon.FireTypes.ToPosition),
         // Dropped at the slime's own feet.
         new(SlimePoison, ProjectileTemplates.PoisonPuddleName, DelayPrepareFire: 0f, DelayAfterFire: 1.8f, Burst: 1, Spread: 0f, PoolSize: 3, Weapon.FireTypes.ToPosition),
+        // The octopus's headbutt: one heavy glob that slows as it flies.
+        new(InkShot, ProjectileTemplates.InkGlobName, DelayPrepareFire: 0f, DelayAfterFire: 1.2f, Burst: 1, Spread: 0f, PoolSize: 2),
+        // The redbug's beam: fast and long, fired along the line it telegraphed.
+        new(RedBeam, ProjectileTemplates.RedBeamName, DelayPrepareFire: 0f, DelayAfterFire: 0.6f, Burst: 1, Spread: 0f, PoolSize: 2),
+        // The bombhead's own blast, at its feet.
+        new(BombBlast, ProjectileTemplates.BombBlastName, DelayPrepareFire: 0f, DelayAfterFire: 1f, Burst: 1, Spread: 0f, PoolSize: 1, Weapon.FireTypes.ToPosition),
+        // Scrappy's death ring: sixteen quick shards.
+        new(ScrapShard, ProjectileTemplates.ScrapShardName, DelayPrepareFire: 0f, DelayAfterFire: 1f, Burst: 1, Spread: 0f, PoolSize: 16),
     };
 
     public static void Register(ResourceRegistry registry)

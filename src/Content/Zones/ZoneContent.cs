@@ -87,7 +87,8 @@ public static class ZoneContent
         return last > 5 ? (name[5..last], name[(last + 1)..]) : (file.Planet, file.Zone);
     }
 
-    private static PlanetZoneDataV4 BuildData(ResourceRegistry registry, string name, ZoneMapFile file)
+    /// <summary>The map data of a read zone file: its tiles looked up by the theme's names.</summary>
+    public static PlanetZoneDataV4 BuildData(ResourceRegistry registry, string name, ZoneMapFile file)
     {
         var data = new PlanetZoneDataV4 { Name = name + "-data", GridSize = new Vector2(Map.TileWorldSize.X, Map.TileWorldSize.Y) };
         var ground = new TileBase?[file.Size.X, file.Size.Y];

@@ -12,8 +12,10 @@ internal sealed class AnimatorSystem
 
     private readonly World world;
 
-    // Removal leaves a hole, filled in after the frame's stepping, so animators may come and go while it runs.
-    private readonly List<Animator?> animators = new();
+    // Removal leaves a hole, filled in after the frame's stepping, so animators may come and go while it runs. Slots
+    // wrap the reference so that moving one is a plain store, without the array's element type check.
+    private Slot[] animators = new Slot[64];
+    private int count;
     private int holes;
 
     private AnimatorSystem(World world)
@@ -27,15 +29,16 @@ internal sealed class AnimatorSystem
     public void Add(Animator animator)
     {
         if (animator.SystemSlot >= 0) return;
-        animator.SystemSlot = animators.Count;
-        animators.Add(animator);
+        if (count == animators.Length) Array.Resize(ref animators, count * 2);
+        animator.SystemSlot = count;
+        animators[count++].Animator = animator;
     }
 
     public void Remove(Animator animator)
     {
         var slot = animator.SystemSlot;
-        if (slot < 0 || slot >= animators.Count || !ReferenceEquals(animators[slot], animator)) return;
-        animators[slot] = null;
+        if (slot < 0 || slot >= count || !ReferenceEquals(animators[slot].Animator, animator)) return;
+        animators[slot].Animator = null;
         animator.SystemSlot = -1;
         holes++;
     }
@@ -45,10 +48,10 @@ internal sealed class AnimatorSystem
         var scaled = world.Time.DeltaTime;
         var unscaled = world.Time.UnscaledDeltaTime;
         // Animators enabled during the stepping start with the next frame.
-        var count = animators.Count;
-        for (var i = 0; i < count; i++)
+        var stepped = count;
+        for (var i = 0; i < stepped; i++)
         {
-            var animator = animators[i];
+            var animator = animators[i].Animator;
             if (animator is null) continue;
             try { animator.StepFrame(scaled, unscaled); }
             catch (Exception e) { Guard.Report(e, animator); }
@@ -60,15 +63,21 @@ internal sealed class AnimatorSystem
     {
         var kept = 0;
         // Animators before the first hole stay where they are.
-        while (kept < animators.Count && animators[kept] is not null) kept++;
-        for (var i = kept + 1; i < animators.Count; i++)
+        while (kept < count && animators[kept].Animator is not null) kept++;
+        for (var i = kept + 1; i < count; i++)
         {
-            var animator = animators[i];
+            var animator = animators[i].Animator;
             if (animator is null) continue;
             animator.SystemSlot = kept;
-            animators[kept++] = animator;
+            animators[kept++].Animator = animator;
         }
-        animators.RemoveRange(kept, animators.Count - kept);
+        Array.Clear(animators, kept, count - kept);
+        count = kept;
         holes = 0;
+    }
+
+    private struct Slot
+    {
+        public Animator? Animator;
     }
 }

@@ -9,6 +9,7 @@ using Orbelian.Framework.Messaging;
 using Orbelian.Maps;
 using Orbelian.Presentation.Audio;
 using Orbelian.UnitBehaviours;
+using Orbelian.Players;
 using Orbelian.Units;
 using Orbelian.Units.Hits;
 using Orbelian.Worlds.Signs;
@@ -72,6 +73,10 @@ public sealed class LandHole : Unit
 
     [NonSerialized] private MessageHandler<UnitOnDie>? onUnitDie;
 
+    [NonSerialized] private MessageHandler<Player.PlayerEventDie>? onPlayerDie;
+
+    [NonSerialized] private MessageHandler<Player.PlayerEventRevive>? onPlayerRevive;
+
     [NonSerialized] private WaitForSeconds? waitOpen;
 
     [NonSerialized] private WaitForSeconds? waitSpawn;
@@ -122,13 +127,23 @@ public sealed class LandHole : Unit
     {
         IsTargetable = false;
         Messenger?.Subscribe(onUnitDie ??= OnUnitDie);
+        Messenger?.Subscribe(onPlayerDie ??= OnPlayerDie);
+        Messenger?.Subscribe(onPlayerRevive ??= OnPlayerRevive);
         RestartSpawning();
     }
 
     protected override void OnStopUnit()
     {
         StopSpawning();
-        if (onUnitDie is not null) Messenger?.Unsubscribe(onUnitDie);
+        Unsubscribe();
+    }
+
+    private void Unsubscribe()
+    {
+        if (Messenger is null) return;
+        if (onUnitDie is not null) Messenger.Unsubscribe(onUnitDie);
+        if (onPlayerDie is not null) Messenger.Unsubscribe(onPlayerDie);
+        if (onPlayerRevive is not null) Messenger.Unsubscribe(onPlayerRevive);
     }
 
     private void RestartSpawning()
@@ -147,7 +162,7 @@ public sealed class LandHole : Unit
     protected override void Update()
     {
         if (CurrentState != State.Prepare) return;
-        var player = PlayerSide.Find();
+        var player = Player.Instance;
         if (player is null || (player.Transform.Position - Transform.Position).LengthSquared() >= RangeOfDetection * RangeOfDetection) return;
         if (SfxOpen is not null) AudioManager.Instance.Play(SfxOpen, GameObject);
         CurrentState = State.Activating;
@@ -189,8 +204,8 @@ public sealed class LandHole : Unit
         if (unit is not UnitBehaviourDefault creature) return;
         RemainSpawnCount--;
         spawnedUnitInstanceIDs.Add(creature.GameObject.GetInstanceID());
-        var player = PlayerSide.Find();
-        if (!PlayerSide.IsDown(player)) creature.SetAttackTargetAndChase(player!.GameObject);
+        var player = Player.Instance;
+        if (player is not null && !player.IsDestroyed) creature.SetAttackTargetAndChase(player.GameObject);
     }
 
     private void OnUnitDie(UnitOnDie message) => spawnedUnitInstanceIDs.Remove(message.InstanceID);
@@ -217,10 +232,10 @@ public sealed class LandHole : Unit
     }
 
     /// <summary>The player died: releases stop; the state, HP and released creatures stay.</summary>
-    public void OnPlayerDie() => StopSpawning();
+    public void OnPlayerDie(Player.PlayerEventDie message) => StopSpawning();
 
     /// <summary>The player came back: the hole takes its creatures back and closes, keeping what it has left to release.</summary>
-    public void OnPlayerRevive()
+    public void OnPlayerRevive(Player.PlayerEventRevive message)
     {
         var units = ToolBox.UnitCollection?.Values;
         if (units is not null)
@@ -242,7 +257,7 @@ public sealed class LandHole : Unit
 
     protected override void OnDestroyed()
     {
-        if (onUnitDie is not null) Messenger?.Unsubscribe(onUnitDie);
+        Unsubscribe();
         base.OnDestroyed();
     }
 }

@@ -197,7 +197,7 @@ public sealed partial class Player
     protected override void LateTick()
     {
         base.LateTick();
-        Map.Instance?.Unfog(GameObject, Position, UnfogRadius);
+        UnfogRangeOfDetection();
         if (spriteMaskModel is not null) spriteMaskModel.Sprite = spriteRendererModel?.Sprite;
         if (spriteMaskWeapon is not null) spriteMaskWeapon.Sprite = WeaponSprite;
     }

@@ -144,7 +144,8 @@ public sealed partial class Player
         Effect?.StopDie();
         Model?.GameObject.SetActive(true);
         ShowWeaponModel(true);
-        var start = PlanetZone.Instance?.Task?.StartPosition ?? Position;
+        // A zone without a task revives the player where the map placed it.
+        var start = PlanetZone.Instance?.Task?.StartPosition ?? initPosition ?? Position;
         Transform.Position = start;
         PhysicsBody?.MovePosition(new Vector2(start.X, start.Y));
         TargetPosition = start;

@@ -53,6 +53,7 @@ public sealed partial class Player : Unit, ICollisionStay2D, ICollisionExit2D
     [NonSerialized] private readonly ReduceDamageAfterEvent reduceDamage = new();
     [NonSerialized] private float dnaDamageFactor = 1f;
     [NonSerialized] private float speedRatio = 1f;
+    [NonSerialized] private Vector3? initPosition;
 
     /// <summary>The live player, or null.</summary>
     public static Player? Instance => instance is null || instance.WasDestroyed ? null : instance;
@@ -238,6 +239,7 @@ public sealed partial class Player : Unit, ICollisionStay2D, ICollisionExit2D
         Transform.SetPositionAndRotation(position, Quaternion.Identity);
         PhysicsBody?.MovePosition(new Vector2(position.X, position.Y));
         TargetPosition = position;
+        initPosition = position;
     }
 
     public void Move(Vector3 worldPosition)

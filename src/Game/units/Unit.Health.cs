@@ -65,7 +65,7 @@ public abstract partial class Unit
         yield return FlashStep;
     }
 
-    private void SetOwnShader(string shader)
+    protected void SetOwnShader(string shader)
     {
         foreach (var renderer in SpriteRenderers) renderer.Material.ShaderName = shader;
     }

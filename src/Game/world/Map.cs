@@ -6,6 +6,7 @@ using Orbelian.Engine.Navigation;
 using Orbelian.Engine.Physics;
 using Orbelian.Engine.Storage;
 using Orbelian.Players;
+using Orbelian.Presentation.Cameras;
 using Orbelian.Progression;
 using Orbelian.Scenes;
 using Orbelian.Worlds.Fog;
@@ -179,9 +180,11 @@ public sealed partial class Map : Behaviour
     }
 
     /// <summary>Graphs "1", "2" and "3" over the zone, nodes of 1, 2 and 3 cells, blocked by the walls.</summary>
-    private void InitializeGridGraphs(Vector2Int size)
+    private void InitializeGridGraphs(Vector2Int size) => AddGridGraphs(Pathfinding!, size);
+
+    /// <summary>Adds the zone's three grid graphs for a zone of the size (in cells) to the path-finding component.</summary>
+    internal static void AddGridGraphs(GraphService service, Vector2Int size)
     {
-        var service = Pathfinding!;
         for (var i = 1; i <= 3; i++)
         {
             var graph = new GridGraph(i.ToString(System.Globalization.CultureInfo.InvariantCulture))
@@ -201,10 +204,11 @@ public sealed partial class Map : Behaviour
         player = FindFirstObjectByType<Player>();
         if (player is null)
         {
-            EngineLog.Warning("No player in the map scene: its placement and warp-in are skipped", this);
+            EngineLog.Warning("No player in the map scene: its placement, warp-in and the fog camera's set-up are skipped", this);
             return;
         }
         player.InitPosition(position);
+        FindFirstObjectByType<FogCamera>()?.Setup(CellSize.X, CellSize.Y, player.UnfogRadius);
     }
 
     protected override void Update()
@@ -293,21 +297,17 @@ public sealed partial class Map : Behaviour
     }
 
     /// <summary>
-    /// The fog render pass around the main camera, late in each frame. The camera's position comes from the camera
-    /// director, which the map scene does not hold yet; until it does, there is no pass.
+    /// The fog render pass around the main camera, late in each frame from the camera director; the argument is not
+    /// used, the camera's position is the director's main camera.
     /// </summary>
     public void Render(Vector3 p)
     {
         _ = p;
         if (!(GameConfigManager.Existing?.ShowFog ?? false)) return;
-        if (MainCameraPosition is not { } camera) return;
-        RenderAround(ConvertWorldPosToArrayPos(new Vector3(camera.X, camera.Y, 0f)));
+        if (CameraDirector.Instance?.MainCameraTransform is not { WasDestroyed: false } camera) return;
+        var position = camera.Position;
+        RenderAround(ConvertWorldPosToArrayPos(new Vector3(position.X, position.Y, 0f)));
     }
-
-    /// <summary>Where the camera director's main camera is; none while the scene has no camera director.</summary>
-    internal static Func<Vector3?>? MainCameraSource { get; set; }
-
-    private static Vector3? MainCameraPosition => MainCameraSource?.Invoke();
 
     /// <summary>One render pass for the camera in cell c: queue, cull, enable what entered, release what left.</summary>
     internal void RenderAround(Vector2Int c)

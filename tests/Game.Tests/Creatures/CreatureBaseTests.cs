@@ -219,7 +219,7 @@ public sealed class CreatureBaseTests : CreatureWorld
 
         // Dead and reviving, the player is no target: searches pass it by.
         player.SetHittable(false);
-        frog.OnPlayerDie();
+        Orbelian.Maps.ToolBox.Messenger!.Publish(new Orbelian.Players.Player.PlayerEventDie());
         Assert.Null(frog.AttackTarget);
         Assert.True(Until(() => frog.State == UnitBehaviourState.Idle || frog.State == UnitBehaviourState.Roaming, 0.8f));
         Assert.Null(frog.AttackTarget);

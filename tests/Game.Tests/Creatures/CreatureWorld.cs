@@ -2,6 +2,7 @@ using System.Numerics;
 using Orbelian.Engine.Core;
 using Orbelian.Tests.Firing;
 using Orbelian.Tests.Units;
+using Orbelian.Players;
 using Orbelian.UnitBehaviours;
 using Orbelian.Units;
 using Orbelian.Units.Hits;
@@ -42,6 +43,15 @@ public abstract class CreatureWorld : FiringWorld
     }
 
     protected const float PlayerHealth = 100000f;
+
+    /// <summary>The player's own unit, which the holes and the tribesmen look for, with health enough for any scenario.</summary>
+    protected Player RealPlayerAt(Vector3 position)
+    {
+        var player = (Player)Factory.Create(UnitId.Player, position, UnitFaction.Red, 1)!;
+        Frames(1);
+        player.HealthPoint = PlayerHealth;
+        return player;
+    }
 
     protected static float Lost(Unit player) => PlayerHealth - player.HealthPoint;
 

@@ -142,4 +142,56 @@ public sealed class HerdAndFlyerScenarioTests : CreatureWorld
         Assert.True(Vector2.Distance(Flat(minion.Transform.Position), Flat(point)) < 0.1f);
         Assert.Same(player.GameObject, minion.AttackTarget);
     }
+
+    [Fact]
+    public void A_scavenger_takes_the_player_its_search_offers_but_no_other_unit_that_never_hit_it()
+    {
+        var scavenger = Creature<Scavenger>(UnitId.Scavenger, Vector3.Zero, configure: static s => s.DoRoamingMove = false);
+        var other = PlayerAt(new Vector3(0.3f, 0f, 0f));
+        Seconds(1.5f);
+        Assert.Null(scavenger.AttackTarget);
+
+        other.Transform.Position = new Vector3(20f, 0f, 0f);
+        var player = RealPlayerAt(new Vector3(0.5f, 0f, 0f));
+        Assert.True(Until(() => scavenger.AttackTarget == player.GameObject, 2f));
+        Assert.Contains(player.GameObject, scavenger.Enemies);
+    }
+
+    [Fact]
+    public void Hits_within_a_second_spread_the_attacker_to_scavengers_close_by_once()
+    {
+        var hit = Creature<Scavenger>(UnitId.Scavenger, Vector3.Zero);
+        var near = Creature<Scavenger>(UnitId.Scavenger, new Vector3(0.1f, 0f, 0f));
+        var far = Creature<Scavenger>(UnitId.Scavenger, new Vector3(0.8f, 0f, 0f));
+        var first = PlayerAt(new Vector3(3f, 0f, 0f));
+        var second = PlayerAt(new Vector3(3f, 1f, 0f));
+
+        hit.OnHit(new HitInfo { DeltaHP = -1f, FiredBy = first.GameObject });
+        Seconds(0.5f);
+        hit.OnHit(new HitInfo { DeltaHP = -1f, FiredBy = second.GameObject });
+
+        Assert.Contains(first.GameObject, near.Enemies);
+        Assert.DoesNotContain(second.GameObject, near.Enemies);
+        Assert.Empty(far.Enemies);
+        Assert.Contains(second.GameObject, hit.Enemies);
+    }
+
+    [Fact]
+    public void A_scavenger_that_strays_too_far_from_where_its_chase_began_gives_up_and_dashes_back()
+    {
+        var scavenger = Creature<Scavenger>(UnitId.Scavenger, Vector3.Zero, configure: static s =>
+        {
+            s.DoRoamingMove = false;
+            s.GiveUpChasingDistance = 0.25f;
+        });
+        var player = RealPlayerAt(new Vector3(0.9f, 0f, 0f));
+        Assert.True(Until(() => scavenger.State == UnitBehaviourState.ChasingTarget, 2f));
+        var start = scavenger.ChasingStarted;
+
+        Assert.True(Until(() => scavenger.CurrentMoveMode == Bat.MoveMode.StartingDash, 4f), "it never gave up");
+        Assert.Equal(UnitBehaviourState.Roaming, scavenger.State);
+        Assert.Equal(start, scavenger.MoveDestination);
+        Assert.True(Until(() => scavenger.CurrentMoveMode == Bat.MoveMode.Normal, 4f), "it never came back");
+        Assert.True(Vector2.Distance(Flat(scavenger.Transform.Position), Flat(start)) <= 0.33f);
+    }
 }

@@ -25,13 +25,7 @@ public sealed class HoleScenarioTests : CreatureWorld
         return hole;
     }
 
-    // The player's own unit: the holes find the player by its id.
-    private UnitBehaviourDefault PlayerUnitAt(Vector3 position)
-    {
-        var player = PlayerAt(position);
-        player.Id = UnitId.Player;
-        return player;
-    }
+    private Orbelian.Players.Player PlayerUnitAt(Vector3 position) => RealPlayerAt(position);
 
     private static void ComesOnScreen(LandHole hole) => hole.Model!.GameObject.GetComponent<VisibilityRelay>()!.OnBecameVisible();
 
@@ -114,8 +108,8 @@ public sealed class HoleScenarioTests : CreatureWorld
         Assert.True(Until(() => Released().Count == 1, 5f));
         hole.OnHit(new HitInfo { DeltaHP = -5f });
 
-        hole.OnPlayerDie();
-        hole.OnPlayerRevive();
+        Orbelian.Maps.ToolBox.Messenger!.Publish(new Orbelian.Players.Player.PlayerEventDie());
+        Orbelian.Maps.ToolBox.Messenger!.Publish(new Orbelian.Players.Player.PlayerEventRevive());
         Frames(1);
 
         Assert.Empty(Released());

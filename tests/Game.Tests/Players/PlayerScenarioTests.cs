@@ -120,4 +120,24 @@ public sealed class PlayerScenarioTests : IDisposable
         Assert.Equal((PlayerZone.PlanetName, PlayerZone.ZoneName, false), (visit.PlanetName, visit.ZoneName, visit.Cleared));
         Assert.True(zone.Task.WasDestroyed || zone.Task.Stopped);
     }
+
+    [Fact]
+    public void A_zone_without_a_task_revives_the_player_where_the_map_placed_it()
+    {
+        var player = zone.Player;
+        zone.Zone.Task = null;
+        player.InitPosition(new Vector3(0.32f, 0.16f, 0f));
+        zone.Seconds(0.4f);
+        player.NoninteractiveMoveTo(new Vector3(1f, 0.16f, 0f));
+        zone.Seconds(0.5f);
+        player.SetInteractiveMode(true);
+        Assert.True(player.Position.X > 0.5f);
+        player.IsNoninteractiveInvincible = false;
+        zone.Kill();
+        zone.Seconds(2.6f);
+        player.OnAcceptRevive();
+        zone.Frames(2);
+        Assert.Equal(new Vector3(0.32f, 0.16f, 0f), player.Position);
+        Assert.Equal(1, zone.ReviveEvents);
+    }
 }

@@ -272,20 +272,34 @@ public class Bat : UnitBehaviourDefault
         goalDistance = 0f;
         while (currentDistance > PreparedSquaredDistance)
         {
-            if (!KeepsChasing()) yield break;
+            if (!KeepsChasing())
+            {
+                yield return GiveUp();
+                yield break;
+            }
             yield return null;
         }
         State = UnitBehaviourState.Attack;
     }
 
-    /// <summary>Asked every frame of preparing and striking; a kind that gives up changes its state and answers false.</summary>
+    /// <summary>Asked every frame of preparing and striking; false gives the chase up.</summary>
     protected virtual bool KeepsChasing() => true;
+
+    /// <summary>What giving a chase up does; a bat never gives up.</summary>
+    protected virtual IEnumerator GiveUp()
+    {
+        yield break;
+    }
 
     protected override IEnumerator Fire()
     {
         while (true)
         {
-            if (!KeepsChasing()) yield break;
+            if (!KeepsChasing())
+            {
+                yield return GiveUp();
+                yield break;
+            }
             Tween.Kill(GameObject);
             if (HasAttackTarget && SquaredDistanceToTarget() <= MinDistanceFromTarget)
             {

@@ -6,6 +6,7 @@ using Orbelian.Creatures;
 using Orbelian.Engine.Core;
 using Orbelian.Framework.Messaging;
 using Orbelian.Maps;
+using Orbelian.Players;
 using Orbelian.Units;
 using Orbelian.Units.Animation;
 using Orbelian.Units.Hits;
@@ -126,8 +127,8 @@ public sealed class ChaosHole : Unit
         var unit = ToolBox.UnitFactory?.GetFromPool(composite?.Random() ?? UnitId.Unknown, Transform.Position, Faction, Level);
         if (unit is not UnitBehaviourDefault creature) return;
         spawnedUnitInstanceIDs.Add(creature.GameObject.GetInstanceID());
-        var player = PlayerSide.Find();
-        if (!PlayerSide.IsDown(player)) creature.SetAttackTargetAndChase(player!.GameObject);
+        var player = Player.Instance;
+        if (player is not null && !player.IsDestroyed) creature.SetAttackTargetAndChase(player.GameObject);
     }
 
     private void OnUnitDie(UnitOnDie message) => spawnedUnitInstanceIDs.Remove(message.InstanceID);

@@ -5,10 +5,14 @@ using Orbelian.Creatures;
 using Orbelian.Data;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
+using Orbelian.Engine.Navigation;
+using Path = Orbelian.Engine.Navigation.Path;
 using Orbelian.Engine.Physics;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Tweening;
+using Orbelian.Framework.Messaging;
 using Orbelian.Maps;
+using Orbelian.Players;
 using Orbelian.Units;
 using Orbelian.Units.Animation;
 using Orbelian.Units.Hits;
@@ -96,9 +100,13 @@ public abstract class UnitBehaviourDefault : Unit
 
     [NonSerialized] private readonly UnitFaction[] ignoredFactions = new UnitFaction[2];
 
-    [NonSerialized] private Action<IReadOnlyList<Vector3>?>? pathHandler;
+    [NonSerialized] private Action<Path>? pathHandler;
+
+    [NonSerialized] private PathRequester? pathRequester;
 
     [NonSerialized] private bool initializedInPool;
+
+    [NonSerialized] private MessageHandler<Player.PlayerEventDie>? onPlayerDie;
 
     [NonSerialized] private bool dying;
 
@@ -123,16 +131,14 @@ public abstract class UnitBehaviourDefault : Unit
 
     public Vector3 LookingAt => lookingAt;
 
+    /// <summary>Turns the creature to a facing; a paused one keeps showing it.</summary>
+    public void Face(Vector3 direction) => lookingAt = direction;
+
     public IReadOnlyList<Vector3> Waypoints => moveDestinations;
 
     /// <summary>The fallback target kept when nothing else is found.</summary>
     public GameObject? DefaultTarget => defaultTarget;
 
-    /// <summary>
-    /// Where path requests go; none walks chase destinations straight. The zone's navigation sets it.
-    /// The callback gets the path's points, or none when the search failed.
-    /// </summary>
-    public static Action<UnitBehaviourDefault, Vector3, Vector3, string, Action<IReadOnlyList<Vector3>?>>? PathRequests { get; set; }
 
     // Set-up and life cycle.
 
@@ -144,6 +150,7 @@ public abstract class UnitBehaviourDefault : Unit
         roamingCenterPosition = new Vector2(position.X, position.Y);
         // Pooled units are made in the pool, far outside the zone: their first start takes the place they are put at.
         initializedInPool = !AutoStart;
+        pathRequester = GetComponent<PathRequester>() ?? GameObject.AddComponent<PathRequester>();
         base.InitializeUnit();
         GraphName = GraphNameForWidth(BodyWidth());
     }
@@ -190,12 +197,14 @@ public abstract class UnitBehaviourDefault : Unit
         findPathCooltime = 0f;
         SetDirectionalAnimation(UnitAnimationStateExtension.Idle, lookingAt);
         State = UnitBehaviourState.Idle;
+        Messenger?.Subscribe(onPlayerDie ??= OnPlayerDie);
     }
 
     protected override void OnStopUnit()
     {
         ClearTargets();
         State = UnitBehaviourState.Pause;
+        if (onPlayerDie is not null) Messenger?.Unsubscribe(onPlayerDie);
     }
 
     protected override void OnDespawn()
@@ -368,7 +377,7 @@ public abstract class UnitBehaviourDefault : Unit
     }
 
     /// <summary>The player died: both targets go; the state stays, so a chase ends at its next tick.</summary>
-    public virtual void OnPlayerDie() => ClearTargets();
+    public virtual void OnPlayerDie(Player.PlayerEventDie message) => ClearTargets();
 
     // Chasing.
 
@@ -453,12 +462,15 @@ public abstract class UnitBehaviourDefault : Unit
 
     // Paths.
 
-    /// <summary>Asks for a path to the point (the unit's own handler takes it when none is given), or walks straight without path finding.</summary>
-    public void FindMoveDestinations(Vector3 to, Action<IReadOnlyList<Vector3>?>? callback = null)
+    /// <summary>
+    /// Asks for a path to the point on the unit's graph (the unit's own handler takes it when none is given), or
+    /// walks straight without path finding. A zone without graphs (a bare test zone) is walked straight too.
+    /// </summary>
+    public void FindMoveDestinations(Vector3 to, Action<Path>? callback = null)
     {
-        if (UsePathFinding && PathRequests is { } requests)
+        if (UsePathFinding && pathRequester is not null && GraphService.Current?.GetGraph(GraphName) is not null)
         {
-            requests(this, Transform.Position, to, GraphName, callback ?? (pathHandler ??= OnPathComplete));
+            pathRequester.StartPath(Transform.Position, to, GraphName, callback ?? (pathHandler ??= OnPathComplete));
             return;
         }
         moveDestinations.Clear();
@@ -466,13 +478,14 @@ public abstract class UnitBehaviourDefault : Unit
     }
 
     /// <summary>The path's points become the waypoints (none on an error), then the chase point; the first is walked to.</summary>
-    protected virtual void OnPathComplete(IReadOnlyList<Vector3>? path)
+    protected virtual void OnPathComplete(Path path)
     {
         if (IsDestroyed) return;
         moveDestinations.Clear();
-        if (path is not null)
+        if (!path.Error)
         {
-            for (var i = 0; i < path.Count; i++) moveDestinations.Add(path[i]);
+            var points = path.VectorPath;
+            for (var i = 0; i < points.Count; i++) moveDestinations.Add(points[i]);
         }
         if (HasAttackTarget) moveDestinations.Add(GetChaseDestination(attackTarget!));
         MoveDestination = NextMoveDestination();

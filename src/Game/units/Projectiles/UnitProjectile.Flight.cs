@@ -16,6 +16,9 @@ public sealed partial class UnitProjectile
     private const float DrunkenPhasePerSecond = 10f;
     private const float DrunkenSwing = 2.5f;
 
+    [NonSerialized] private Vector3 facedLookingAt = new(float.NaN);
+    [NonSerialized] private Quaternion facedRotation;
+
     private static readonly int ArrivedTrigger = Orbelian.Engine.Animation.Animator.StringToHash("arrived");
     private static readonly int PenetrationTrigger = Orbelian.Engine.Animation.Animator.StringToHash("penetration");
     private static readonly int DestroyHitTrigger = Orbelian.Engine.Animation.Animator.StringToHash("destroy_hit");
@@ -176,7 +179,7 @@ public sealed partial class UnitProjectile
             (from, to) = mover is null ? BasicMove(step) : mover(this, step);
             LookingAt = (to - from).Normalized();
             if (targetType == TargetTypes.BeamDirection && spriteSize.X < originalSpriteSize.X) GrowBeam(from);
-            if (!FixRotation) Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(LookingAt.Y, LookingAt.X));
+            if (!FixRotation) FaceLookingAt();
         }
 
         var placed = Map.ConvertToPlanetVector3(to);
@@ -197,6 +200,16 @@ public sealed partial class UnitProjectile
                 if (Reaches(TargetPosition, from, placed)) Arrived(TargetPosition);
                 break;
         }
+    }
+
+    /// <summary>Turns the shot along its heading; a straight flight keeps its turn, so it is worked out only when either changed.</summary>
+    private void FaceLookingAt()
+    {
+        var transform = Transform;
+        if (LookingAt == facedLookingAt && transform.LocalRotation == facedRotation) return;
+        facedLookingAt = LookingAt;
+        facedRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(LookingAt.Y, LookingAt.X));
+        transform.LocalRotation = facedRotation;
     }
 
     private (Vector3 From, Vector3 To) BasicMove(float step)

@@ -120,6 +120,9 @@ public sealed class WeaponInstance
 
     public bool IsUsable() => RemainDelayAfterFire <= 0f && !IsOverheat;
 
+    /// <summary>Ends the wait after the last fire at once (a creature's second strike of one attack).</summary>
+    public void ClearDelayAfterFire() => RemainDelayAfterFire = 0f;
+
     /// <summary>
     /// Fires the whole burst and any extra shot from one point toward another; answers the last projectile of the
     /// burst. Without a template at the current level nothing happens at all.

@@ -11,13 +11,15 @@ public sealed class FogCameraTests
     {
         using var game = new MapGame().Loaded();
         var fog = Engine.Core.EngineObject.FindFirstObjectByType<FogCamera>()!;
-        Assert.False(fog.Camera!.Enabled);
+        // The zone build set it up over the yard with the player's sight.
+        Assert.True(game.Game.Captured.Contains(LogLevel.Info, "Setup FogCamera. x=50, y=70"));
+        Assert.Equal((100, 140), (fog.RenderTexture!.Width, fog.RenderTexture.Height));
 
         fog.Setup(40, 30, 25);
 
         Assert.Equal((100, 80), (fog.RenderTexture!.Width, fog.RenderTexture.Height));
         Assert.Equal("temp-fog-render", fog.RenderTexture.Name);
-        Assert.Same(fog.RenderTexture, fog.Camera.TargetTexture);
+        Assert.Same(fog.RenderTexture, fog.Camera!.TargetTexture);
         Assert.True(fog.Camera.Enabled);
         Assert.Equal(CameraClearFlags.Nothing, fog.Camera.ClearFlags);
         Assert.Equal(3.2f, fog.Camera.OrthographicSize, 5);

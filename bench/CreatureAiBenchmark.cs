@@ -1,0 +1,95 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Orbelian.Content;
+using Orbelian.Data;
+using Orbelian.Engine.Backends;
+using Orbelian.Engine.Backends.Headless;
+using Orbelian.Engine.Core;
+using Orbelian.Engine.Navigation;
+using Orbelian.Engine.Physics;
+using Orbelian.Maps;
+using Orbelian.UnitBehaviours;
+using Orbelian.Units;
+
+namespace Orbelian.Bench;
+
+/// <summary>
+/// 500 creatures of five kinds in an 80 × 120-cell zone with rows of walls and its path graph "1": half roam far
+/// from anyone, half chase and attack 25 targets that never die. One whole headless frame (AI routines, late steps,
+/// searches, path requests and their solving, and the physics and shots they cause) after a long warm-up; the
+/// path solving alone is the second figure.
+/// </summary>
+[MemoryDiagnoser]
+public class CreatureAiBenchmark
+{
+    private const int Creatures = 500;
+    private const int Targets = 25;
+    private const int WarmUpFrames = 600;
+    private const float Cell = 0.16f;
+    private static readonly UnitId[] kinds = { UnitId.Frog, UnitId.HornedFrog, UnitId.Piggy, UnitId.Jellyfish, UnitId.PetitRockman };
+
+    private GameHost host = null!;
+    private GraphService graphs = null!;
+
+    [GlobalSetup]
+    public void BuildZone()
+    {
+        var world = Runtime.Reset();
+        host = new GameHost(world, new HeadlessRenderBackend(), new HeadlessInputBackend(), 1f / 60f);
+        DataFormattingHelper.InitializeCompositeResolver();
+        ContentBootstrap.Install(world);
+        UnitManager.Instance.LazyInit();
+        _ = ToolBox.Instance;
+        BuildWalls();
+        graphs = new GameObject("Pathfinding").AddComponent<GraphService>();
+        var graph = new GridGraph("1") { Mask = LayerMask.GetMask("Water") };
+        graph.SetDimensions(80, 120, Cell);
+        graph.Center = new Vector3(40 * Cell, 60 * Cell, 0f);
+        graphs.AddGraph(graph);
+        graphs.ScanAll();
+
+        var factory = ToolBox.UnitFactory!;
+        var random = new Random(11);
+        for (var i = 0; i < Targets; i++)
+        {
+            var target = (UnitBehaviourDefault)factory.Create(UnitId.Unknown, new Vector3(2f + (i % 5) * 1.8f, 2f + i / 5 * 1.6f, 0f), UnitFaction.Red, 1)!;
+            target.HealthPoint = float.MaxValue;
+            target.DoRoamingMove = false;
+        }
+        for (var i = 0; i < Creatures; i++)
+        {
+            // The first half near the targets, the rest in the far half of the zone, out of everyone's reach.
+            var near = i < Creatures / 2;
+            var x = (float)random.NextDouble() * 11f + 1f;
+            var y = near ? 1.5f + (float)random.NextDouble() * 7f : 11f + (float)random.NextDouble() * 7f;
+            factory.Create(kinds[i % kinds.Length], new Vector3(x, y, 0f), UnitFaction.Blue, 1);
+        }
+        for (var i = 0; i < 2; i++) host.Step();
+        foreach (var unit in ToolBox.UnitCollection!.Values)
+        {
+            if (unit is UnitBehaviourDefault { Faction: UnitFaction.Red } target) target.Pause();
+        }
+        for (var i = 0; i < WarmUpFrames; i++) host.Step();
+    }
+
+    // Rows of wall segments with gaps, across the zone.
+    private static void BuildWalls()
+    {
+        var water = LayerMask.NameToLayer("Water");
+        for (var row = 1; row < 12; row++)
+        {
+            for (var segment = 0; segment < 4; segment++)
+            {
+                var wall = new GameObject("Wall") { Layer = water };
+                wall.Transform.Position = new Vector3(1.2f + segment * 3.2f, row * 1.6f - 0.8f, 0f);
+                wall.AddComponent<BoxCollider2D>().Size = new Vector2(2.2f, Cell);
+            }
+        }
+    }
+
+    [Benchmark]
+    public void OneFrameOf500Creatures() => host.Step();
+
+    [Benchmark]
+    public void PathSolvingOfAFrame() => graphs.ServeQueue();
+}
