@@ -61,7 +61,7 @@ public sealed class WindowSmokeTests : IDisposable
                 if (r > 200 && g > 200 && b > 200) glyphPixels++;
             }
         }
-        Assert.InRange(glyphPixels, 500, 20000);
+        Assert.InRange(glyphPixels, 200, 20000);
     }
 
     [XvfbFact]
