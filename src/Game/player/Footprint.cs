@@ -69,7 +69,7 @@ public sealed class Footprint
             print.SetActive(false);
             if (print.GetComponent<SpriteRenderer>() is { } renderer) renderers.Add(renderer);
         }
-        return new Footprint(root, renderers.ToArray(), sfx, delayInSeconds, levelTime ?? (static () => Time.TimeSinceStart));
+        return new Footprint(root, renderers.ToArray(), sfx, delayInSeconds, levelTime ?? (static () => Time.TimeSinceLevelLoad));
     }
 
     public void Update(Vector3 position, Vector3 footDir, Vector3 lookAt)
