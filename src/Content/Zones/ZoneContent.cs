@@ -1,3 +1,4 @@
+using Orbelian.Content.Props;
 using System.Numerics;
 using Orbelian.Content.Audio;
 using Orbelian.Engine.Core;
@@ -64,6 +65,11 @@ public static class ZoneContent
         var (planet, zone) = NamesOf(name, file);
         foreach (var (marker, cell) in file.Markers)
         {
+            if (PropTemplates.MarkerPath(marker) is { } propPath)
+            {
+                PlaceProp(registry, root, propPath, cell);
+                continue;
+            }
             var type = marker == "tunnel" ? SpawningPoint.SpawningPointType.Tunnel : SpawningPoint.SpawningPointType.Bridge;
             var point = root.CreateChild("SpawningPoint-" + marker);
             point.Transform.LocalPosition = new Vector3(Map.TileWorldSize.X * (cell.X + 0.5f), Map.TileWorldSize.Y * (cell.Y + 0.5f), 0f);
@@ -77,6 +83,14 @@ public static class ZoneContent
         planetZone.Bgm = planet == TrainingPlanet ? null : SoundBank.Load(registry, Sounds.BgmForTheme(file.Theme));
         planetZone.Size = file.Size;
         return root;
+    }
+
+    /// <summary>A prop standing in the zone's template from the start, on its cell's centre.</summary>
+    private static void PlaceProp(ResourceRegistry registry, GameObject root, string path, Vector2Int cell)
+    {
+        if (registry.Load<GameObject>(path) is not { } template) return;
+        var prop = EngineObject.Instantiate(template, root.Transform);
+        prop.Transform.LocalPosition = new Vector3(Map.TileWorldSize.X * (cell.X + 0.5f), Map.TileWorldSize.Y * cell.Y, 0f);
     }
 
     private static (string Planet, string Zone) NamesOf(string name, ZoneMapFile file)

@@ -71,5 +71,25 @@ public sealed class PickUpTests : IDisposable
         Assert.Equal(before + 2345, wallet.Get(GameCurrencyType.R1));
     }
 
+    [Fact]
+    public void The_players_rifle_breaks_a_crate_and_the_player_takes_its_essence()
+    {
+        zone = new PlayerZone();
+        var wallet = GameCurrencyInventory.Instance;
+        var before = wallet.Get(GameCurrencyType.R1);
+        var template = Orbelian.Engine.Resources.Assets.TryLoad<Orbelian.Engine.Core.GameObject>(Orbelian.Content.Props.PropTemplates.PathOf(Orbelian.Content.Props.PropTemplates.CrateName))!;
+        var crate = Orbelian.Engine.Core.EngineObject.Instantiate(template, Zone.Player.Transform.Position + new Vector3(0.4f, 0f, 0f), Quaternion.Identity).GetComponent<Orbelian.Props.HittableProp>()!;
+        Zone.Frames();
+        var total = crate.RemainEssences;
+
+        Zone.Pointer(StickRest, pressed: true);
+        Assert.True(Zone.FramesUntil(() => crate.Destroyed, 3f), "the crate breaks");
+        Zone.Pointer(StickRest, pressed: false);
+        Zone.Player.Transform.Position += new Vector3(0.4f, 0f, 0f);
+        Assert.True(Zone.FramesUntil(() => wallet.Get(GameCurrencyType.R1) == before + total, 3f), "its essence is taken");
+    }
+
+    private static readonly Vector2 StickRest = new(360f - 540f, 300f - 960f);
+
     public void Dispose() => zone?.Dispose();
 }
