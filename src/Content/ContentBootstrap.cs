@@ -66,6 +66,8 @@ public static class ContentBootstrap
     {
         var packer = new SpriteAtlasPacker();
         foreach (var (name, image) in InterfaceArt.Images()) packer.Add(name, image.Image);
+        foreach (var (name, image) in LobbyArt.Images()) packer.Add(name, image.Image);
+        foreach (var (name, image) in StoreArt.Images()) packer.Add(name, image.Image);
         return packer.Build(InterfaceArt.AtlasName);
     }
 
