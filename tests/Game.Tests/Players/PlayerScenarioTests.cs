@@ -116,7 +116,8 @@ public sealed class PlayerScenarioTests : IDisposable
         Assert.True(zone.FramesUntil(() => Orbelian.Engine.Core.SceneManager.ActiveScene.Name == SceneList.LobbyName, 5f));
         var saved = zone.Store.GetString(Account.GameStateKey);
         Assert.True(Orbelian.GameState.PlayerDataJson.TryRead(saved, out var data, out var error), error);
-        var visit = Assert.Single(data.ZoneHistories!);
+        // The lobby's zone page keeps a record of the zone it shows; the visit is the test zone's.
+        var visit = Assert.Single(data.ZoneHistories!, z => z.ClearTime >= 0);
         Assert.Equal((PlayerZone.PlanetName, PlayerZone.ZoneName, false), (visit.PlanetName, visit.ZoneName, visit.Cleared));
         Assert.True(zone.Task.WasDestroyed || zone.Task.Stopped);
     }
