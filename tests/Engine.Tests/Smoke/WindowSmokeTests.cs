@@ -51,9 +51,10 @@ public sealed class WindowSmokeTests : IDisposable
         AssertColor(Background, image, 10, 10);
         AssertColor(BottomBar, image, 530, 930);
         AssertColor(PlanetButton, image, 270, 810);
-        // The first planet's Korean name below the planets: light glyph pixels over the background.
+        // A Korean name under the planet: the first planet's on the planet page, or, once a planet has a zone to
+        // play, the zone's on the zone page the lobby opens; light glyph pixels over the background either way.
         var glyphPixels = 0;
-        for (var y = 620; y < 680; y++)
+        for (var y = 430; y < 680; y++)
         {
             for (var x = 150; x < 390; x++)
             {
