@@ -257,7 +257,7 @@ public static class CreatureTemplates
     }
 
     /// <summary>The jelly's sand heap: a flat mound on the floor that the jelly's trail pool shows and hides.</summary>
-    private static void AddSandHeap(Unit unit, SpriteAtlas atlas) => ((SandJelly)unit).WreckTemplate = FloorDecal(atlas, "SandJellyWreck", SandHeapName);
+    private static void AddSandHeap(Unit unit, SpriteAtlas atlas) => ((SandJelly)unit).WreckTemplate = BuildWreck(atlas, "SandJellyWreck", SandHeapName);
 
     /// <summary>A hole faces no way: it lies closed ("idle") until "activate" opens it, whose last frame carries the fire event.</summary>
     private static void BuildHoleAnimations(SpriteAtlas atlas, string name, Unit unit)
@@ -296,16 +296,12 @@ public static class CreatureTemplates
         (effect.Effects ??= new Dictionary<string, Animator>())[Hostage.WarpEffectName] = animator;
     }
 
-    private static GameObject BuildWreck(ResourceRegistry registry)
-    {
-        var atlas = registry.Load<SpriteAtlas>(AtlasPath)!;
-        return FloorDecal(atlas, "LandHoleWreck", WreckName);
-    }
+    private static GameObject BuildWreck(ResourceRegistry registry) => BuildWreck(registry.Load<SpriteAtlas>(AtlasPath)!, "LandHoleWreck", WreckName);
 
-    /// <summary>A template of one sprite lying on the floor, under the units.</summary>
-    private static GameObject FloorDecal(SpriteAtlas atlas, string name, string spriteName)
+    /// <summary>A wreck left on the ground: one sprite of the atlas on the land-feature layer.</summary>
+    internal static GameObject BuildWreck(SpriteAtlas atlas, string objectName, string spriteName)
     {
-        var root = GameObject.CreateTemplate(name);
+        var root = GameObject.CreateTemplate(objectName);
         var renderer = root.AddComponent<SpriteRenderer>();
         renderer.Sprite = atlas.GetSprite(spriteName);
         renderer.SortingLayerName = "LandFeature";
