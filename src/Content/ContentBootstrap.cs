@@ -10,6 +10,8 @@ using Orbelian.Content.Tables;
 using Orbelian.Content.UnitDNAs;
 using Orbelian.Content.Units;
 using Orbelian.Content.Weapons;
+using Orbelian.Content.Items;
+using Orbelian.Content.Props;
 using Orbelian.Content.Zones;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
@@ -41,6 +43,8 @@ public static class ContentBootstrap
         PlayerTemplate.Register(registry);
         CreatureTemplates.Register(registry);
         EffectTemplates.Register(registry);
+        MapItemTemplates.Register(registry);
+        PropTemplates.Register(registry);
         ZoneContent.Register(registry);
         SoundBank.Register(registry);
 

@@ -29,6 +29,7 @@ public sealed record SoundRule(AudioGroupType Group, AudioStackType Stack, int M
     public static readonly SoundRule Death = new(AudioGroupType.SFX, AudioStackType.Stack, MaxStack: 4);
     public static readonly SoundRule Replace = new(AudioGroupType.SFX, AudioStackType.Replace);
     public static readonly SoundRule Pickup = new(AudioGroupType.SFX, AudioStackType.Replace, SkipSeconds: 0.04f);
+    public static readonly SoundRule Footstep = new(AudioGroupType.SFX, AudioStackType.Stack, MaxStack: 2, SkipSeconds: 0.08f);
     public static readonly SoundRule Alert = new(AudioGroupType.SFX, AudioStackType.Replace, SkipSeconds: 0.5f);
     public static readonly SoundRule Music = new(AudioGroupType.BGM, AudioStackType.Keep, Loop: true, FadeIn: 1f, FadeOut: 1f);
 }
@@ -67,6 +68,23 @@ internal static class SoundRecipes
     }
 
     private static Tone[][] One(params Tone[] tones) => new[] { tones };
+
+    /// <summary>Three steps on one ground: a filtered noise scuff over a low tap, a little apart in pitch.</summary>
+    private static Tone[][] Steps(float noiseHz, float lowPass, float tapHz, float seconds, float crunch)
+    {
+        var steps = new Tone[3][];
+        for (var i = 0; i < 3; i++)
+        {
+            var pitch = 1f + (i - 1) * 0.08f;
+            steps[i] = new[]
+            {
+                Hiss(noiseHz * pitch, seconds, lowPass: lowPass, seed: 0x155 + i * 77),
+                Thump(tapHz * pitch, seconds * 0.7f, 0.6f),
+                Hiss(9000f * pitch, seconds * 0.4f, gain: crunch, seed: 0x3C3 + i * 31),
+            };
+        }
+        return steps;
+    }
 
     public static IReadOnlyList<SoundRecipe> All { get; } = new SoundRecipe[]
     {
@@ -119,6 +137,13 @@ internal static class SoundRecipes
         new(Sounds.Clear, SoundKind.Sting, SoundRule.Once, 0.6f, One(Arpeggio(Wave.Square, 0.1f, 0.7f, 523f, 659f, 784f)
             .Concat(new[] { Sq(1046f, 0.5f, duty: 0.25f, gain: 0.7f, delay: 0.3f, release: 0.3f), Tri(523f, 0.5f, gain: 0.6f, delay: 0.3f, release: 0.3f) }).ToArray())),
         new(Sounds.Fail, SoundKind.Sting, SoundRule.Once, 0.6f, One(Tri(392f, 0.18f, delay: 0f), Tri(370f, 0.18f, delay: 0.2f), Tri(349f, 0.18f, delay: 0.4f), Tri(311f, 0.6f, endHz: 294f, delay: 0.6f, release: 0.3f))),
+        new(Sounds.HoleOpen, SoundKind.Sting, SoundRule.Once, 0.55f, One(new Tone(Wave.Noise, 400f, 0.45f, new Envelope(0.08f, 0.3f, 0.4f, 0.1f)) { EndHz = 150f, LowPassHz = 900f }, Thump(70f, 0.5f, 0.8f))),
+        new(Sounds.HoleClose, SoundKind.Impact, SoundRule.Once, 0.55f, One(Thump(110f, 0.25f), Hiss(1200f, 0.2f, endHz: 300f, gain: 0.5f, lowPass: 1500f))),
+        new(Sounds.HostageRescued, SoundKind.Sting, SoundRule.Once, 0.55f, One(Arpeggio(Wave.Triangle, 0.08f, 0.9f, 587f, 740f, 880f, 1175f))),
+        new(Sounds.FootstepDusky, SoundKind.Impact, SoundRule.Footstep, 0.25f, Steps(1500f, 1200f, 120f, 0.07f, 0f)),
+        new(Sounds.FootstepPink, SoundKind.Impact, SoundRule.Footstep, 0.25f, Steps(900f, 800f, 160f, 0.09f, 0f)),
+        new(Sounds.FootstepLava, SoundKind.Impact, SoundRule.Footstep, 0.25f, Steps(3000f, 2500f, 100f, 0.07f, 0.3f)),
+        new(Sounds.FootstepGlacier, SoundKind.Impact, SoundRule.Footstep, 0.25f, Steps(6000f, 5000f, 140f, 0.06f, 0.5f)),
         new(Sounds.LowHealthAlert, SoundKind.Alert, SoundRule.Alert, 0.5f, One(Sq(880f, 0.08f, gain: 0.8f), Sq(880f, 0.08f, gain: 0.8f, delay: 0.16f))),
         new(Sounds.WaveAlert, SoundKind.Alert, SoundRule.Alert, 0.55f, One(Sq(440f, 0.15f, endHz: 660f, gain: 0.7f), Sq(440f, 0.15f, endHz: 660f, gain: 0.7f, delay: 0.2f), Sq(660f, 0.2f, endHz: 330f, gain: 0.7f, delay: 0.4f))),
     };

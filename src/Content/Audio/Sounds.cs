@@ -46,6 +46,15 @@ public static class Sounds
     public const string LowHealthAlert = "Prefabs/Audios/Zone/sfx_alert_low_hp";
     public const string WaveAlert = "Prefabs/Audios/Zone/sfx_alert_wave";
 
+    public const string HoleOpen = "Prefabs/Audios/Zone/sfx_hole_open";
+    public const string HoleClose = "Prefabs/Audios/Zone/sfx_hole_close";
+    public const string HostageRescued = "Prefabs/Audios/Zone/sfx_hostage_rescued";
+
+    public const string FootstepDusky = "Prefabs/Audios/Player/sfx_footstep_Dusky";
+    public const string FootstepPink = "Prefabs/Audios/Player/sfx_footstep_Pink";
+    public const string FootstepLava = "Prefabs/Audios/Player/sfx_footstep_Lava";
+    public const string FootstepGlacier = "Prefabs/Audios/Player/sfx_footstep_Glacier";
+
     public const string BgmMain01 = "Prefabs/Audios/Bgms/Main01";
     public const string BgmMain02 = "Prefabs/Audios/Bgms/Main02";
     public const string BgmDusky = "Prefabs/Audios/Bgms/Dusky";
@@ -53,6 +62,15 @@ public static class Sounds
     public const string BgmLava = "Prefabs/Audios/Bgms/Lava";
     public const string BgmGlacier = "Prefabs/Audios/Bgms/Glacier";
     public const string BgmLobby = "Prefabs/Audios/Bgms/Lobby";
+
+    /// <summary>The footsteps on a planet theme's ground (three variants each).</summary>
+    public static string FootstepForTheme(PlanetTheme theme) => theme switch
+    {
+        PlanetTheme.Pink => FootstepPink,
+        PlanetTheme.Lava => FootstepLava,
+        PlanetTheme.Glacier => FootstepGlacier,
+        _ => FootstepDusky,
+    };
 
     /// <summary>The music of a planet theme.</summary>
     public static string BgmForTheme(PlanetTheme theme) => theme switch

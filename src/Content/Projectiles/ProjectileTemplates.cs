@@ -37,6 +37,7 @@ public static class ProjectileTemplates
     public const string RedBeamName = "RedBeam";
     public const string BombBlastName = "BombBlast";
     public const string ScrapShardName = "ScrapShard";
+    public const string PropBlastName = "PropBlast";
 
     public const string FlyState = "fly";
     public const string HitState = "hit";
@@ -196,6 +197,16 @@ public static class ProjectileTemplates
             p.TimeToArrive = 0.5f;
             p.RangeOfDamage = 0.04f;
         }),
+        // A barrel's blast: fired onto its own spot, it bursts at once over everything in its radius.
+        new(PropBlastName, ProjectileArt.Rocket, BurstSize: 40, ColliderRadius: 0.05f, Configure: static p =>
+        {
+            p.Speed = 0.01f;
+            p.BaseDamage = 12f;
+            p.RangeOfFire = 0.01f;
+            p.TimeToArrive = 0.01f;
+            p.RangeOfDamage = 0.4f;
+            p.RangedDamageAttenuationType = UnitProjectile.RangedDamageAttenuationTypes.CubicEaseOut;
+        }) { Ending = Sounds.RocketBlast },
     };
 
     private static SpriteAtlas BuildAtlas()

@@ -57,7 +57,7 @@ public static class PlayerTemplate
         foreach (var theme in Enum.GetValues<PlanetTheme>())
         {
             var path = string.Format(System.Globalization.CultureInfo.InvariantCulture, Footprint.audioPathFormat, theme);
-            registry.Register(path, () => BuildFootstepSounds(theme));
+            registry.Register(path, () => BuildFootstepSounds(registry, theme));
         }
     }
 
@@ -252,10 +252,10 @@ public static class PlayerTemplate
         return template;
     }
 
-    private static GameObject BuildFootstepSounds(PlanetTheme theme)
+    private static GameObject BuildFootstepSounds(ResourceRegistry registry, PlanetTheme theme)
     {
         var template = GameObject.CreateTemplate("sfx_footprint_" + theme);
-        template.AddComponent<SfxFootprint>();
+        template.AddComponent<SfxFootprint>().Sfx = SoundBank.LoadAll(registry, Sounds.FootstepForTheme(theme));
         return template;
     }
 }

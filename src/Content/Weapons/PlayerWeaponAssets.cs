@@ -1,3 +1,4 @@
+using Orbelian.Content.Items;
 using Orbelian.Content.Audio;
 using Orbelian.Content.Projectiles;
 using Orbelian.Engine.Core;
@@ -27,6 +28,7 @@ internal static class PlayerWeaponAssets
     {
         // Painted on the first load of any weapon, not at start-up.
         var thumbnails = new Lazy<SpriteAtlas>(WeaponThumbnails.Build);
+        MapItemTemplates.RegisterAtlas(registry);
         foreach (var kind in Kinds)
         {
             foreach (var grade in Enum.GetValues<WeaponGrade>())
@@ -177,6 +179,7 @@ internal static class PlayerWeaponAssets
             ProjectileFormulas = new List<Dictionary<string, Formula>>(kind.ProjectileLevels),
         };
         weapon.Thumbnail = thumbnails.GetSprite(WeaponThumbnails.SpriteName(kind.Id, grade));
+        weapon.MapItem = MapItemTemplates.BuildWeaponItem(registry, weapon);
         weapon.DisplayName = GradeName(kind, grade);
         weapon.DisplayDesc = kind.Description;
         weapon.BuyPrice = buyPrice;

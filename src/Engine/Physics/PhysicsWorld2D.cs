@@ -27,7 +27,10 @@ public sealed class PhysicsWorld2D
     private readonly List<ContactEvent> touches = new(1024);
     private readonly List<Rigidbody2D> bodies = new();
     private readonly List<Collider2D> colliderBuffer = new();
-    private readonly List<Collider2D> pending = new(1024);
+    // Colliders to look at on the next step. Slots wrap the reference so that queueing one (every moved shot) is a plain
+    // store, without the array's element type check.
+    private PendingSlot[] pending = new PendingSlot[1024];
+    private int pendingCount;
     private int stepIndex;
     private int lastContactId;
     private int lastBodyKey;
@@ -81,13 +84,14 @@ public sealed class PhysicsWorld2D
                 if (body.Simulated) body.AfterStep();
             }
             // Only colliders whose transform, layer or body changed are looked at; the rest cost nothing.
-            for (var i = 0; i < pending.Count; i++)
+            for (var i = 0; i < pendingCount; i++)
             {
-                var collider = pending[i];
+                var collider = pending[i].Collider!;
+                pending[i].Collider = null;
                 collider.SyncQueued = false;
                 if (collider.World == this && collider.Proxy >= 0) Sync(collider);
             }
-            pending.Clear();
+            pendingCount = 0;
             BroadPhase.FindTriggerContacts(Filter, triggers, touches, stepIndex);
             triggers.EndUntouched(endings, stepIndex);
             Simulation.CollectContacts(collisions, touches, stepIndex);
@@ -186,7 +190,8 @@ public sealed class PhysicsWorld2D
     {
         if (collider.SyncQueued) return;
         collider.SyncQueued = true;
-        pending.Add(collider);
+        if (pendingCount == pending.Length) Array.Resize(ref pending, pendingCount * 2);
+        pending[pendingCount++].Collider = collider;
     }
 
     /// <summary>A body turned static or moving: its colliders' kind changes for trigger contacts.</summary>
@@ -298,4 +303,9 @@ public sealed class PhysicsWorld2D
     }
 
     private static bool IsLayer(int layer) => (uint)layer < PhysicsLayers.Count;
+
+    private struct PendingSlot
+    {
+        public Collider2D? Collider;
+    }
 }

@@ -103,6 +103,7 @@ public sealed class PlanetZone : Behaviour
         if (Data is null) LoadData();
         StaticScene.Instance.AddLoadOperation(LoadOperationKey);
         _ = ToolBox.Instance;
+        ToolBox.ItemManager?.ReadItemProbsAndQuantities(Data);
     }
 
     protected override void Start()

@@ -18,6 +18,9 @@ public sealed class PlanetZoneDataV4 : DataAsset
 
     public List<TileBaseElement> Deco { get; set; } = new();
 
+    /// <summary>What the zone's dying units may drop, each row of limited quantity per visit; may be empty.</summary>
+    public Worlds.Items.MapItemProbAndQtyData Acquirables { get; set; } = new();
+
     /// <summary>Minimum seconds between two items dropped on death.</summary>
     public float DropItemOnDieThresholdSeconds { get; set; } = 1f;
 

@@ -17,6 +17,7 @@ using Orbelian.Units.Effects;
 using Orbelian.Units.Hits;
 using Orbelian.Units.Model;
 using Orbelian.Units.Weapons;
+using Orbelian.Worlds.Items;
 
 namespace Orbelian.Units;
 
@@ -77,6 +78,17 @@ public abstract partial class Unit
     public void SetDefaultEffects(FxUnitDie fxUnitDie) => Effect?.SetDefaultEffects(HitBox?.LocalCenter ?? Vector3.Zero, fxUnitDie);
 
     public void SetOnDestroyMapEventTriggers(MapEventTrigger[]? triggers) => onDestroyMapEventTriggers = triggers;
+
+    /// <summary>The table this unit draws its one drop from when it dies; none drops nothing.</summary>
+    public void SetMapItemDropData(MapItemDropData? data) => mapItemDropData = data;
+
+    /// <summary>Creates the item at the unit, under the unit's parent; nothing without data or an item template.</summary>
+    public MapItem? DropItem(MapItemData? data)
+    {
+        if (data?.MapItem is null) return null;
+        var position = Transform.Position;
+        return MapItem.Create(data.MapItem, data.Level, Transform.Parent, position.X, position.Y);
+    }
 
     /// <summary>One-time set-up; later calls do nothing.</summary>
     public virtual void InitializeUnit()
@@ -197,7 +209,11 @@ public abstract partial class Unit
     public virtual void LevelUp(Unit levelData) => DataFormattingHelper.ApplyLevelDataKeepingHealthRatio(this, levelData);
 
     /// <summary>The end of a dying unit.</summary>
-    public virtual void DestroyUnit() => ClearUnit();
+    public virtual void DestroyUnit()
+    {
+        if (mapItemDropData is not null) DropItem(mapItemDropData.Random());
+        ClearUnit();
+    }
 
     /// <summary>Takes the unit away: left alone when it must stay, back into its pool when it came from one, otherwise destroyed.</summary>
     public void ClearUnit()

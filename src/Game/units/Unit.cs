@@ -156,6 +156,7 @@ public abstract partial class Unit : HittableBehaviour, IHittable, IMutatable, I
     [field: NonSerialized] public bool gotAnimationEventForFire { get; protected set; }
 
     [NonSerialized] private MapEventTrigger[]? onDestroyMapEventTriggers;
+    [NonSerialized] private Worlds.Items.MapItemDropData? mapItemDropData;
 
     /// <summary>Hit feedback: damage numbers and the hit flash.</summary>
     [field: NonSerialized] public HittableDamageEffect? DamageEffect { get; private set; }

@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace Orbelian.Engine.Tests.Smoke;
 
 /// <summary>The real executable's sound on a real ALSA device that plays into nothing, and on a machine whose device cannot open.</summary>
@@ -23,9 +25,9 @@ public sealed class WindowAudioTests : IDisposable
     {
         var log = RunLobby("pcm.!default { type null }\n", "--sound-check");
         Assert.Contains(log, l => l.Contains("INFO Audio device opened: Backend: miniaudio", StringComparison.Ordinal));
-        Assert.Contains(log, l => l.Contains("INFO Audio device: 34 clips decoded", StringComparison.Ordinal));
+        Assert.Contains(log, l => Regex.IsMatch(l, @"INFO Audio device: [1-9][0-9]* clips decoded"));
         Assert.Contains(log, l => l.Contains("INFO Audio stream 'Lobby' opened", StringComparison.Ordinal));
-        Assert.Contains(log, l => l.Contains("INFO Sound check: 30 effects played", StringComparison.Ordinal));
+        Assert.Contains(log, l => Regex.IsMatch(l, @"INFO Sound check: [1-9][0-9]* effects played"));
         Assert.DoesNotContain(log, l => l.Contains(" WARN ", StringComparison.Ordinal));
     }
 

@@ -1,4 +1,5 @@
 using System.Text;
+using Orbelian.Content.Items;
 using Orbelian.Maps;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Resources;
@@ -25,6 +26,7 @@ public abstract class ZoneWorld : UnitWorld
     {
         DataFormattingHelper.InitializeCompositeResolver();
         Assets.Registry.RegisterDataFolder(Path.Combine(AppContext.BaseDirectory, "Content"));
+        MapItemTemplates.Register(Assets.Registry);
         RegisterLevel(Crawler, 1, """{"MaxHealthPoint": 3, "Speed": 0.005, "Level": 1}""");
         RegisterLevel(Crawler, 2, """{"MaxHealthPoint": 6, "Speed": 0.008, "Level": 2}""");
         Registry = UnitManager.Instance;

@@ -517,6 +517,8 @@ public abstract class UnitBehaviourDefault : Unit
                 SetDirectionalAnimation(UnitAnimationStateExtension.Idle, lookingAt);
                 break;
         }
+        // A creature reveals the fog within its detection range, as the player does.
+        if (State != UnitBehaviourState.Pause) Map.Instance?.Unfog(GameObject, Transform.Position, UnfogRadius);
         base.LateTick();
     }
 

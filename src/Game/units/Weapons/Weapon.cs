@@ -99,6 +99,9 @@ public class Weapon : DataAsset
     /// <summary>The projectile of the base template, none without one.</summary>
     public UnitProjectile? Projectile => ProjectileTemplate?.GetComponent<UnitProjectile>();
 
+    /// <summary>The pick-up template that lies in a zone for this weapon asset.</summary>
+    public GameObject? MapItem { get; set; }
+
     /// <summary>Picture in the slots and the store.</summary>
     public Sprite? Thumbnail { get; set; }
 
