@@ -107,7 +107,7 @@ internal static class ProjectileArt
         ProjectileTemplates.StrikeName or ProjectileTemplates.HeavyStrikeName => (CreatureProjectileArt.Strike, CreatureProjectileArt.StrikeShade),
         ProjectileTemplates.PoisonPuddleName => (CreatureProjectileArt.Poison, CreatureProjectileArt.PoisonShade),
         ProjectileTemplates.InkGlobName or ProjectileTemplates.ScrapShardName => (CreatureProjectileArt.Spit, CreatureProjectileArt.SpitShade),
-        ProjectileTemplates.RedBeamName or ProjectileTemplates.BombBlastName => (CreatureProjectileArt.Strike, CreatureProjectileArt.StrikeShade),
+        ProjectileTemplates.RedBeamName or ProjectileTemplates.BombBlastName or ProjectileTemplates.HawkDiveName => (CreatureProjectileArt.Strike, CreatureProjectileArt.StrikeShade),
         _ => (Tracer, TracerTail),
     };
 }

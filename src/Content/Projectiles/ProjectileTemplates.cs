@@ -37,6 +37,7 @@ public static class ProjectileTemplates
     public const string RedBeamName = "RedBeam";
     public const string BombBlastName = "BombBlast";
     public const string ScrapShardName = "ScrapShard";
+    public const string HawkDiveName = "HawkDive";
     public const string PropBlastName = "PropBlast";
 
     public const string FlyState = "fly";
@@ -188,6 +189,15 @@ public static class ProjectileTemplates
             p.RangeOfFire = 0.25f;
             p.TimeToArrive = 0.1f;
             p.RangeOfDamage = 0.3f;
+        }),
+        new(HawkDiveName, CreatureProjectileArt.StrikeSmear, BurstSize: 12, ColliderRadius: 0.06f, Configure: static p =>
+        {
+            // The hawk rides it at its dive speed, about its orbit's radius a second: long enough to reach.
+            p.Speed = 2.4f;
+            p.BaseDamage = 7f;
+            p.RangeOfFire = 1.1f;
+            p.TimeToArrive = 1.2f;
+            p.RangeOfDamage = 0.06f;
         }),
         new(ScrapShardName, CreatureProjectileArt.ScrapShard, BurstSize: 6, ColliderRadius: 0.02f, Configure: static p =>
         {

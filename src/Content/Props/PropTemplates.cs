@@ -18,7 +18,7 @@ namespace Orbelian.Content.Props;
 
 /// <summary>
 /// The hittable props under "Prefabs/Props/", a row each: its picture, health, essence and the listeners its lists
-/// bind. Every prop stands on "Default" with a solid box (bodies bump into it; the path graphs, scanned once, never
+/// bind. Every prop stands on "Default" with a solid box on a kinematic body (bodies bump into it; the path graphs, scanned once, never
 /// see it, so a broken crate leaves no blocked node) and a hit box child the shots and searches find.
 /// </summary>
 public static class PropTemplates
@@ -49,6 +49,15 @@ public static class PropTemplates
 
     public static string PathOf(string name) => Folder + name;
 
+    /// <summary>The prop a zone map's marker places, by the legend's name; none for other markers.</summary>
+    public static string? MarkerPath(string marker) => marker switch
+    {
+        "crate" => PathOf(CrateName),
+        "barrel" => PathOf(BarrelName),
+        "switch" => PathOf(DestroyerName),
+        _ => null,
+    };
+
     public static void Register(ResourceRegistry registry)
     {
         PropActions.Register();
@@ -76,6 +85,8 @@ public static class PropTemplates
         var renderer = root.AddComponent<SpriteRenderer>();
         renderer.Sprite = atlas.GetSprite(kind.Name + "_0");
         renderer.SharedMaterial = registry.Load<Material>(EffectTemplates.MaterialPath(DamageEffectFactory.defaultMaterialName));
+        // A kinematic body: units bump into it and stop, and shots, which carry no body, still meet its hit box.
+        root.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
         var body = root.AddComponent<BoxCollider2D>();
         body.Size = kind.Box;
         body.Offset = new Vector2(0f, kind.Box.Y * 0.5f);

@@ -817,6 +817,91 @@ internal static class CreatureLooks
         return canvas;
     }
 
+    // The hawk: a sleek raptor with swept wings and a hooked beak; it raises its wings to wind up, folds them to dive.
+
+    public static PixelCanvas Hawk(string direction, string pose, int frame)
+    {
+        var dive = pose == "special3";
+        var windUp = pose == "special1";
+        var p = Pose.Of(direction, pose.StartsWith("special", StringComparison.Ordinal) ? Attack : pose, frame);
+        const int width = 20;
+        const int height = 16;
+        var canvas = new PixelCanvas(width, height);
+        var feather = Color.FromBytes(190, 120, 60);
+        var shade = Color.FromBytes(120, 70, 40);
+        var belly = Color.FromBytes(240, 210, 160);
+        var beak = Color.FromBytes(250, 200, 80);
+        if (p.Flatten > 0)
+        {
+            canvas.FillEllipse(10f, height - 3f, 8f, 2f, shade);
+            Cross(canvas, 10, height - 4);
+            canvas.Outline(Palette.Outline);
+            return canvas;
+        }
+        var span = dive ? 3 : 8;
+        var lift = windUp ? -3 : (frame % 2 == 0 ? -1 : 1);
+        for (var side = -1; side <= 1; side += 2)
+        {
+            for (var i = 0; i < span; i++) canvas.FillRect(10 + side * (2 + i), 7 + lift * i / 3 - i / 4, 1, 2, i > span - 3 ? shade : feather);
+        }
+        canvas.FillEllipse(10f, 8f, 2.5f, dive ? 5f : 4f, shade);
+        canvas.FillEllipse(10f, 8.5f, 1.6f, dive ? 3.5f : 2.8f, belly);
+        // A forked tail.
+        canvas.Set(9, 13, shade);
+        canvas.Set(11, 13, shade);
+        if (!p.Up)
+        {
+            var dx = p.Side ? p.Facing * 2 : 0;
+            canvas.FillCircle(10f + dx, 4f, 1.7f, feather);
+            canvas.Set(10 + dx + (p.Side ? p.Facing * 2 : 0), 5, beak);
+            canvas.Set(9 + dx, 3, Pupil);
+            if (!p.Side) canvas.Set(11, 3, Pupil);
+        }
+        canvas.Outline(Palette.Outline);
+        return canvas;
+    }
+
+    // The acidball: a closed bulb of a pod that splits open into petals around a glowing poison core.
+
+    public static PixelCanvas Acidball(string direction, string pose, int frame)
+    {
+        const int size = 16;
+        var canvas = new PixelCanvas(size, size);
+        var husk = Color.FromBytes(170, 120, 50);
+        var huskShade = Color.FromBytes(110, 70, 30);
+        var acid = Color.FromBytes(190, 240, 60);
+        var open = pose == "on" ? 1 + frame : pose == Attack ? 3 : pose == Dead ? 4 : 0;
+        var squash = pose == "hit" ? 1 : 0;
+        var bob = pose == "idle_02" ? (frame == 0 ? 1 : -1) : frame % 2;
+        var cy = size - 6f + squash - (open == 0 ? bob * 0.5f : 0f);
+        if (open >= 4)
+        {
+            canvas.FillEllipse(8f, size - 3f, 7f, 2f, Color.FromBytes(140, 190, 40, 200));
+            for (var i = 0; i < 4; i++) canvas.FillRect(2 + i * 4, size - 5 + (i % 2), 2, 2, huskShade);
+            canvas.Outline(Palette.Outline);
+            return canvas;
+        }
+        if (open > 0)
+        {
+            canvas.FillCircle(8f, cy, 3f + open * 0.4f, acid);
+            for (var side = -1; side <= 1; side += 2)
+            {
+                canvas.FillEllipse(8f + side * (2f + open), cy + 0.5f, 2.5f, 5f - open * 0.5f, husk);
+                canvas.FillEllipse(8f + side * (2.5f + open), cy + 1f, 1.2f, 3f, huskShade);
+            }
+            canvas.FillCircle(8f, cy - 1f, 1.2f, Color.FromBytes(240, 255, 170));
+        }
+        else
+        {
+            canvas.FillEllipse(8f, cy, 5f + squash, 5.5f - squash, huskShade);
+            canvas.FillEllipse(7.5f, cy - 0.5f, 4f + squash, 4.5f - squash, husk);
+            canvas.FillRect(8, (int)(cy - 5), 1, 10, huskShade);
+            canvas.Set(8, (int)(cy - 6), acid);
+        }
+        canvas.Outline(Palette.Outline);
+        return canvas;
+    }
+
     /// <summary>The pose of a pose name with a variant number ("idle1": "idle").</summary>
     public static string Base(string pose) => pose.Length > 0 && char.IsDigit(pose[^1]) ? pose[..^1] : pose;
 

@@ -35,6 +35,7 @@ public static class CreatureTemplates
     public const string BlastFrameName = "bomb_blast";
     private const int BlastFrames = 5;
     private const int WarpFrames = 3;
+    private const int SpecialFrames = 2;
 
     private static readonly string[] spit = { CreatureWeaponAssets.FrogSpit };
     private static readonly string[] strike = { CreatureWeaponAssets.Strike };
@@ -75,6 +76,9 @@ public static class CreatureTemplates
             new[] { CreatureWeaponAssets.InkShot }),
         new(UnitId.Redbug, static root => root.AddComponent<Redbug>(), CreatureLooks.Redbug, BodyRadius: 0.06f, HitBox: new(0.15f, 0.12f),
             new[] { CreatureWeaponAssets.Strike, CreatureWeaponAssets.RedBeam }, Variants: new[] { CreatureLooks.Attack }),
+        new(UnitId.Hawk, static root => root.AddComponent<Hawk>(), CreatureLooks.Hawk, BodyRadius: 0.05f, HitBox: new(0.15f, 0.1f),
+            new[] { CreatureWeaponAssets.HawkDive }, Configure: Flyer,
+            Specials: new[] { (UnitAnimationStateExtension.Special1, Hawk.AttackStartClip), (UnitAnimationStateExtension.Special2, Hawk.AttackStopClip), (UnitAnimationStateExtension.Special3, "hawk_dive") }),
         new(UnitId.Scavenger, static root => root.AddComponent<Scavenger>(), CreatureLooks.Scavenger, BodyRadius: 0.05f, HitBox: new(0.16f, 0.11f), strike, Configure: Flyer),
         new(UnitId.Tribesman, static root => root.AddComponent<Tribesman>(), CreatureLooks.Tribesman, BodyRadius: 0.045f, HitBox: new(0.11f, 0.17f), strike,
             Faction: UnitFaction.Orange),
@@ -84,6 +88,9 @@ public static class CreatureTemplates
             new[] { CreatureWeaponAssets.BombBlast }, Variants: new[] { CreatureLooks.Idle, CreatureLooks.Walk }, Configure: AddExplosion),
         new(UnitId.InstantBombhead, static root => root.AddComponent<InstantBombhead>(), CreatureLooks.InstantBombhead, BodyRadius: 0.05f, HitBox: new(0.12f, 0.12f),
             new[] { CreatureWeaponAssets.BombBlast }, Variants: new[] { CreatureLooks.Idle, CreatureLooks.Walk }, Configure: AddExplosion),
+        new(UnitId.Acidball, static root => root.AddComponent<Acidball>(), CreatureLooks.Acidball, BodyRadius: 0.06f, HitBox: new(0.14f, 0.13f),
+            new[] { CreatureWeaponAssets.AcidLob, CreatureWeaponAssets.AcidDrop },
+            Specials: new[] { (Acidball.IdleVariantTrigger, "acidball_idle_02"), (Acidball.OnState, "acidball_on"), (Acidball.HitTrigger, "acidball_hit") }),
         new(UnitId.Scrappy, static root => root.AddComponent<Scrappy>(), CreatureLooks.Scrappy, BodyRadius: 0.06f, HitBox: new(0.14f, 0.13f),
             new[] { CreatureWeaponAssets.FrogSpit, CreatureWeaponAssets.ScrapShard }),
     };
@@ -144,6 +151,14 @@ public static class CreatureTemplates
                 }
             }
         }
+        foreach (var kind in Kinds)
+        {
+            if (kind.Specials is null) continue;
+            foreach (var (pose, _) in kind.Specials)
+            {
+                for (var frame = 0; frame < SpecialFrames; frame++) packer.Add(UnitTemplates.FrameName(kind.Id.ToString(), pose, "down", frame), kind.Look("down", pose, frame).Image, BottomPivot);
+            }
+        }
         for (var frame = 0; frame < WarpFrames; frame++) packer.Add(WarpFrameName + "_" + frame, CreatureLooks.WarpBeam(frame).Image, BottomPivot);
         for (var frame = 0; frame < BlastFrames; frame++) packer.Add(BlastFrameName + "_" + frame, CreatureLooks.Blast(frame).Image);
         packer.Add(WreckName, CreatureLooks.Wreck().Image, new Vector2(0.5f, 0.3f));
@@ -182,6 +197,28 @@ public static class CreatureTemplates
             var variants = new AnimatorOverrideController?[VariantsOf(kind, pose)];
             for (var variant = 0; variant < variants.Length; variant++) variants[variant] = Variant(atlas, name, pose, VariantName(pose, variant), loop);
             overrides[StateOf(pose)] = variants;
+        }
+        if (kind.Specials is not null)
+        {
+            foreach (var (pose, clipName) in kind.Specials)
+            {
+                // One clip for every facing, under the name the behaviour reads its length by.
+                var frames = new Sprite?[SpecialFrames];
+                for (var i = 0; i < SpecialFrames; i++) frames[i] = atlas.GetSprite(UnitTemplates.FrameName(name, pose, "down", i));
+                var clip = new AnimationClip(clipName, frames, FrameRate, loop: false);
+                var clips = new Dictionary<string, AnimationClip>();
+                foreach (var direction in directions) clips[direction] = clip;
+                if (IsSpecial(pose))
+                {
+                    states.Add((pose, UnitAnimations.StatePlaceholder(pose)));
+                    overrides[StateOf(pose)] = new[] { UnitAnimations.Directional(pose, clips) };
+                }
+                else
+                {
+                    // A state of the kind's own that faces no way: it plays its clip as it is.
+                    states.Add((pose, clip));
+                }
+            }
         }
         var lastDead = atlas.GetSprite(UnitTemplates.FrameName(name, CreatureLooks.Dead, "down", CreatureLooks.FramesOf(CreatureLooks.Dead) - 1));
         unit.unitAnimator.BaseStateAnimatorController = UnitAnimations.BaseStates(name + "_states", states,
@@ -259,8 +296,13 @@ public static class CreatureTemplates
         return root;
     }
 
+    private static bool IsSpecial(string pose) => pose is UnitAnimationStateExtension.Special1 or UnitAnimationStateExtension.Special2 or UnitAnimationStateExtension.Special3;
+
     private static UnitAnimationState StateOf(string pose) => pose switch
     {
+        UnitAnimationStateExtension.Special1 => UnitAnimationState.Special1,
+        UnitAnimationStateExtension.Special2 => UnitAnimationState.Special2,
+        UnitAnimationStateExtension.Special3 => UnitAnimationState.Special3,
         CreatureLooks.Walk => UnitAnimationState.Walk,
         CreatureLooks.Attack => UnitAnimationState.Attack,
         CreatureLooks.Dead => UnitAnimationState.Dead,
@@ -277,5 +319,5 @@ public static class CreatureTemplates
     /// <summary>One creature kind: what its template is made of.</summary>
     internal sealed record CreatureKind(UnitId Id, Func<GameObject, Unit> AddUnit, Func<string, string, int, PixelCanvas> Look, float BodyRadius, Vector2 HitBox,
         string[] Weapons, UnitFaction Faction = UnitFaction.Blue, UnitLayer Layer = UnitLayer.Ground, CreatureShape Shape = CreatureShape.Creature,
-        Action<Unit, SpriteAtlas>? Configure = null, string[]? Variants = null);
+        Action<Unit, SpriteAtlas>? Configure = null, string[]? Variants = null, (string Pose, string Clip)[]? Specials = null);
 }

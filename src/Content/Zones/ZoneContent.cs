@@ -1,3 +1,4 @@
+using Orbelian.Content.Props;
 using System.Numerics;
 using Orbelian.Content.Audio;
 using Orbelian.Engine.Core;
@@ -8,6 +9,7 @@ using Orbelian.Engine.Tilemaps;
 using Orbelian.Progression;
 using Orbelian.Worlds;
 using Orbelian.Worlds.Spots;
+using Orbelian.Worlds.Items;
 
 namespace Orbelian.Content.Zones;
 
@@ -64,6 +66,11 @@ public static class ZoneContent
         var (planet, zone) = NamesOf(name, file);
         foreach (var (marker, cell) in file.Markers)
         {
+            if (PropTemplates.MarkerPath(marker) is { } propPath)
+            {
+                PlaceProp(registry, root, propPath, cell);
+                continue;
+            }
             var type = marker == "tunnel" ? SpawningPoint.SpawningPointType.Tunnel : SpawningPoint.SpawningPointType.Bridge;
             var point = root.CreateChild("SpawningPoint-" + marker);
             point.Transform.LocalPosition = new Vector3(Map.TileWorldSize.X * (cell.X + 0.5f), Map.TileWorldSize.Y * (cell.Y + 0.5f), 0f);
@@ -77,6 +84,14 @@ public static class ZoneContent
         planetZone.Bgm = planet == TrainingPlanet ? null : SoundBank.Load(registry, Sounds.BgmForTheme(file.Theme));
         planetZone.Size = file.Size;
         return root;
+    }
+
+    /// <summary>A prop standing in the zone's template from the start, on its cell's centre.</summary>
+    private static void PlaceProp(ResourceRegistry registry, GameObject root, string path, Vector2Int cell)
+    {
+        if (registry.Load<GameObject>(path) is not { } template) return;
+        var prop = EngineObject.Instantiate(template, root.Transform);
+        prop.Transform.LocalPosition = new Vector3(Map.TileWorldSize.X * (cell.X + 0.5f), Map.TileWorldSize.Y * cell.Y, 0f);
     }
 
     private static (string Planet, string Zone) NamesOf(string name, ZoneMapFile file)
@@ -97,9 +112,31 @@ public static class ZoneContent
             for (var y = 0; y < file.Size.Y; y++) ground[x, y] = Tile(registry, file, file.Ground[x, y], ZoneTiles.Layer.Ground);
         }
         data.Ground = ground;
+        ReadDrops(registry, file, data);
         foreach (var (prop, cell) in file.Props) data.Prop.Add(new PlanetZoneDataV4.TileBaseElement(Tile(registry, file, prop, ZoneTiles.Layer.Props), OnPixels(cell)));
         foreach (var (deco, cell) in file.Deco) data.Deco.Add(new PlanetZoneDataV4.TileBaseElement(Tile(registry, file, deco, ZoneTiles.Layer.Deco), OnPixels(cell)));
         return data;
+    }
+
+    /// <summary>The zone's drop table; a row whose item has no template is a warning and is left out.</summary>
+    private static void ReadDrops(ResourceRegistry registry, ZoneMapFile file, PlanetZoneDataV4 data)
+    {
+        if (file.DropThreshold is { } threshold) data.DropItemOnDieThresholdSeconds = threshold;
+        foreach (var row in file.Drops)
+        {
+            if (registry.Load<GameObject>(row.Item)?.GetComponent<MapItem>() is null)
+            {
+                Log.Warning($"Zone map {file.FileName}: the drop '{row.Item}' is no map item; it is left out");
+                continue;
+            }
+            data.Acquirables.Probs!.Add(new MapItemProbAndQtyData.ControlledMapItem
+            {
+                MapItemData = new MapItemData { MapItem = registry.Load<GameObject>(row.Item) },
+                Weight = row.Weight,
+                Quantity = row.Quantity,
+                IgnoreLevel = row.Many,
+            });
+        }
     }
 
     private static Vector3Int OnPixels(Vector2Int cell) => new(PixelsPerCell * cell.X + PixelsPerCell / 2, PixelsPerCell * cell.Y);

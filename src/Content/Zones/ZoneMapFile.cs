@@ -7,7 +7,8 @@ namespace Orbelian.Content.Zones;
 
 /// <summary>
 /// A zone map as text: a header (`zone P Z`, `theme T`, `size W H`), then the sections [ground], [props], [deco] and
-/// [markers], one character a cell, top row first, so the file looks like the map. Each character is looked up in the
+/// [markers], one character a cell, top row first, so the file looks like the map; an optional [drops] lists what
+/// the zone's dying units may drop. Each character is looked up in the
 /// theme's legend. Reading never fails: an unknown character, a ragged row or a missing section is a warning naming
 /// the file, line and column; unknown ground becomes the theme's floor and anything else unknown nothing; short rows
 /// are padded and long ones cut.
@@ -38,6 +39,15 @@ public sealed class ZoneMapFile
 
     public List<(string Name, Vector2Int Cell)> Markers { get; } = new();
 
+    /// <summary>The [drops] rows: what the zone's dying units may drop, each of limited quantity per visit.</summary>
+    public List<DropRow> Drops { get; } = new();
+
+    /// <summary>The [drops] section's `threshold S`: seconds between two drops; none keeps the default.</summary>
+    public float? DropThreshold { get; private set; }
+
+    /// <summary>An item template's path, its draw weight, the quantity a visit may give, and whether a drop takes as many as asked.</summary>
+    public readonly record struct DropRow(string Item, int Weight, int Quantity, bool Many);
+
     /// <summary>The problems found, each already written to the log as a warning.</summary>
     public List<string> Warnings { get; } = new();
 
@@ -56,6 +66,11 @@ public sealed class ZoneMapFile
         Log.Warning("Zone map " + warning);
     }
 
+    public const string DropsSection = "drops";
+
+    private readonly List<string> dropRows = new();
+    private int dropsFirstLine;
+
     private void Parse(string text, Func<PlanetTheme, ZoneLegend> legendOf)
     {
         var lines = text.Replace("\r\n", "\n").Split('\n');
@@ -69,6 +84,12 @@ public sealed class ZoneMapFile
             if (line.StartsWith('[') && line.TrimEnd().EndsWith(']'))
             {
                 var name = line.Trim().Trim('[', ']');
+                if (name == DropsSection)
+                {
+                    rows = dropRows;
+                    dropsFirstLine = number + 1;
+                    continue;
+                }
                 if (Array.IndexOf(Sections, name) < 0)
                 {
                     Warn(number, 1, $"unknown section [{name}] is skipped");
@@ -108,6 +129,35 @@ public sealed class ZoneMapFile
                 found = (lines.Length, new List<string>());
             }
             ReadSection(section, found.FirstLine, found.Rows, legend);
+        }
+        ReadDrops();
+    }
+
+    /// <summary>Rows "ITEM WEIGHT QUANTITY one|many" and one "threshold SECONDS"; a bad row is a warning and is skipped.</summary>
+    private void ReadDrops()
+    {
+        for (var r = 0; r < dropRows.Count; r++)
+        {
+            var line = dropRows[r].Trim();
+            var number = dropsFirstLine + r;
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts[0] == "threshold")
+            {
+                if (parts.Length == 2 && float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds >= 0f && float.IsFinite(seconds))
+                    DropThreshold = seconds;
+                else Warn(number, 1, $"bad drop threshold '{line}'; the default is kept");
+                continue;
+            }
+            if (parts.Length == 4 &&
+                int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var weight) &&
+                int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var quantity) &&
+                parts[3] is "one" or "many")
+            {
+                Drops.Add(new DropRow(parts[0], weight, quantity, parts[3] == "many"));
+                continue;
+            }
+            Warn(number, 1, $"bad drop row '{line}' (ITEM WEIGHT QUANTITY one|many); it is skipped");
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Orbelian.Creatures;
 using Orbelian.UnitBehaviours;
 using Orbelian.Units;
+using Orbelian.Units.Animation;
 using Orbelian.Units.Hits;
 
 namespace Orbelian.Tests.Creatures;
@@ -193,5 +194,35 @@ public sealed class HerdAndFlyerScenarioTests : CreatureWorld
         Assert.Equal(start, scavenger.MoveDestination);
         Assert.True(Until(() => scavenger.CurrentMoveMode == Bat.MoveMode.Normal, 4f), "it never came back");
         Assert.True(Vector2.Distance(Flat(scavenger.Transform.Position), Flat(start)) <= 0.33f);
+    }
+
+    [Fact]
+    public void A_hawk_winds_up_for_its_clip_dives_riding_its_shot_and_strikes()
+    {
+        var hawk = Creature<Hawk>(UnitId.Hawk, Vector3.Zero);
+        Assert.True(hawk.PreparingFireTime > 0f && hawk.AfterFireDelayTime > 0f);
+        var player = PlayerAt(new Vector3(0.7f, 0.2f, 0f));
+
+        Assert.True(Until(() => hawk.TrackDirection != Vector3.Zero, 8f), "it never dived");
+        var from = hawk.Transform.Position;
+        Frames(5);
+        var moved = hawk.Transform.Position - from;
+        Assert.True(Vector3.Dot(moved, hawk.TrackDirection) > 0f, "it did not ride its shot");
+        Assert.True(Until(() => Lost(player) > 0f, 4f), "the dive never struck");
+    }
+
+    [Fact]
+    public void A_hawk_without_its_clips_waits_0_s_and_warns_once()
+    {
+        var hawk = Creature<Hawk>(UnitId.Hawk, Vector3.Zero, configure: static h =>
+        {
+            h.unitAnimator.AnimatorControllers!.Remove(UnitAnimationState.Special1);
+            h.unitAnimator.AnimatorControllers.Remove(UnitAnimationState.Special2);
+        });
+        Assert.Equal(0f, hawk.PreparingFireTime);
+        Assert.Equal(0f, hawk.AfterFireDelayTime);
+        hawk.StopUnit();
+        hawk.StartUnit();
+        Assert.Single(Captured.Entries, e => e.Message.Contains("has no clip"));
     }
 }

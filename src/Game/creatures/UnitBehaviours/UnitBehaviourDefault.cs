@@ -554,7 +554,17 @@ public abstract class UnitBehaviourDefault : Unit
             OnMove();
         }
         SetDirectionalAnimation(UnitAnimationStateExtension.Walk, lookingAt);
-        SetDirectionalUpperAnimation(UnitAnimationDirection.GetAnimation8DirectionId(lookingAt, "aim"));
+        SetDirectionalUpperAnimation(aimIds[(int)UnitAnimationDirection.Get8Direction(lookingAt)]);
+    }
+
+    // The eight "aim" ids, composed once: a moving creature names one every frame.
+    private static readonly string[] aimIds = AimIds();
+
+    private static string[] AimIds()
+    {
+        var ids = new string[8];
+        for (var i = 0; i < ids.Length; i++) ids[i] = UnitAnimationDirection.GetAnimation8DirectionId((UnitAnimationDirection.EightDirections)i, "aim");
+        return ids;
     }
 
     protected virtual void OnMove()

@@ -1,5 +1,6 @@
 using Orbelian.Content;
 using Orbelian.Content.Zones;
+using Orbelian.Content.Props;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Mathematics;
@@ -21,6 +22,17 @@ public sealed class ZoneMapFileTests : IDisposable
     private static ZoneMapFile Read(string text) => ZoneMapFile.Read("Zone-t-1", text, _ => Legend);
 
     private const string Header = "zone t 1\ntheme Dusky\nsize 3 2\n";
+
+    [Fact]
+    public void The_drops_section_gives_its_rows_and_threshold_and_skips_a_bad_row_with_a_warning()
+    {
+        var file = Read(Header + "[ground]\n...\n...\n[props]\n   \n   \n[deco]\n   \n   \n[markers]\n   \n   \n[drops]\n# a comment\nthreshold 0.5\n" +
+            "Prefabs/MapItems/A 2 5 one\nPrefabs/MapItems/B 1 100 many\nPrefabs/MapItems/C x 5 one\n");
+
+        Assert.Equal(0.5f, file.DropThreshold);
+        Assert.Equal(new[] { new ZoneMapFile.DropRow("Prefabs/MapItems/A", 2, 5, false), new ZoneMapFile.DropRow("Prefabs/MapItems/B", 1, 100, true) }, file.Drops);
+        Assert.Contains(file.Warnings, w => w.Contains("Prefabs/MapItems/C x 5 one"));
+    }
 
     [Fact]
     public void A_clean_file_reads_top_row_first_into_cells_counted_from_the_bottom()
@@ -104,7 +116,7 @@ public sealed class ZoneContentLintTests : IDisposable
             {
                 if (section == "markers")
                 {
-                    Assert.Contains(name, new[] { "bridge", "tunnel" });
+                    Assert.True(name is "bridge" or "tunnel" || PropTemplates.MarkerPath(name) is not null, $"{theme} marker '{c}' {name} places nothing");
                     continue;
                 }
                 var layer = ZoneTiles.LayerOf(name);
