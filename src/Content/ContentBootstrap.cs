@@ -2,6 +2,7 @@ using Orbelian.Content.Art;
 using Orbelian.Content.Audio;
 using Orbelian.Content.Effects;
 using Orbelian.Content.Gifts;
+using Orbelian.Content.Planets;
 using Orbelian.Content.Projectiles;
 using Orbelian.Content.Scenes;
 using Orbelian.Content.Scenes.Prototype;
@@ -46,6 +47,7 @@ public static class ContentBootstrap
         MapItemTemplates.Register(registry);
         PropTemplates.Register(registry);
         ZoneContent.Register(registry);
+        PlanetTemplates.Register(registry);
         SoundBank.Register(registry);
 
         var atlas = BuildInterfaceAtlas();
@@ -63,6 +65,8 @@ public static class ContentBootstrap
     {
         var packer = new SpriteAtlasPacker();
         foreach (var (name, image) in InterfaceArt.Images()) packer.Add(name, image.Image);
+        foreach (var (name, image) in LobbyArt.Images()) packer.Add(name, image.Image);
+        foreach (var (name, image) in StoreArt.Images()) packer.Add(name, image.Image);
         return packer.Build(InterfaceArt.AtlasName);
     }
 

@@ -5,6 +5,7 @@ using Orbelian.Engine.Animation;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Resources;
+using Orbelian.Presentation.Effects;
 using Orbelian.Presentation.HitFeedback;
 using Orbelian.Units;
 using Orbelian.Units.Effects;
@@ -45,6 +46,8 @@ public static class EffectTemplates
         foreach (var (name, shader) in materials) registry.Register(MaterialPath(name), () => BuildMaterial(name, shader));
         registry.Register(FxUnitDie.TemplatePath, () => BuildUnitDie(registry, registry.Load<SpriteAtlas>(AtlasPath)!));
         registry.Register(HPTextController.TemplatePath, BuildDamageText);
+        registry.Register(FxDeadObjectPool.TemplatePath, () => BuildPooledEffect<FxDead>(registry.Load<SpriteAtlas>(AtlasPath)!, "FxDead"));
+        registry.Register(FxSimpleAnimator.TemplatePath, () => BuildPooledEffect<FxSimpleAnimator>(null, "FxSimpleAnimator"));
     }
 
     private static Material BuildMaterial(string name, string shader)
@@ -89,6 +92,32 @@ public static class EffectTemplates
         particles.AddComponent<Animator>().RuntimeController = controller;
         particles.SetActive(false);
         return particles;
+    }
+
+    /// <summary>
+    /// A replayable effect: with an atlas, the burst as its one clip, restarted by "start"; without one, an animator
+    /// waiting for the clip its caller hands over.
+    /// </summary>
+    private static GameObject BuildPooledEffect<T>(SpriteAtlas? atlas, string name) where T : FxDefault, new()
+    {
+        var root = GameObject.CreateTemplate(name);
+        var renderer = root.AddComponent<SpriteRenderer>();
+        renderer.SortingLayerName = EffectsLayer;
+        var animator = root.AddComponent<Animator>();
+        if (atlas is not null)
+        {
+            var sprites = new Sprite?[EffectArt.BurstFrames];
+            for (var i = 0; i < sprites.Length; i++) sprites[i] = atlas.GetSprite(BurstName + "_" + i);
+            var controller = new AnimatorController(name);
+            var layer = controller.AddLayer("Base Layer");
+            var puff = layer.AddState(FxDead.StartTrigger, new AnimationClip(name + "_puff", sprites, FrameRate, loop: false));
+            layer.DefaultState = puff;
+            controller.AddTrigger(FxDead.StartTrigger);
+            layer.AddAnyStateTransition(puff).AddCondition(AnimatorConditionMode.If, FxDead.StartTrigger);
+            animator.RuntimeController = controller;
+        }
+        root.AddComponent<T>();
+        return root;
     }
 
     /// <summary>

@@ -51,7 +51,7 @@ public sealed class ResourceRegistry
 
     public IEnumerable<string> Paths => factories.Keys;
 
-    /// <summary>The resource at the path, or null when there is none or it is of another type.</summary>
+    /// <summary>The resource at the path, or null when there is none or it is of another type (a template answers for its root's components).</summary>
     public T? Load<T>(string path) where T : EngineObject
     {
         path = Normalize(path);
@@ -70,6 +70,8 @@ public sealed class ResourceRegistry
             if (string.IsNullOrEmpty(loaded.Name)) loaded.Name = path[(path.LastIndexOf('/') + 1)..];
             cache[path] = loaded;
         }
+        // A template asked for by one of its components answers its root's component, as a prefab does.
+        if (loaded is GameObject template && typeof(Component).IsAssignableFrom(typeof(T))) return template.GetComponent<T>();
         return loaded as T;
     }
 

@@ -14,11 +14,21 @@ public sealed class UIPopup : Behaviour
     public Button? Left;
     public bool hideWithBackButton = true;
 
+    [NonSerialized] private int hiddenByBackKeyFrame = -1;
+    [NonSerialized] private int shown;
+
     public bool IsShowing => GameObject.ActiveSelf;
+
+    /// <summary>
+    /// Showing, or hidden by the back key in this very frame: a screen that reacts to the same key release then
+    /// leaves it to the popup, whichever of the two ran first.
+    /// </summary>
+    public bool IsShowingForBackKey => GameObject.ActiveSelf || hiddenByBackKeyFrame == Time.FrameCount;
 
     public void Show(string label, string rightButtonLabel, Action? onClickRight, string leftButtonLabel, Action? onClickLeft, bool backbtnToHide)
     {
         GameObject.SetActive(true);
+        shown++;
         if (Label is not null) Label.Value = label;
         hideWithBackButton = backbtnToHide;
         SetUpButton(Right, RightLabel, rightButtonLabel, onClickRight);
@@ -34,16 +44,24 @@ public sealed class UIPopup : Behaviour
 
     protected override void Update()
     {
-        if (hideWithBackButton && Input.GetKeyUp(Key.Escape)) Hide();
+        if (!hideWithBackButton || !Input.GetKeyUp(Key.Escape)) return;
+        hiddenByBackKeyFrame = Time.FrameCount;
+        Hide();
     }
 
-    private static void SetUpButton(Button? button, Text? label, string text, Action? onClick)
+    private void SetUpButton(Button? button, Text? label, string text, Action? onClick)
     {
         if (button is null) return;
         var shown = onClick is not null;
         button.GameObject.SetActive(shown);
         if (!shown) return;
         if (label is not null) label.Value = text;
-        button.OnClick.AddListener(onClick!);
+        button.OnClick.AddListener(() =>
+        {
+            // A button's action ends the question, unless the action asked a new one.
+            var showing = shown;
+            onClick!();
+            if (shown == showing) Hide();
+        });
     }
 }

@@ -3,9 +3,9 @@ namespace Orbelian.Engine.Tests.Smoke;
 /// <summary>The real executable in a real window under Xvfb: it runs its frames, quits cleanly and its screenshot shows the lobby it reached.</summary>
 public sealed class WindowSmokeTests : IDisposable
 {
-    // What the lobby shows: the night background and the planet a little above the middle.
+    // What the lobby shows: the night background, the planet page's button and the bottom bar.
     private static readonly (byte R, byte G, byte B) Background = (14, 18, 34);
-    private static readonly (byte R, byte G, byte B) Marker = (110, 200, 230);
+    private static readonly (byte R, byte G, byte B) BottomBar = (30, 38, 66);
 
     // Logo, loading and the lobby's first frames take about two seconds at 60 frames a second.
     private const string FramesToLobby = "300";
@@ -49,19 +49,19 @@ public sealed class WindowSmokeTests : IDisposable
         var image = RunAndShoot();
         Assert.Equal((540, 960), (image.Width, image.Height));
         AssertColor(Background, image, 10, 10);
-        AssertColor(Background, image, 530, 950);
-        AssertColor(Marker, image, 270, 440);
-        // The title sits in the top band: light glyph pixels over the background.
+        AssertColor(BottomBar, image, 530, 930);
+        AssertColor(PlanetButton, image, 270, 810);
+        // The first planet's Korean name below the planets: light glyph pixels over the background.
         var glyphPixels = 0;
-        for (var y = 60; y < 140; y++)
+        for (var y = 620; y < 680; y++)
         {
-            for (var x = 100; x < 440; x++)
+            for (var x = 150; x < 390; x++)
             {
                 var (r, g, b, _) = image[x, y];
                 if (r > 200 && g > 200 && b > 200) glyphPixels++;
             }
         }
-        Assert.InRange(glyphPixels, 500, 20000);
+        Assert.InRange(glyphPixels, 200, 20000);
     }
 
     [XvfbFact]
@@ -101,6 +101,6 @@ public sealed class WindowSmokeTests : IDisposable
         AssertColor(Bar, image, 100, 350);
         AssertColor(Bar, image, 900, 350);
         AssertColor(Background, image, 320, 20);
-        AssertColor(Marker, image, 500, 321);
+        AssertColor(PlanetButton, image, 500, 590);
     }
 }

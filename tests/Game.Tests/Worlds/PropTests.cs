@@ -59,6 +59,40 @@ public sealed class PropTests : ZoneWorld
         Assert.Empty(EngineObject.FindObjectsByType<HittableProp>());
     }
 
+    [Fact]
+    public void Twenty_crates_five_barrels_and_a_burst_of_2345_collected_pay_exactly_what_was_drawn_and_fill_the_pools_again()
+    {
+        GameRandom.InitState(2345);
+        _ = Orbelian.Data.Saving.Account.Instance;
+        var wallet = Orbelian.Progression.GameCurrencyInventory.Instance;
+        var before = wallet.Get(Orbelian.Progression.GameCurrencyType.R1);
+        var credited = 0;
+        wallet.AddListener((_, delta) => credited += delta);
+        var props = new List<HittableProp>();
+        for (var i = 0; i < 20; i++) props.Add(Place(PropTemplates.CrateName, new Vector3(i % 5 * 0.4f, i / 5 * 0.4f, 0f)));
+        for (var i = 0; i < 5; i++) props.Add(Place(PropTemplates.BarrelName, new Vector3(i * 0.6f, 3f, 0f)));
+        var drawn = props.Sum(p => p.RemainEssences) + 2345;
+
+        foreach (var prop in props)
+        {
+            while (!prop.Destroyed) prop.OnHit(Damage(1f));
+        }
+        Essence.Explode(new Vector3(1f, 1f, 0f), 0.1f, 0.5f, 2345);
+        Seconds(0.6f);
+        Assert.Equal(drawn, EssenceOut());
+
+        var taker = Factory.GetFromPool(Crawler, new Vector3(0f, -1f, 0f), UnitFaction.Blue, 1)!;
+        Frames(1);
+        var lying = new List<EssenceElement>();
+        for (var k = 0; k < 3; k++) Essence.Pool(k)!.Iterate(p => { if (p.PoolIndex >= 0) lying.Add(p); });
+        foreach (var piece in lying) piece.Use(taker);
+        Until(() => EssenceOut() == 0, 3f, "every piece back in its pool");
+
+        Assert.Equal(before + drawn, wallet.Get(Orbelian.Progression.GameCurrencyType.R1));
+        Assert.Equal(drawn, credited);
+        Assert.All(lying, p => Assert.False(p.GameObject.ActiveSelf));
+    }
+
     public static TheoryData<float, bool, UnitDamageAttribute, float, int> Hits => new()
     {
         // health, one hit a point, attack attribute (armour Normal unless said), damage, hits to break (0: never)
