@@ -105,6 +105,23 @@ public sealed class ZoneContentLintTests : IDisposable
     public void Dispose() => Runtime.Reset();
 
     [Fact]
+    public void The_yards_drops_reach_the_zones_item_manager_as_a_copy_and_its_props_stand_in_its_template()
+    {
+        var data = registry.Load<PlanetZoneDataV4>(PlanetZone.ResourcePath + "Zone-0-1-data")!;
+        var row = Assert.Single(data.Acquirables.Probs!);
+        Assert.Equal((1, 100, true), (row.Weight, row.Quantity, row.IgnoreLevel));
+        Assert.NotNull(row.MapItemData!.MapItem!.GetComponent<Orbelian.Worlds.Items.WeaponPowerUpMapItem>());
+
+        var manager = new Orbelian.Worlds.Items.ItemManager();
+        manager.ReadItemProbsAndQuantities(data);
+        Assert.NotSame(row, manager.ItemProbs!.Probs![0]);
+        Assert.Equal(1f, manager.DropItemOnDieThresholdSeconds);
+
+        var template = registry.Load<GameObject>(PlanetZone.ResourcePath + "Zone-0-1")!;
+        Assert.Equal(5, template.GetComponentsInChildren<Orbelian.Props.HittableProp>(includeInactive: true).Count);
+    }
+
+    [Fact]
     public void Every_legend_name_is_a_tile_of_its_section_with_a_sprite_in_the_atlas()
     {
         var atlas = registry.Load<SpriteAtlas>(ZoneTiles.AtlasPath)!;
