@@ -43,6 +43,7 @@ public static class ContentBootstrap
         UnitTemplates.Register(registry);
         PlayerTemplate.Register(registry);
         CreatureTemplates.Register(registry);
+        BossTemplates.Register(registry);
         EffectTemplates.Register(registry);
         MapItemTemplates.Register(registry);
         PropTemplates.Register(registry);

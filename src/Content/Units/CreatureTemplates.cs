@@ -286,12 +286,14 @@ public static class CreatureTemplates
         (effect.Effects ??= new Dictionary<string, Animator>())[Hostage.WarpEffectName] = animator;
     }
 
-    private static GameObject BuildWreck(ResourceRegistry registry)
+    private static GameObject BuildWreck(ResourceRegistry registry) => BuildWreck(registry.Load<SpriteAtlas>(AtlasPath)!, "LandHoleWreck", WreckName);
+
+    /// <summary>A wreck left on the ground: one sprite of the atlas on the land-feature layer.</summary>
+    internal static GameObject BuildWreck(SpriteAtlas atlas, string objectName, string spriteName)
     {
-        var atlas = registry.Load<SpriteAtlas>(AtlasPath)!;
-        var root = GameObject.CreateTemplate("LandHoleWreck");
+        var root = GameObject.CreateTemplate(objectName);
         var renderer = root.AddComponent<SpriteRenderer>();
-        renderer.Sprite = atlas.GetSprite(WreckName);
+        renderer.Sprite = atlas.GetSprite(spriteName);
         renderer.SortingLayerName = "LandFeature";
         return root;
     }
