@@ -39,10 +39,12 @@ public static class ContentBootstrap
         GiftPrototypeAssets.Register(registry);
         ProjectileTemplates.Register(registry);
         WeaponAssets.Register(registry);
+        Skills.SkillTemplates.Register(registry);
         CreatureWeaponAssets.Register(registry);
         UnitTemplates.Register(registry);
         PlayerTemplate.Register(registry);
         CreatureTemplates.Register(registry);
+        BossTemplates.Register(registry);
         EffectTemplates.Register(registry);
         MapItemTemplates.Register(registry);
         PropTemplates.Register(registry);

@@ -39,6 +39,9 @@ public static class ProjectileTemplates
     public const string ScrapShardName = "ScrapShard";
     public const string HawkDiveName = "HawkDive";
     public const string PropBlastName = "PropBlast";
+    public const string HarmlessName = "Harmless";
+    public const string BasiliskDashName = "BasiliskDash";
+    public const string BasiliskPoisonName = "BasiliskPoison";
 
     public const string FlyState = "fly";
     public const string HitState = "hit";
@@ -189,6 +192,32 @@ public static class ProjectileTemplates
             p.RangeOfFire = 0.25f;
             p.TimeToArrive = 0.1f;
             p.RangeOfDamage = 0.3f;
+        }),
+        // A shot that hurts nobody, for weapon slots that only keep their place.
+        new(HarmlessName, CreatureProjectileArt.StrikeSmear, BurstSize: 1, ColliderRadius: 0.01f, Configure: static p =>
+        {
+            p.Speed = 0.5f;
+            p.BaseDamage = 0f;
+            p.RangeOfFire = 0.1f;
+            p.TimeToArrive = 0.05f;
+            p.RangeOfDamage = 0.01f;
+        }),
+        // The basilisk's dash: a wide, fast shot the body rides, hurting what it runs through.
+        new(BasiliskDashName, CreatureProjectileArt.StrikeSmear, BurstSize: 24, ColliderRadius: 0.16f, Configure: static p =>
+        {
+            p.Speed = 3f;
+            p.BaseDamage = 16f;
+            p.RangeOfFire = 1.6f;
+            p.TimeToArrive = 0.6f;
+            p.RangeOfDamage = 0.16f;
+        }),
+        new(BasiliskPoisonName, CreatureProjectileArt.SpitGlob, BurstSize: 10, ColliderRadius: 0.035f, Configure: static p =>
+        {
+            p.Speed = 1.6f;
+            p.BaseDamage = 6f;
+            p.RangeOfFire = 1.8f;
+            p.TimeToArrive = 1.2f;
+            p.RangeOfDamage = 0.06f;
         }),
         new(HawkDiveName, CreatureProjectileArt.StrikeSmear, BurstSize: 12, ColliderRadius: 0.06f, Configure: static p =>
         {

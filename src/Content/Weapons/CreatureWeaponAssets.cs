@@ -20,6 +20,11 @@ public static class CreatureWeaponAssets
     public const string RedBeam = "RedBeam";
     public const string BombBlast = "BombBlast";
     public const string ScrapShard = "ScrapShard";
+    public const string BasiliskHowl = "BasiliskHowl";
+    public const string BasiliskDash = "BasiliskDash";
+    public const string BasiliskShock = "BasiliskShock";
+    public const string BasiliskPoison = "BasiliskPoison";
+    public const string BasiliskPoisonSpray = "BasiliskPoisonSpray";
     public const string HawkDive = "HawkDive";
     public const string AcidLob = "AcidLob";
     public const string AcidDrop = "AcidDrop";
@@ -50,6 +55,13 @@ public static class CreatureWeaponAssets
         // The hawk's dive: a short shot it rides to its end.
         new(HawkDive, ProjectileTemplates.HawkDiveName, DelayPrepareFire: 0f, DelayAfterFire: 1.2f, Burst: 1, Spread: 0f, PoolSize: 1),
         new(ScrapShard, ProjectileTemplates.ScrapShardName, DelayPrepareFire: 0f, DelayAfterFire: 1f, Burst: 1, Spread: 0f, PoolSize: 16),
+        // The basilisk's slots: the summon and the unused slot fire nothing that hurts; the dash is the body
+        // itself riding its shot; the landing shock bursts where it lands; two glands spit in turn.
+        new(BasiliskHowl, ProjectileTemplates.HarmlessName, DelayPrepareFire: 0f, DelayAfterFire: 0f, Burst: 1, Spread: 0f, PoolSize: 1, Weapon.FireTypes.ToPosition),
+        new(BasiliskDash, ProjectileTemplates.BasiliskDashName, DelayPrepareFire: 0f, DelayAfterFire: 0.5f, Burst: 1, Spread: 0f, PoolSize: 1),
+        new(BasiliskShock, ProjectileTemplates.BombBlastName, DelayPrepareFire: 0f, DelayAfterFire: 0.6f, Burst: 1, Spread: 0f, PoolSize: 1, Weapon.FireTypes.ToPosition),
+        new(BasiliskPoison, ProjectileTemplates.BasiliskPoisonName, DelayPrepareFire: 0f, DelayAfterFire: 0.15f, Burst: 1, Spread: 0f, PoolSize: 12),
+        new(BasiliskPoisonSpray, ProjectileTemplates.BasiliskPoisonName, DelayPrepareFire: 0f, DelayAfterFire: 0.15f, Burst: 1, Spread: 0f, PoolSize: 12),
     };
 
     public static void Register(ResourceRegistry registry)

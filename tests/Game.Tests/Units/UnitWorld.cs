@@ -39,6 +39,7 @@ public abstract class UnitWorld : HeadlessWorld
         ProjectileTemplates.Register(Assets.Registry);
         CreatureWeaponAssets.Register(Assets.Registry);
         CreatureTemplates.Register(Assets.Registry);
+        BossTemplates.Register(Assets.Registry);
         PlayerTemplate.Register(Assets.Registry);
         Atlases = ZoneLookups.Add();
         Messenger = new MapMessenger();

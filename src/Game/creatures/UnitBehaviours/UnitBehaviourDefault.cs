@@ -93,7 +93,7 @@ public abstract class UnitBehaviourDefault : Unit
     /// <summary>Kept with the unit's data; nothing reads it.</summary>
     [Serialized, IgnoreDataMember] public float FindPathCooltimeMax;
 
-    [field: NonSerialized] public UnitBehaviourState LastStateBeforePause { get; private set; } = UnitBehaviourState.Idle;
+    [field: NonSerialized] public UnitBehaviourState LastStateBeforePause { get; protected set; } = UnitBehaviourState.Idle;
 
     /// <summary>The grid graph ("1" to "3") this unit's paths are searched on, chosen once by its body width.</summary>
     [field: NonSerialized] public string GraphName { get; private set; } = "1";

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Orbelian.Content.Weapons;
+using Orbelian.Engine.Animation;
+using Orbelian.Engine.Core;
+using Orbelian.Engine.Physics;
+using Orbelian.Engine.Rendering;
+using Orbelian.Engine.Resources;
+using Orbelian.UnitBehaviours;
+using Orbelian.Units;
+using Orbelian.Units.Animation;
+using Orbelian.Units.Weapons;
+using static Orbelian.Content.Units.BasiliskArt;
+
+namespace Orbelian.Content.Units;
+
+/// <summary>
+/// The boss templates and the "bosses" atlas. A boss plays named states rather than the creatures' four
+/// poses: each state is a row (its frames, whether it loops, the events on its frames, whether it falls back
+/// to "idle" when played out), entered by the trigger of its name from any state.
+/// </summary>
+public static class BossTemplates
+{
+    public const string AtlasPath = "Atlases/bosses";
+    public const string AtlasName = "bosses";
+    public const string BasiliskWreckName = "basilisk_wreck";
+    private const float FrameRate = 8f;
+    private static readonly Vector2 BottomPivot = new(0.5f, 0f);
+    private static readonly string[] facings = UnitAnimationDirection.GetAnimation4DirectionIds();
+
+    /// <summary>An event on a frame: raised when that frame begins.</summary>
+    private readonly record struct FrameEvent(int Frame, string Name, bool Fire = false);
+
+    /// <summary>One state of a boss: its frames in one facing, painted by frame number.</summary>
+    private sealed record BossState(string Name, int Frames, bool Loop, Func<int, Look> Paint, bool BackToIdle = false, FrameEvent[]? Events = null);
+
+    private static readonly FrameEvent[] noEvents = Array.Empty<FrameEvent>();
+
+    private static IEnumerable<BossState> BasiliskStates()
+    {
+        yield return new(Boss.SleepState, 2, true, f => new("down", Buried: 1f, CrestLit: false));
+        yield return new("rise", 5, false, f => new("down", Buried: 1f - f / 4f, CrestLit: f == 0), BackToIdle: true,
+            Events: new FrameEvent[] { new(0, Basilisk.AnimationEventForRise) });
+        yield return new(Boss.IdleState, 2, true, f => new("down", Lift: f % 2));
+        foreach (var facing in facings)
+        {
+            yield return new("walk_" + facing, 4, true, f => new(facing, Stride: f % 4 < 2 ? 1 : -1));
+        }
+        // Coils, springs (the take-off event), flies, lands (the fire event) and stands up.
+        yield return new("jump", 7, false, f => f switch
+        {
+            0 or 1 => new("down", Coil: 1f),
+            2 => new("down", Lift: 4f),
+            3 or 4 => new("down", Lift: 9f),
+            5 => new("down", Lift: 2f),
+            _ => new("down", Coil: 0.5f),
+        }, BackToIdle: true, Events: new FrameEvent[] { new(2, Basilisk.AnimationEventForJump), new(6, "", Fire: true) });
+        yield return new("fall", 3, false, f => f == 0 ? new("down", Lift: 6f) : new("down", Coil: 0.6f), BackToIdle: true,
+            Events: new FrameEvent[] { new(1, "", Fire: true) });
+        yield return new("howling", 2, true, f => new("down", HeadBack: true, Lift: f % 2), Events: new FrameEvent[] { new(1, "", Fire: true) });
+        yield return new("dash_down", 4, false, f => f < 2 ? new("down", Coil: 0.5f, CrestLit: f % 2 == 0) : new("down", Stretch: 1f),
+            Events: new FrameEvent[] { new(0, Basilisk.AnimationEventForJump), new(2, "", Fire: true) });
+        yield return new("dash_down_stop", 2, false, f => new("down", Coil: 0.3f), BackToIdle: true);
+        foreach (var side in new[] { "right", "left" })
+        {
+            yield return new("dash_" + side, 6, false, f => f < 2 ? new(side, Coil: 0.5f, CrestLit: f % 2 == 0) : new(side, Stretch: f < 5 ? 1f : 0.4f),
+                BackToIdle: true, Events: new FrameEvent[] { new(2, "", Fire: true) });
+        }
+        yield return new("phase2_idle", 2, true, f => new("down", ThroatSwell: 0.6f + f * 0.4f));
+        yield return new("poison", 2, true, f => new("down", ThroatSwell: 1f, HeadBack: f == 1), Events: new FrameEvent[] { new(1, "", Fire: true) });
+        yield return new("groggy", 2, true, f => new("down", Dazed: true, Coil: f * 0.2f));
+        yield return new(Boss.DeadTrigger, 4, false, f => new("down", Flatten: f), Events: new FrameEvent[]
+        {
+            new(0, Basilisk.AnimationEventForSfxDead), new(3, Boss.AnimationEventForDead),
+        });
+    }
+
+    private static readonly string[] basiliskWeapons =
+    {
+        CreatureWeaponAssets.BasiliskHowl, CreatureWeaponAssets.BasiliskDash, CreatureWeaponAssets.BasiliskHowl,
+        CreatureWeaponAssets.BasiliskShock, CreatureWeaponAssets.BasiliskPoison, CreatureWeaponAssets.BasiliskPoisonSpray,
+    };
+
+    public static void Register(ResourceRegistry registry)
+    {
+        registry.Register(AtlasPath, BuildAtlas);
+        registry.Register(UnitManager.TemplatePathOf(UnitId.Basilisk), () => BuildBasilisk(registry));
+        registry.Register(Basilisk.WreckPath, () => BuildWreck(registry));
+    }
+
+    private static string FrameName(string state, int frame) => UnitTemplates.FrameName(nameof(UnitId.Basilisk), state, "any", frame);
+
+    private static SpriteAtlas BuildAtlas()
+    {
+        var packer = new SpriteAtlasPacker();
+        foreach (var state in BasiliskStates())
+        {
+            for (var frame = 0; frame < state.Frames; frame++) packer.Add(FrameName(state.Name, frame), Paint(state.Paint(frame)).Image, BottomPivot);
+        }
+        packer.Add(BasiliskWreckName, Paint(new Look("down", Buried: 0.6f, Flatten: 3)).Image, new Vector2(0.5f, 0.2f));
+        return packer.Build(AtlasName);
+    }
+
+    private static GameObject BuildBasilisk(ResourceRegistry registry)
+    {
+        var atlas = registry.Load<SpriteAtlas>(AtlasPath)!;
+        var name = nameof(UnitId.Basilisk);
+        var (root, unit) = UnitTemplates.BuildShape(registry, name, atlas.GetSprite(FrameName(Boss.SleepState, 0)), 0.16f, new Vector2(0.4f, 0.3f),
+            RigidbodyType2D.Dynamic, static r => r.AddComponent<Basilisk>());
+        unit.Id = UnitId.Basilisk;
+        unit.Faction = UnitFaction.Blue;
+        unit.Type = UnitType.Alien;
+        unit.Layer = UnitLayer.Ground;
+        unit.unitAnimator.BaseStateAnimatorController = Controller(atlas, name, BasiliskStates());
+        foreach (var weaponName in basiliskWeapons)
+        {
+            if (registry.Load<Weapon>(CreatureWeaponAssets.PathOf(weaponName)) is { } weapon) unit.OwnWeaponData.Add(weapon);
+        }
+        return root;
+    }
+
+    private static AnimatorController Controller(SpriteAtlas atlas, string name, IEnumerable<BossState> states)
+    {
+        var controller = new AnimatorController(name + "_boss_states");
+        var layer = controller.AddLayer("Base Layer");
+        var built = new List<(BossState Row, AnimatorState State)>();
+        AnimatorState? idle = null;
+        foreach (var row in states)
+        {
+            var sprites = new Sprite?[row.Frames];
+            for (var frame = 0; frame < row.Frames; frame++) sprites[frame] = atlas.GetSprite(FrameName(row.Name, frame));
+            var clip = new AnimationClip(name + "_" + row.Name, sprites, FrameRate, row.Loop);
+            foreach (var e in row.Events ?? noEvents)
+            {
+                var time = e.Frame / FrameRate;
+                if (e.Fire) clip.AddEvent(time, UnitAnimator.AnimationEventForFireName);
+                else clip.AddEvent(time, Orbelian.Units.Model.UnitModel.AnimationEventName, e.Name);
+            }
+            controller.AddTrigger(row.Name);
+            var state = layer.AddState(row.Name, clip);
+            layer.AddAnyStateTransition(state).AddCondition(AnimatorConditionMode.If, row.Name);
+            if (row.Name == Boss.IdleState) idle = state;
+            built.Add((row, state));
+        }
+        foreach (var (row, state) in built)
+        {
+            if (row.BackToIdle && idle is not null) state.AddTransition(idle).HasExitTime = true;
+        }
+        layer.DefaultState = built[0].State;
+        return controller;
+    }
+
+    private static GameObject BuildWreck(ResourceRegistry registry) =>
+        CreatureTemplates.BuildWreck(registry.Load<SpriteAtlas>(AtlasPath)!, "BasiliskWreck", BasiliskWreckName);
+}
