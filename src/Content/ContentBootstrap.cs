@@ -38,6 +38,7 @@ public static class ContentBootstrap
         GiftPrototypeAssets.Register(registry);
         ProjectileTemplates.Register(registry);
         WeaponAssets.Register(registry);
+        Skills.SkillTemplates.Register(registry);
         CreatureWeaponAssets.Register(registry);
         UnitTemplates.Register(registry);
         PlayerTemplate.Register(registry);

@@ -55,6 +55,7 @@ public static class ZoneHud
         bottom.SizeDelta = new Vector2(-RightColumnWidth, StickZoneHeight);
         bottom.AnchoredPosition = Vector2.Zero;
         var stick = BuildStick(bottom.GameObject, atlas);
+        Skills.SkillBar.Build(bottom.GameObject, RightColumnWidth, atlas.GetSprite(ZoneHudArt.Button));
 
         var retry = BuildRetryPanel(root, atlas, out var accept, out var decline);
         return new Parts(root, stick, touchArea, retry, accept, decline);

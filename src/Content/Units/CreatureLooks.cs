@@ -902,6 +902,69 @@ internal static class CreatureLooks
         return canvas;
     }
 
+    // The sand jelly: a translucent orange dome that lives under a sand mound; below ground only its crest and eyes
+    // show above the sand, popping up it rises tall over the mound, hiding it sinks back.
+
+    public static PixelCanvas SandJelly(string direction, string pose, int frame)
+    {
+        var p = Pose.Of(direction, pose.StartsWith("special", StringComparison.Ordinal) ? Idle : pose, frame);
+        const int size = 18;
+        var canvas = new PixelCanvas(size, size);
+        var sand = Color.FromBytes(214, 176, 110);
+        var sandShade = Color.FromBytes(160, 120, 70);
+        var jelly = Color.FromBytes(250, 130, 70, 220);
+        var jellyShade = Color.FromBytes(200, 80, 50, 230);
+        var glow = Color.FromBytes(255, 220, 170);
+        if (p.Flatten > 0)
+        {
+            canvas.FillEllipse(9f, size - 3f, 8f, 2f, jellyShade);
+            canvas.FillEllipse(9f, size - 3.5f, 5f, 1.2f, jelly);
+            Cross(canvas, 9, size - 4);
+            canvas.Outline(Palette.Outline);
+            return canvas;
+        }
+        // How far the body stands out of the sand: a crest below ground, half out while hiding, all out to strike.
+        var rise = pose switch
+        {
+            "special3" => 9 - frame * 2,
+            Attack or "special1" => 7,
+            "special2" => 4 - frame * 2,
+            _ => 2,
+        };
+        var moundY = size - 4f - (p.Stride != 0 ? p.Bob * 0.5f : 0f);
+        if (rise > 0)
+        {
+            var cy = moundY - rise * 0.5f;
+            canvas.FillEllipse(9f, cy, 5f + (rise > 5 ? 1f : 0f), rise * 0.5f + 1.5f, jellyShade);
+            canvas.FillEllipse(9f, cy - 0.5f, 4f, rise * 0.5f + 0.8f, jelly);
+            canvas.FillCircle(7f, cy - rise * 0.3f, 1f, glow);
+            if (!p.Up)
+            {
+                var dx = p.Side ? p.Facing * 2 : 0;
+                var eyeY = (int)(cy - rise * 0.15f);
+                canvas.Set(7 + dx, eyeY, Pupil);
+                if (!p.Side) canvas.Set(11, eyeY, Pupil);
+                if (p.Lunge > 0) canvas.FillRect(8 + dx, eyeY + 2, 2, 1, jellyShade);
+            }
+        }
+        canvas.FillEllipse(9f, moundY + 1f, 8f, 2.6f, sandShade);
+        canvas.FillEllipse(9f, moundY + 0.5f, 7f, 1.8f, sand);
+        for (var i = 0; i < 3; i++) canvas.Set(4 + i * 5 + (p.Stride > 0 ? 1 : 0), (int)moundY + 1, sandShade);
+        canvas.Outline(Palette.Outline);
+        return canvas;
+    }
+
+    /// <summary>The heap a sand jelly leaves behind: a low mound of loose sand.</summary>
+    public static PixelCanvas SandHeap()
+    {
+        var canvas = new PixelCanvas(12, 8);
+        canvas.FillEllipse(6f, 5f, 5f, 2.5f, Color.FromBytes(170, 130, 80));
+        canvas.FillEllipse(6f, 4.5f, 3.5f, 1.6f, Color.FromBytes(214, 176, 110));
+        canvas.Set(3, 5, Color.FromBytes(140, 104, 60));
+        canvas.Set(8, 4, Color.FromBytes(140, 104, 60));
+        return canvas;
+    }
+
     /// <summary>The pose of a pose name with a variant number ("idle1": "idle").</summary>
     public static string Base(string pose) => pose.Length > 0 && char.IsDigit(pose[^1]) ? pose[..^1] : pose;
 

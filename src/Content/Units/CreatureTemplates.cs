@@ -32,6 +32,7 @@ public static class CreatureTemplates
 
     public const string WarpFrameName = "warp_beam";
     public const string WreckName = "landhole_wreck";
+    public const string SandHeapName = "sand_heap";
     public const string BlastFrameName = "bomb_blast";
     private const int BlastFrames = 5;
     private const int WarpFrames = 3;
@@ -93,6 +94,11 @@ public static class CreatureTemplates
             Specials: new[] { (Acidball.IdleVariantTrigger, "acidball_idle_02"), (Acidball.OnState, "acidball_on"), (Acidball.HitTrigger, "acidball_hit") }),
         new(UnitId.Scrappy, static root => root.AddComponent<Scrappy>(), CreatureLooks.Scrappy, BodyRadius: 0.06f, HitBox: new(0.14f, 0.13f),
             new[] { CreatureWeaponAssets.FrogSpit, CreatureWeaponAssets.ScrapShard }),
+
+        // Planet 4.
+        new(UnitId.SandJelly, static root => root.AddComponent<SandJelly>(), CreatureLooks.SandJelly, BodyRadius: 0.055f, HitBox: new(0.14f, 0.12f),
+            new[] { CreatureWeaponAssets.Strike, CreatureWeaponAssets.FrogSpit }, Configure: AddSandHeap,
+            Specials: new[] { (UnitAnimationStateExtension.Special1, "sandjelly_shot"), (UnitAnimationStateExtension.Special2, SandJelly.HideClip), (UnitAnimationStateExtension.Special3, SandJelly.AppearClip) }),
     };
 
     /// <summary>The row of a kind, or none.</summary>
@@ -162,6 +168,7 @@ public static class CreatureTemplates
         for (var frame = 0; frame < WarpFrames; frame++) packer.Add(WarpFrameName + "_" + frame, CreatureLooks.WarpBeam(frame).Image, BottomPivot);
         for (var frame = 0; frame < BlastFrames; frame++) packer.Add(BlastFrameName + "_" + frame, CreatureLooks.Blast(frame).Image);
         packer.Add(WreckName, CreatureLooks.Wreck().Image, new Vector2(0.5f, 0.3f));
+        packer.Add(SandHeapName, CreatureLooks.SandHeap().Image, new Vector2(0.5f, 0.3f));
         return packer.Build(AtlasName);
     }
 
@@ -248,6 +255,9 @@ public static class CreatureTemplates
         effect.FrameSeconds = 0.07f;
         ((Bombhead)unit).ExplosionEffectTemplate = blast;
     }
+
+    /// <summary>The jelly's sand heap: a flat mound on the floor that the jelly's trail pool shows and hides.</summary>
+    private static void AddSandHeap(Unit unit, SpriteAtlas atlas) => ((SandJelly)unit).WreckTemplate = BuildWreck(atlas, "SandJellyWreck", SandHeapName);
 
     /// <summary>A hole faces no way: it lies closed ("idle") until "activate" opens it, whose last frame carries the fire event.</summary>
     private static void BuildHoleAnimations(SpriteAtlas atlas, string name, Unit unit)

@@ -214,11 +214,21 @@ public sealed partial class Player : Unit, ICollisionStay2D, ICollisionExit2D
         damageHandlers.Add(HandleGotDamage);
         SetLevel(CharacterInventory.Instance.Get(UnitId.Player));
         // The skill bar and the basement panel are optional: a scene without them plays without skills.
+        EquipSkills();
         SetUpWeapons();
         gifts = GiftInventory.Instance.CreateGiftComposite();
         foreach (var dna in DNAInventory.Instance.Get()) dna.Apply(this);
         ItemScanner?.Initialize(this, PickUpRange);
         UnitScanner?.Initialize(this);
+    }
+
+    /// <summary>The saved game's equipped skills onto the bar (at most four), every slot ready at once.</summary>
+    private static void EquipSkills()
+    {
+        if (UnitSkills.SkillSlotManager.Instance is not { } bar) return;
+        var equipped = UnitSkillInventory.Instance.GetEquipped();
+        for (var i = 0; i < equipped.Count && i < UnitSkills.SkillSlotManager.SlotCount; i++) bar.Set(equipped[i].SlotIndex, equipped[i].SkillId, equipped[i].Level);
+        foreach (var slot in bar.GetSlots()) slot?.RemoveCooldownTime();
     }
 
     private void SetUpWeapons()

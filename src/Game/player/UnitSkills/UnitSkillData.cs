@@ -1,0 +1,154 @@
+using System.Globalization;
+using System.Reflection;
+using System.Text;
+using System.Text.RegularExpressions;
+using Orbelian.Engine.Core;
+using Orbelian.Engine.Rendering;
+using Orbelian.Players;
+using Orbelian.UnitMutation;
+
+namespace Orbelian.UnitSkills;
+
+/// <summary>
+/// A skill's definition, carried by its template beside the behaviour. Its float members are level-scaled by
+/// the skill's level tables: an add entry a makes a member value + a × level, a percentage entry p makes it
+/// value × (1 + p × level); keys beginning with "*" are switched off.
+/// </summary>
+public class UnitSkillData : Behaviour, IMutatable
+{
+    public UnitSkillId Id;
+    public UnitSkillCategory Category;
+    public UnitSkillTarget Target;
+    /// <summary>The skill's shown name (the object's own name stays the template's).</summary>
+    public string SkillName = string.Empty;
+    public string Description = string.Empty;
+    public string Footnote = string.Empty;
+    public Sprite? Icon;
+    public UnitSkillRadiusType RadiusType;
+
+    /// <summary>Counted in half tiles.</summary>
+    public int Radius = 1;
+
+    public float UsableDistance = 2f;
+    public float CooldownTime = 10f;
+    public Dictionary<string, float> levelAddAttributes = new();
+    public Dictionary<string, float> levelPercentageAttributes = new();
+
+    [field: NonSerialized] public List<Mutator> Mutators { get; set; } = new();
+
+    [field: NonSerialized] public List<string> IgnoredGenes { get; set; } = new();
+
+    [field: NonSerialized] public Dictionary<string, MutationValue> MutationOriginalValues { get; set; } = new();
+
+    public virtual UnitSkillType Type => UnitSkillType.Cast;
+
+    private static readonly Regex Placeholder = new(@"\{(.+?)\}", RegexOptions.CultureInvariant);
+
+    /// <summary>
+    /// The description with each "{Member}" replaced by the member's value, and for level-scaled members by
+    /// "now(다음레벨:next)". Throws <see cref="FormatException"/> for a placeholder that names no float member.
+    /// </summary>
+    public virtual string GetLevelDescription(int level)
+    {
+        var names = new List<string>();
+        var texts = new List<string>();
+        foreach (Match match in Placeholder.Matches(Description))
+        {
+            var name = match.Groups[1].Value;
+            var v = ReadFloat(name);
+            var text = v.ToString("F1", CultureInfo.InvariantCulture);
+            if (levelAddAttributes.TryGetValue(name, out var a))
+            {
+                text = NextLevelText(v + a * level, v + a * (level + 1));
+            }
+            if (levelPercentageAttributes.TryGetValue(name, out var p))
+            {
+                text = NextLevelText(v * (1f + p * level), v * (1f + p * (level + 1)));
+            }
+            var index = names.IndexOf(name);
+            if (index < 0)
+            {
+                names.Add(name);
+                texts.Add(text);
+            }
+            else
+            {
+                texts[index] = text;
+            }
+        }
+        var builder = new StringBuilder(Description.Length);
+        var last = 0;
+        foreach (Match match in Placeholder.Matches(Description))
+        {
+            builder.Append(Description, last, match.Index - last);
+            builder.Append(texts[names.IndexOf(match.Groups[1].Value)]);
+            last = match.Index + match.Length;
+        }
+        builder.Append(Description, last, Description.Length - last);
+        return builder.ToString();
+    }
+
+    private static string NextLevelText(float now, float next) =>
+        string.Format(CultureInfo.InvariantCulture, "{0}(다음레벨:{1})", now.ToString("G7", CultureInfo.InvariantCulture), next.ToString("G7", CultureInfo.InvariantCulture));
+
+    /// <summary>Whether the definition has a float member of that name, public or not.</summary>
+    public bool HasFloatMember(string name) => FindFloat(GetType(), name) is not null;
+
+    private float ReadFloat(string name)
+    {
+        var member = FindFloat(GetType(), name) ?? throw new FormatException($"Skill {Id}: \"{{{name}}}\" names no float member of its definition.");
+        return member switch
+        {
+            FieldInfo field => (float)field.GetValue(this)!,
+            PropertyInfo property => (float)property.GetValue(this)!,
+            _ => 0f,
+        };
+    }
+
+    private static MemberInfo? FindFloat(Type type, string name)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        for (var t = type; t is not null; t = t.BaseType)
+        {
+            if (t.GetField(name, flags | BindingFlags.DeclaredOnly) is { } field && field.FieldType == typeof(float)) return field;
+            if (t.GetProperty(name, flags | BindingFlags.DeclaredOnly) is { } property && property.PropertyType == typeof(float)) return property;
+        }
+        return null;
+    }
+}
+
+/// <summary>The definition of a cast skill: its timing and the damage factors handed to its hooks.</summary>
+public class UnitSkillDataCastType : UnitSkillData
+{
+    public float ActivationTime = 1f;
+    public float DamageFactorAtStart;
+    public float DamageFactorPerSecond;
+
+    public override UnitSkillType Type => UnitSkillType.Cast;
+}
+
+/// <summary>The definition of a skill that calls a unit to fight.</summary>
+public class UnitSkillDataSummonType : UnitSkillData
+{
+    public Orbelian.Units.UnitId SummonUnitId;
+    public float ActivationTime = 1f;
+
+    public override UnitSkillType Type => UnitSkillType.Summon;
+}
+
+/// <summary>The definition of a skill that changes the player for a while.</summary>
+public class UnitSkillDataMutationType : UnitSkillData
+{
+    public float ActivationTime = 1f;
+
+    public override UnitSkillType Type => UnitSkillType.Mutation;
+}
+
+/// <summary>The definition of a skill that acts from the first frame; most passives read both values as percentages.</summary>
+public class UnitSkillDataPassiveType : UnitSkillData
+{
+    public float Chance = 1f;
+    public float Damage;
+
+    public override UnitSkillType Type => UnitSkillType.Passive;
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Orbelian.Engine.UI;
+using Orbelian.Framework.Timing;
+using Orbelian.Players;
+using Orbelian.Tests.Players;
+using Orbelian.UnitSkills;
+
+namespace Orbelian.Tests.Skills;
+
+/// <summary>The skill bar of the map scene: its buttons by pointer events, cooldowns in game time, equipping and its refusals.</summary>
+public sealed class SkillBarTests
+{
+    private static PlayerZone ReadyZone()
+    {
+        var zone = new PlayerZone();
+        Assert.True(zone.FramesUntil(() => zone.Player.IsInputAvailable(), 10f));
+        zone.Frames();
+        return zone;
+    }
+
+    /// <summary>Press and release on slot i's button, a frame apart.</summary>
+    private static void Tap(PlayerZone zone, int index)
+    {
+        zone.Pointer(SkillZone.SlotPoint(index), pressed: true);
+        zone.Pointer(SkillZone.SlotPoint(index), pressed: false);
+    }
+
+    [Fact]
+    public void A_fresh_game_has_Bomb_Beam_and_Heal_in_slots_0_to_2_ready_and_slot_3_empty()
+    {
+        using var zone = ReadyZone();
+        var ids = SkillSlotManager.Instance!.GetUnitSkillIds();
+        Assert.Equal(new[] { UnitSkillId.Bomb, UnitSkillId.Beam, UnitSkillId.Heal, UnitSkillId.Unknown }, ids);
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.True(SkillZone.Slot(i).isReady, $"slot {i}");
+            Assert.Equal(1, SkillZone.Slot(i).SKillLevel);
+        }
+        Assert.Null(SkillZone.Slot(3).SkillInstance);
+        Assert.Equal(0, SkillZone.Slot(3).SKillLevel);
+    }
+
+    [Fact]
+    public void Tapping_Heal_casts_it_blinking_then_it_cools_down_in_game_time_from_the_skills_end()
+    {
+        using var zone = ReadyZone();
+        var player = zone.Player;
+        player.HealthPoint = player.MaxHealthPoint * 0.5f;
+        var slot = SkillZone.Slot(2);
+
+        zone.Pointer(SkillZone.SlotPoint(2), pressed: true);
+        Assert.Same(slot, SkillSlot.Selected);
+        Assert.Equal(InputFocus.Target.Skill, InputFocus.CurrentTarget);
+        Assert.True(slot.LiveRangePieces > 0);
+        zone.Pointer(SkillZone.SlotPoint(2), pressed: false);
+        Assert.Null(SkillSlot.Selected);
+        Assert.True(slot.IsSkillActivated);
+        Assert.True(player.HealthPoint > player.MaxHealthPoint * 0.5f);
+        zone.Frames(3);
+        Assert.Equal(0f, slot.thumbnail!.Color.G - 1f);
+        Assert.True(slot.thumbnail.Color.A < 1f, "blinks");
+
+        // Heal at level 1 runs 2 s, then its 15 s cooldown counts; stopped time stops it.
+        zone.Seconds(2.2f);
+        Assert.False(slot.IsSkillActivated);
+        Assert.Equal(SkillSlot.ThumbnailCooldownColor, slot.thumbnail.Color);
+        var before = slot.RemainCooldownTime;
+        Assert.InRange(before, 14f, 15f);
+        TimeManager.Instance.StopTime();
+        zone.Seconds(1f);
+        Assert.Equal(before, slot.RemainCooldownTime);
+        TimeManager.Instance.StartTime();
+
+        var hp = player.HealthPoint = player.MaxHealthPoint * 0.5f;
+        Tap(zone, 2);
+        Assert.Equal(hp, player.HealthPoint);
+        Assert.False(slot.IsSkillActivated);
+        Assert.True(zone.FramesUntil(() => slot.isReady, 16f));
+        Tap(zone, 2);
+        Assert.True(slot.IsSkillActivated);
+    }
+
+    [Fact]
+    public void A_second_finger_on_another_slot_is_ignored_while_one_is_selected()
+    {
+        using var zone = ReadyZone();
+        zone.Pointer(SkillZone.SlotPoint(0), pressed: true, id: 0);
+        zone.Pointer(SkillZone.SlotPoint(2), pressed: true, id: 1);
+        Assert.Same(SkillZone.Slot(0), SkillSlot.Selected);
+        zone.Pointer(SkillZone.SlotPoint(2), pressed: false, id: 1);
+        Assert.False(SkillZone.Slot(2).IsSkillActivated);
+    }
+
+    [Fact]
+    public void A_release_while_the_player_is_down_is_refused_and_leaves_the_slot_usable_after_the_revival()
+    {
+        using var zone = ReadyZone();
+        var slot = SkillZone.Slot(2);
+        zone.Kill();
+        zone.Frames();
+        Assert.True(zone.Player.IsReviving);
+        var pointer = new PointerEventData(0);
+        slot.OnPointerDown(pointer);
+        slot.OnPointerUp(pointer);
+        Assert.False(slot.IsSkillActivated);
+        Assert.True(slot.isReady);
+
+        zone.Player.OnAcceptRevive();
+        Assert.True(zone.FramesUntil(() => zone.Player.IsInputAvailable(), 15f));
+        zone.Frames();
+        slot.OnPointerDown(pointer);
+        slot.OnPointerUp(pointer);
+        Assert.True(slot.IsSkillActivated);
+    }
+
+    [Fact]
+    public void Re_equipping_a_running_skill_ends_it_once_and_frees_the_slot()
+    {
+        using var zone = ReadyZone();
+        var bar = SkillSlotManager.Instance!;
+        var slot = SkillZone.Slot(0);
+        Tap(zone, 0);
+        Assert.True(slot.IsSkillActivated);
+        var bomb = (UnitSkillCastType)slot.SkillInstance!;
+
+        Assert.True(bar.Set(0, UnitSkillId.Unknown, 0));
+        Assert.False(slot.IsSkillActivated);
+        Assert.Equal(UnitSkillCastType.State.Deactivated, bomb.CurrentState);
+        Assert.True(bar.Set(0, UnitSkillId.Bomb, 2));
+        zone.Frames();
+        Assert.True(slot.isReady || slot.RemainCooldownTime > 0f);
+        Assert.Equal(2, slot.SKillLevel);
+    }
+
+    [Theory]
+    [InlineData(-1, UnitSkillId.Stun, false)]
+    [InlineData(4, UnitSkillId.Stun, false)]
+    [InlineData(3, UnitSkillId.Bomb, false)]
+    [InlineData(0, UnitSkillId.Unknown, true)]
+    public void Set_refuses_slots_outside_the_bar_and_a_skill_another_slot_holds(int slot, UnitSkillId id, bool expected)
+    {
+        using var zone = ReadyZone();
+        var before = SkillSlotManager.Instance!.GetUnitSkillIds();
+        Assert.Equal(expected, SkillSlotManager.Instance.Set(slot, id, 1));
+        if (!expected) Assert.Equal(before, SkillSlotManager.Instance.GetUnitSkillIds());
+        else Assert.Equal(UnitSkillId.Unknown, SkillSlotManager.Instance.GetUnitSkillIds()[slot]);
+    }
+}
