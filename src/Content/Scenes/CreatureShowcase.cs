@@ -23,6 +23,9 @@ public sealed class CreatureShowcase : Behaviour
     public const string All = "all";
     public const string Action = "action";
 
+    /// <summary>A basilisk just ahead of the player, left to wake and fight.</summary>
+    public const string BossFight = "basilisk";
+
     private static readonly Vector3[] facings = { -Vector3.UnitY, -Vector3.UnitX, Vector3.UnitX, Vector3.UnitY };
 
     [NonSerialized] public string Request = All;
@@ -44,6 +47,7 @@ public sealed class CreatureShowcase : Behaviour
         shown = true;
         var origin = player.Transform.Position;
         if (Request == Action) ShowAction(factory, origin);
+        else if (Request == BossFight) factory.Create(UnitId.Basilisk, origin + new Vector3(0f, 0.6f, 0f), UnitFaction.Blue);
         else LineUp(factory, origin, Kinds());
     }
 

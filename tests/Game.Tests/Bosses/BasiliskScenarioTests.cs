@@ -89,4 +89,25 @@ public sealed class BasiliskScenarioTests : CreatureWorld
         player.Transform.Position = new Vector3(0.5f, 0f, 0f);
         Assert.True(Until(() => boss.IsAwake, 1f), "the revived boss never woke");
     }
+
+    [Fact]
+    public void Its_death_slows_time_to_a_quarter_for_one_real_second_and_then_removes_it()
+    {
+        RealPlayerAt(new Vector3(0.9f, 0.1f, 0f));
+        var boss = BasiliskAt(Vector3.Zero);
+        ComesOnScreen(boss);
+        Assert.True(Until(() => boss.IsHittable(), 4f));
+        boss.OnHit(new HitInfo { DeltaHP = -boss.MaxHealthPoint });
+        Assert.True(Until(() => Time.TimeScale < 1f, 3f), "no slow motion");
+        Assert.Equal(0.25f, Time.TimeScale);
+        Assert.False(boss.IsTargetable);
+        var slowFrames = 0;
+        while (Time.TimeScale < 1f && slowFrames < 1000)
+        {
+            Frames(1);
+            slowFrames++;
+        }
+        Assert.InRange(slowFrames * Frame, 0.9f, 1.1f);
+        Assert.True(Until(() => EngineObject.IsGone(boss.GameObject), 5f), "the dead boss stayed");
+    }
 }
