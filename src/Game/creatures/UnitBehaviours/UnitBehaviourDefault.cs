@@ -695,11 +695,12 @@ public abstract class UnitBehaviourDefault : Unit
     }
 
     /// <summary>
-    /// Essence worth the count, landing between the two distances around the unit. The pieces come with the
-    /// zone's essence; until then nothing is dropped.
+    /// Essence worth the count, thrown from the unit to points between the two distances around it. Outside a
+    /// zone (no essence factory) nothing drops.
     /// </summary>
     public virtual void DropEssenceElement(float minDistance, float maxDistance, int count)
     {
+        ToolBox.EssenceElementFactory?.Explode(Transform.Position, minDistance, maxDistance, count);
     }
 
 }
