@@ -125,11 +125,32 @@ public sealed class UnitAnimator
             if (!lastAnimationDirection.TryGetValue(id, out var last) || last.Variant != variant || last.Direction != facing)
             {
                 lastAnimationDirection[id] = (variant, facing);
-                SwapStateClip(id, controller[DirectionalPlaceholderPrefix + id + "_" + facing]);
+                SwapStateClip(id, controller[DirectionalClipName(id, facing)]);
             }
         }
         SetAnimationParameter(id);
     }
+
+    /// <summary>
+    /// The placeholder clip name of an id in a facing ("unitdefault_" + id + "_" + facing). Facings change many
+    /// times a second in a crowd, so each name is composed once per run and looked up after that.
+    /// </summary>
+    private static string DirectionalClipName(string id, string facing)
+    {
+        if (!directionalClipNames.TryGetValue(id, out var byFacing))
+        {
+            byFacing = new Dictionary<string, string>();
+            directionalClipNames[id] = byFacing;
+        }
+        if (!byFacing.TryGetValue(facing, out var name))
+        {
+            name = DirectionalPlaceholderPrefix + id + "_" + facing;
+            byFacing[facing] = name;
+        }
+        return name;
+    }
+
+    private static readonly Dictionary<string, Dictionary<string, string>> directionalClipNames = new();
 
     /// <summary>Switches an id to another variant and swaps its clip at once, without restarting the running state.</summary>
     public void SetAndApplyAnimationVariant(string id, int variant)
@@ -138,7 +159,7 @@ public sealed class UnitAnimator
         if (!lastAnimationDirection.TryGetValue(id, out var last)) return;
         var controller = LookUp(id, variant);
         if (controller is null || !isUnitDefaultStateAnimator) return;
-        var clip = controller[DirectionalPlaceholderPrefix + id + "_" + last.Direction];
+        var clip = controller[DirectionalClipName(id, last.Direction)];
         if (clip is not null && baseStateAnimationClipOverrides is not null) baseStateAnimationClipOverrides[StatePlaceholderPrefix + id] = clip;
         ApplyStateOverrides();
     }
