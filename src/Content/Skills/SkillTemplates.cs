@@ -85,7 +85,7 @@ public static class SkillTemplates
 
     private static GameObject Build(ResourceRegistry registry, SkillKind kind)
     {
-        var template = new GameObject("Skill" + kind.Id);
+        var template = GameObject.CreateTemplate("Skill" + kind.Id);
         var data = template.AddComponent<UnitSkillDataCastType>();
         data.Id = kind.Id;
         data.Category = kind.Category;

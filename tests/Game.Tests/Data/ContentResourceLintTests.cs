@@ -14,7 +14,7 @@ namespace Orbelian.Tests.Data;
 public sealed class ContentResourceLintTests : WorldTest
 {
     [Fact]
-    public void Every_registered_resource_builds_without_a_warning_or_an_error()
+    public void Every_registered_resource_builds_without_a_warning_or_an_error_and_templates_outside_every_scene()
     {
         Engine.Logging.Log.Enabled = true;
         ContentBootstrap.Install(World);
@@ -25,7 +25,11 @@ public sealed class ContentResourceLintTests : WorldTest
         foreach (var path in paths)
         {
             var before = Log.Entries.Count;
-            if (registry.Load<EngineObject>(path) is null) faults.Add($"{path}: nothing was built");
+            var built = registry.Load<EngineObject>(path);
+            if (built is null) faults.Add($"{path}: nothing was built");
+            // A template made inside the scene that first asked for it dies with that scene, and every later load
+            // hands out a destroyed object (a zone's skills and weapons were gone on the second visit).
+            if (built is GameObject { IsTemplate: false }) faults.Add($"{path}: the template was built inside a scene, not outside every scene");
             foreach (var entry in Log.Entries.Skip(before))
             {
                 if (entry.Level >= LogLevel.Warning) faults.Add($"{path}: {entry.Level} {entry.Message}");

@@ -2,10 +2,12 @@ using Orbelian.Data.Saving;
 using Orbelian.Engine.Core;
 using Orbelian.Framework;
 using Orbelian.Maps;
+using Orbelian.Players;
 using Orbelian.Presentation.Panels;
 using Orbelian.Progression;
 using Orbelian.Scenes;
 using Orbelian.Units;
+using Orbelian.UnitSkills;
 using Orbelian.Units.Hits;
 using Orbelian.Worlds;
 using Task = Orbelian.Progression.Tasks.Task;
@@ -99,7 +101,7 @@ public sealed class ZoneVisitTests : IDisposable
     }
 
     [Fact]
-    public void A_second_visit_of_the_yard_asks_for_ten_frogs_again()
+    public void A_second_visit_of_the_yard_carries_the_weapon_and_skills_again_and_asks_for_ten_frogs_again()
     {
         var first = EnterZone("0", "1", fromStart: true);
         foreach (var frog in Living(UnitId.Frog)) Kill(frog);
@@ -107,6 +109,9 @@ public sealed class ZoneVisitTests : IDisposable
         Assert.True(game.StepUntil(() => PlanetZone.Instance is null, 10 * FramesPerSecond));
 
         var second = EnterZone("0", "1", fromStart: false);
+        // The second visit of a session carries the saved weapon and skills again.
+        Assert.NotNull(Player.Instance!.EquippedWeapon);
+        Assert.Equal(new[] { UnitSkillId.Bomb, UnitSkillId.Beam, UnitSkillId.Heal, UnitSkillId.Unknown }, SkillSlotManager.Instance!.GetUnitSkillIds());
         var frogs = Living(UnitId.Frog);
         Assert.Equal(10, frogs.Count);
         for (var i = 0; i < 9; i++) Kill(frogs[i]);
