@@ -77,10 +77,7 @@ public static partial class TaskTemplates
                 new LandHoleSignRow(18, 66, new[] { UnitId.Piggy }, SpawnCount: 5, SpawnDelay: 8f, UpperLevel: 2),
             }),
         // Morvane 3, zone 4: five arenas of a cratered bog; a chaos hole wakes when the clock starts, mineral frogs and bats roam. Expected essence 590.
-        new("morvane3", "4", new Vector2Int(26, 5), static () => new List<TaskData>
-            {
-                ,
-            },
+        new("morvane3", "4", new Vector2Int(26, 5), static () => new List<TaskData>(),
             new SignRow[]
             {
                 new ChaosHoleSignRow(42, 24, new[] { UnitId.Frog, UnitId.Bat }, "chaos_wake", SpawnDelay: 7f, MaxAlive: 4, UpperLevel: 1),
