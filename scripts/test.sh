@@ -11,11 +11,13 @@ dotnet test Orbelian.slnx -c Release --no-build --verbosity quiet -nologo 2>&1 |
 status=${PIPESTATUS[0]}
 
 # The game must behave the same under any locale: the suites run again under a comma-decimal culture and one with
-# unusual casing (the smoke runs start the executable, which sets the invariant culture itself, so they run once).
+# unusual casing (the smoke runs start the executable, which sets the invariant culture itself, so they run once;
+# the campaign's play-through runs once too: it is long, and the game's code under it is the same code the other
+# suites already run under each culture).
 for culture in de_DE tr_TR; do
   echo "under $culture:"
   LC_ALL=$culture.UTF-8 LANG=$culture.UTF-8 DOTNET_CLI_UI_LANGUAGE=en \
-    dotnet test Orbelian.slnx -c Release --no-build --verbosity quiet -nologo --filter 'FullyQualifiedName!~.Smoke.' 2>&1 | tee -a "$log"
+    dotnet test Orbelian.slnx -c Release --no-build --verbosity quiet -nologo --filter 'FullyQualifiedName!~.Smoke.&FullyQualifiedName!~.Campaign.' 2>&1 | tee -a "$log"
   [ "${PIPESTATUS[0]}" -eq 0 ] || status=1
 done
 

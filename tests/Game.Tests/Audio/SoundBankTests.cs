@@ -121,7 +121,7 @@ public sealed class SoundBankTests : IDisposable
         Assert.True(written >= SoundBank.Recipes.Count + SoundBank.Music.Count);
     }
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

@@ -1,0 +1,25 @@
+using Orbelian.Content;
+using Orbelian.Content.Planets;
+
+namespace Orbelian.Tests.Campaign;
+
+/// <summary>The campaign's tests share one in-order run: it is played once, before the first of them.</summary>
+[CollectionDefinition(Name)]
+public sealed class CampaignCollection : ICollectionFixture<CampaignRun>
+{
+    public const string Name = "Campaign";
+
+    /// <summary>The yard, then each planet's zones in the lobby's order, as far as the content has maps for them.</summary>
+    public static TheoryData<string, string> Zones()
+    {
+        var zones = new TheoryData<string, string> { { PlanetTemplates.TrainingYardPlanet, "1" } };
+        foreach (var planet in PlanetTemplates.LobbyOrder)
+        {
+            foreach (var zone in PlanetTemplates.ZoneNames)
+            {
+                if (File.Exists(Path.Combine(ContentBootstrap.ContentRoot, "Zones", $"Zone-{planet.Name}-{zone}.txt"))) zones.Add(planet.Name, zone);
+            }
+        }
+        return zones;
+    }
+}
