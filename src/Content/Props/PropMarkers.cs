@@ -40,6 +40,10 @@ public static class PropMarkers
     /// <summary>Whether the marker places a prop.</summary>
     public static bool IsProp(string marker) => markers.Any(m => m.Name == marker);
 
+    /// <summary>The template a marker places in a theme (before its settings); none for markers that are no prop.</summary>
+    public static string? PathOf(string marker, PlanetTheme theme = PlanetTheme.Dusky) =>
+        markers.FirstOrDefault(m => m.Name == marker) is { } row ? PropTemplates.PathOf(row.Prop, theme) : null;
+
     /// <summary>Places the marker's prop on the cell under the zone's root; false when the marker is no prop.</summary>
     public static bool Place(ResourceRegistry registry, GameObject zoneRoot, ZoneMapFile file, string marker, Vector2Int cell)
     {

@@ -78,6 +78,9 @@ public static class PropTemplates
     /// <summary>The prop in a theme's look; Dusky's is the plain name.</summary>
     public static string PathOf(string name, PlanetTheme theme) => theme == PlanetTheme.Dusky ? PathOf(name) : Folder + name + "-" + theme;
 
+    /// <summary>The prop a zone map's marker places, by the legend's name; none for other markers.</summary>
+    public static string? MarkerPath(string marker) => PropMarkers.PathOf(marker);
+
     public static string AtlasOf(PlanetTheme theme) => theme == PlanetTheme.Dusky ? AtlasPath : AtlasPath + "-" + theme;
 
     /// <summary>Every prop's name, for the content checks.</summary>
@@ -206,7 +209,7 @@ public static class PropTemplates
     }
 
     /// <summary>
-    /// Two gate leaves side by side, a cell each; each "gate_open" unlocks one, and the player touching (or waiting
+    /// Two gate leaves side by side, a cell each (the gate's own cell and the next to the right); each "gate_open" unlocks one, and the player touching (or waiting
     /// in) the area in front of the gate opens the unlocked ones.
     /// </summary>
     private static GameObject BuildIronGate(ResourceRegistry registry, PlanetTheme theme)
@@ -223,7 +226,7 @@ public static class PropTemplates
         for (var i = 0; i < 2; i++)
         {
             var element = root.CreateChild("Gate" + i);
-            element.Transform.LocalPosition = new Vector3((i - 0.5f) * leaf, 0f, 0f);
+            element.Transform.LocalPosition = new Vector3(i * leaf, 0f, 0f);
             var renderer = element.AddComponent<SpriteRenderer>();
             renderer.Sprite = atlas.GetSprite(IronGateName + "_0");
             var controller = new AnimatorController(IronGateName);
@@ -242,7 +245,7 @@ public static class PropTemplates
         var area = root.AddComponent<BoxCollider2D>();
         area.IsTrigger = true;
         area.Size = new Vector2(leaf * 2f, 0.4f);
-        area.Offset = new Vector2(0f, 0.04f);
+        area.Offset = new Vector2(leaf * 0.5f, 0.04f);
         var trigger = root.AddComponent<TriggerProp>();
         trigger.allowTriggerStayEveryFrame = true;
         trigger.customOnTriggerEnterListeners.AddPersistentListener(gate, "IronGatePropItem.TryOpen");
