@@ -119,8 +119,9 @@ public sealed class BasiliskLightScenarioTests : BossWorld
     [Fact]
     public void Twenty_bat_deaths_kill_it_in_slow_motion_and_it_pays_both_draws()
     {
+        // The bats pay nothing here, so every piece that lies afterwards is the boss's.
+        ((Unit)Registry.GetUnitReference(UnitId.BatMinion, 1)!).DropEssenceRange = default;
         var (_, boss) = RisenLight();
-        var place = boss.StartPosition;
         var range = boss.DropEssenceRange;
         var killed = 0;
         Assert.True(Until(() =>
