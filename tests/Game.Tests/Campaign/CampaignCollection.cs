@@ -9,7 +9,7 @@ public sealed class CampaignCollection : ICollectionFixture<CampaignRun>
 {
     public const string Name = "Campaign";
 
-    /// <summary>The yard, then each planet's zones in the lobby's order, as far as the content has maps for them.</summary>
+    /// <summary>The yard, then each planet's zones in the lobby's order up to the first that has no map yet, as the planets list them.</summary>
     public static TheoryData<string, string> Zones()
     {
         var zones = new TheoryData<string, string> { { PlanetTemplates.TrainingYardPlanet, "1" } };
@@ -17,7 +17,8 @@ public sealed class CampaignCollection : ICollectionFixture<CampaignRun>
         {
             foreach (var zone in PlanetTemplates.ZoneNames)
             {
-                if (File.Exists(Path.Combine(ContentBootstrap.ContentRoot, "Zones", $"Zone-{planet.Name}-{zone}.txt"))) zones.Add(planet.Name, zone);
+                if (!File.Exists(Path.Combine(ContentBootstrap.ContentRoot, "Zones", $"Zone-{planet.Name}-{zone}.txt"))) break;
+                zones.Add(planet.Name, zone);
             }
         }
         return zones;

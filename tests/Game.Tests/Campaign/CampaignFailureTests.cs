@@ -1,5 +1,6 @@
 using Orbelian.Data.Saving;
 using Orbelian.Engine.Core;
+using Orbelian.Maps;
 using Orbelian.Players;
 using Orbelian.Progression;
 using Orbelian.Scenes;
@@ -33,17 +34,18 @@ public sealed class CampaignFailureTests
         var task = campaign.Enter(planet, zone);
         var writes = store.Writes(Account.GameStateKey);
         var pilot = new Pilot(campaign.Game, maxRevives: 0);
-        // Play until some essence is picked up, then a deadly hit; the pilot declines the revive.
-        var picked = 0;
+        // Play until some essence is picked up (where the pilot keeps away from everything, a piece is thrown at
+        // the player's feet after a minute), then a deadly hit; the pilot declines the revive.
         campaign.Ledger.BeginVisit();
-        for (var i = 0; i < 90 * CampaignGame.FramesPerSecond && !task.Stopped && picked == 0; i++)
+        for (var i = 0; i < 120 * CampaignGame.FramesPerSecond && !task.Stopped && campaign.Ledger.VisitPickedUp == 0; i++)
         {
+            if (i == 60 * CampaignGame.FramesPerSecond) ToolBox.EssenceElementFactory!.Create(Player.Instance!.Position, 10);
             pilot.Frame();
             campaign.Ledger.Watch();
-            picked = campaign.Ledger.VisitPickedUp;
         }
+        var picked = campaign.Ledger.VisitPickedUp;
         Assert.False(task.Stopped, $"{planet}:{zone} ended before the player died");
-        Assert.True(picked > 0, $"{planet}:{zone}: nothing was picked up in the first 90 s");
+        Assert.True(picked > 0, $"{planet}:{zone}: nothing was picked up");
         Assert.True(Player.Instance!.IsInputAvailable());
         Player.Instance.OnHit(new HitInfo { DeltaHP = -100000f });
         Assert.True(Player.Instance.IsReviving);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Orbelian.Content.Planets;
 using Orbelian.Data.Saving;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Navigation;
@@ -64,11 +65,12 @@ internal sealed class CampaignGame : IDisposable
 
     public static bool InLobby() => SceneManager.ActiveScene.Name == SceneList.LobbyName && StaticScene.Existing?.SceneLoading?.IsLoading == false;
 
-    /// <summary>The yard, then every zone of every planet of the catalogue, in play order.</summary>
+    /// <summary>The yard, then every zone of every planet of the catalogue, planets in the lobby's order.</summary>
     public static List<(string Planet, string Zone)> CampaignZones()
     {
-        var zones = new List<(string, string)> { (Content.Planets.PlanetTemplates.TrainingYardPlanet, "1") };
-        foreach (var planet in PlanetZoneManager.Instance.Planets)
+        var zones = new List<(string, string)> { (PlanetTemplates.TrainingYardPlanet, "1") };
+        var order = PlanetTemplates.LobbyOrder.Select(row => row.Name).ToList();
+        foreach (var planet in PlanetZoneManager.Instance.Planets.OrderBy(p => order.IndexOf(p.PlanetName)))
         {
             foreach (var zone in planet.Zones ?? new List<PlanetZone>()) zones.Add((planet.PlanetName, zone.ZoneName));
         }

@@ -12,7 +12,14 @@ namespace Orbelian.Tests.Campaign;
 /// </summary>
 internal sealed class EssenceLedger
 {
-    private readonly Dictionary<EssenceElement, bool> lying = new();
+    private enum PieceState
+    {
+        Away,
+        Lying,
+        Taken,
+    }
+
+    private readonly Dictionary<EssenceElement, PieceState> states = new();
     private readonly Dictionary<Transform, EssenceElement?> pieces = new();
 
     public int Earned { get; private set; }
@@ -37,14 +44,21 @@ internal sealed class EssenceLedger
 
     public void BeginVisit()
     {
-        lying.Clear();
+        states.Clear();
         pieces.Clear();
         VisitDropped = 0;
         VisitPickedUp = 0;
+        VisitLost = 0;
         OnGround = 0;
     }
 
-    /// <summary>Once a frame: a piece out and unused is on the ground; one that turns used was picked up.</summary>
+    /// <summary>Essence of pieces that left the ground without being picked up (never, if pieces are sound).</summary>
+    public int VisitLost { get; private set; }
+
+    /// <summary>
+    /// Once a frame: a piece out and unused is on the ground; one that turns used was picked up, and one that is
+    /// already used when first seen out came and went within the frame (thrown at the player's feet).
+    /// </summary>
     public void Watch()
     {
         if (ToolBox.EssenceElementFactory?.Holder is not { WasDestroyed: false } holder) return;
@@ -57,12 +71,21 @@ internal sealed class EssenceLedger
                 pieces[child] = piece;
             }
             if (piece is null) continue;
-            var onGround = piece.GameObject.ActiveSelf && !piece.Used;
-            lying.TryGetValue(piece, out var wasOnGround);
-            if (onGround && !wasOnGround) VisitDropped += piece.Count;
-            if (!onGround && wasOnGround && piece.Used) VisitPickedUp += piece.Count;
-            lying[piece] = onGround;
-            if (onGround) OnGround += piece.Count;
+            var state = !piece.GameObject.ActiveSelf ? PieceState.Away : piece.Used ? PieceState.Taken : PieceState.Lying;
+            var was = states.GetValueOrDefault(piece);
+            if (state != was)
+            {
+                if (state == PieceState.Lying) VisitDropped += piece.Count;
+                else if (state == PieceState.Taken && was == PieceState.Lying) VisitPickedUp += piece.Count;
+                else if (state == PieceState.Taken)
+                {
+                    VisitDropped += piece.Count;
+                    VisitPickedUp += piece.Count;
+                }
+                else if (was == PieceState.Lying) VisitLost += piece.Count;
+                states[piece] = state;
+            }
+            if (state == PieceState.Lying) OnGround += piece.Count;
         }
     }
 }

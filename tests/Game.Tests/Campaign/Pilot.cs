@@ -3,6 +3,7 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Navigation;
 using Orbelian.Engine.Rendering;
 using Orbelian.Engine.UI;
+using Orbelian.Framework.Messaging;
 using Orbelian.Maps;
 using Orbelian.Players;
 using Orbelian.Presentation.Panels;
@@ -13,6 +14,8 @@ using Orbelian.Units;
 using Orbelian.UnitSkills;
 using Orbelian.Worlds;
 using Orbelian.Worlds.Essence;
+using Orbelian.Props;
+using Orbelian.UnitBehaviours;
 using Orbelian.Worlds.Signs;
 using Path = Orbelian.Engine.Navigation.Path;
 using ZoneTask = Orbelian.Progression.Tasks.Task;
@@ -166,6 +169,9 @@ internal sealed class Pilot
             case TimeLimitTaskBehaviour:
                 Goal = "away";
                 return nearest is null ? null : AwayFrom(player, nearest.Transform.Position);
+            case TriggerTaskBehaviour:
+                if (TriggerGoal(task, at, range, ref stand) is { } trigger) return trigger;
+                break;
             case BlockLandHoleTaskBahaviour:
                 if (NearestEnemy(at, static u => u.Id is UnitId.LandHole or UnitId.ChaosHole) is { } hole)
                 {
@@ -200,6 +206,65 @@ internal sealed class Pilot
         }
         Goal = "idle";
         return null;
+    }
+
+    /// <summary>
+    /// What publishes the objective's complete event: a unit whose death sends it (its sign while the unit is not
+    /// made yet), a prop that sends it when broken or when walked onto; once none is left, a hostage still held.
+    /// </summary>
+    private Vector3? TriggerGoal(ZoneTask task, Vector3 at, float range, ref bool stand)
+    {
+        var id = task.TaskDatas?.OfType<TriggerTaskData>().FirstOrDefault()?.CompleteEventReceiver?.EventId;
+        if (id is { IsEmpty: false } eventId)
+        {
+            Vector3? best = null;
+            var bestDistance = float.MaxValue;
+            Unit? bestUnit = null;
+            void Consider(Vector3 point, Unit? unit)
+            {
+                var distance = Vector3.DistanceSquared(at, point);
+                if (distance >= bestDistance) return;
+                bestDistance = distance;
+                best = point;
+                bestUnit = unit;
+            }
+            foreach (var sign in EngineObject.FindObjectsByType<UnitSignBase>(includeInactive: true))
+            {
+                if (sign.WasDestroyed || !Sends(sign.OnDestroyMapEventTriggers, eventId)) continue;
+                if (!sign.UnitCreated) Consider(sign.Transform.Position, null);
+                else if (sign.UnitObject?.GetComponent<Unit>() is { } unit && !unit.IsDestroyed && !unit.WasDestroyed) Consider(unit.Transform.Position, unit);
+            }
+            foreach (var prop in EngineObject.FindObjectsByType<DestroyerPropItem>())
+            {
+                if (!prop.WasDestroyed && Sends(prop.OnDestroyMapEventTriggers, eventId)) Consider(prop.Transform.Position, null);
+            }
+            foreach (var prop in EngineObject.FindObjectsByType<MapEventPropItem>())
+            {
+                if (!prop.WasDestroyed && !prop.Triggered && Sends(prop.OnEnterMapEventTriggers, eventId)) Consider(prop.Transform.Position, null);
+            }
+            if (best is { } point)
+            {
+                Goal = "trigger";
+                return bestUnit is not null ? ApproachOrStand(Player.Instance!, bestUnit, range, ref stand) : point;
+            }
+        }
+        foreach (var unit in EngineObject.FindObjectsByType<Hostage>())
+        {
+            if (unit.WasDestroyed || unit.IsDestroyed || unit.Rescued || !unit.IsStarted) continue;
+            Goal = "hostage";
+            return unit.Transform.Position;
+        }
+        return null;
+    }
+
+    private static bool Sends(MapEventTrigger[]? triggers, MapEventId id)
+    {
+        if (triggers is null) return false;
+        foreach (var trigger in triggers)
+        {
+            if (trigger.EventId == id) return true;
+        }
+        return false;
     }
 
     /// <summary>Walks toward the unit until it is well inside the weapon's range with nothing in between, then stands and fires.</summary>
@@ -284,8 +349,8 @@ internal sealed class Pilot
     private const float PieceGiveUpSeconds = 6f;
 
     private readonly HashSet<EssenceElement> unreachable = new();
+    private readonly Dictionary<EssenceElement, float> chasedFor = new();
     private EssenceElement? chasedPiece;
-    private float chasedFor;
 
     /// <summary>The nearest essence piece on the ground within reach that a path gets to; one chased too long is given up.</summary>
     private Vector3? NearestPiece(Player player)
@@ -312,7 +377,6 @@ internal sealed class Pilot
         if (best != chasedPiece)
         {
             chasedPiece = best;
-            chasedFor = 0f;
             if (Graph() is { } graph)
             {
                 GridSearch.Find(graph, at, best.Position, path);
@@ -324,8 +388,10 @@ internal sealed class Pilot
                 }
             }
         }
-        chasedFor += FrameTime;
-        if (chasedFor > PieceGiveUpSeconds)
+        // Time spent on a piece adds up over every try, so two pieces taking turns are given up too.
+        var spent = chasedFor.GetValueOrDefault(best) + FrameTime;
+        chasedFor[best] = spent;
+        if (spent > PieceGiveUpSeconds)
         {
             unreachable.Add(best);
             chasedPiece = null;
