@@ -4,6 +4,7 @@ using Orbelian.Engine.Mathematics;
 using Orbelian.Engine.Physics;
 using Orbelian.Engine.Resources;
 using Orbelian.Framework.Messaging;
+using Orbelian.Progression;
 using Orbelian.Progression.Tasks;
 using Orbelian.Units;
 using Orbelian.Worlds;
@@ -13,16 +14,32 @@ using Task = Orbelian.Progression.Tasks.Task;
 namespace Orbelian.Content.Tasks;
 
 /// <summary>
-/// The zones' tasks as rows: where the player starts, the objective definitions, and the signs by map cell. One
-/// builder turns a row into the template "Prefabs/Tasks/Task-{p}-{z}"; a sign stands at its cell's centre and
-/// covers the cell.
+/// The zones' tasks as rows: where the player starts, the objective definitions, and the signs by map cell (x from
+/// the left, y up from the bottom row of the zone's text map). One builder turns a row into the template
+/// "Prefabs/Tasks/Task-{p}-{z}"; a unit sign stands at its cell's centre and covers the cell. A defense zone adds
+/// <see cref="TaskRow.Miners"/>: each <see cref="MinerSignRow"/> puts a core miner (or a terraformer) exactly on its
+/// cell's centre, bound to its defense phase, and the task's list carries a <see cref="DefenseTaskData"/>; the
+/// phase's units come out of the zone map's bridge and tunnel markers nearest the miner.
 /// </summary>
 public static class TaskTemplates
 {
     /// <summary>A unit sign on a cell; with an event it waits for it, else it makes its unit at once or (warp) as the player nears.</summary>
     public sealed record UnitSignRow(UnitId Id, int X, int Y, UnitFaction Faction = UnitFaction.Blue, int UpperLevel = 1, bool Warp = false, string? Event = null);
 
-    public sealed record TaskRow(string Planet, string Zone, Vector2Int Start, Func<List<TaskData>> Datas, UnitSignRow[] Signs);
+    /// <summary>
+    /// A core miner's sign on a cell, or with Terraformer a terraformer's. PhaseId is the phase's index among the
+    /// phase files ("Data/DefensePhases/Orbelian001" is 0); an index with no file gives the sample phase. With
+    /// DestroyAllSpawned the phase's end kills what it spawned that still stands.
+    /// </summary>
+    public sealed record MinerSignRow(int X, int Y, int PhaseId, bool DestroyAllSpawned = false, bool Terraformer = false, int UpperLevel = 1, bool Warp = false);
+
+    public sealed record TaskRow(string Planet, string Zone, Vector2Int Start, Func<List<TaskData>> Datas, UnitSignRow[] Signs)
+    {
+        public MinerSignRow[] Miners { get; init; } = Array.Empty<MinerSignRow>();
+    }
+
+    /// <summary>The phase index the defense yard's miner names: none of the phase files, so the sample (30 s of frogs).</summary>
+    public const int SamplePhaseId = -1;
 
     public static readonly TaskRow[] Rows =
     {
@@ -46,6 +63,12 @@ public static class TaskTemplates
                 new(UnitId.Frog, 24, 35), new(UnitId.Frog, 6, 44), new(UnitId.Frog, 15, 55), new(UnitId.Frog, 33, 46),
                 new(UnitId.HornedFrog, 10, 50), new(UnitId.HornedFrog, 30, 55), new(UnitId.HornedFrog, 20, 44), new(UnitId.HornedFrog, 35, 35),
             }),
+        // The defense yard: a test aid for the core miner, played with --zone 0:2 and listed nowhere.
+        new("0", "2", new Vector2Int(12, 8), static () => new List<TaskData>
+            {
+                new DefenseTaskData { Description = "코어 채굴기를 지키세요" },
+            },
+            Array.Empty<UnitSignRow>()) { Miners = new MinerSignRow[] { new(12, 16, SamplePhaseId, DestroyAllSpawned: true) } },
     };
 
     public static string PathOf(string planet, string zone) => Task.ResourcePath + Task.GetName(planet, zone);
@@ -77,6 +100,31 @@ public static class TaskTemplates
             unitSign.Bounds = new Bounds2D(-half, half);
             if (sign.Event is not null) unitSign.EventReceiver = new MapEventReceiver { EventId = new MapEventId(sign.Event) };
         }
+        foreach (var miner in row.Miners) AddMinerSign(root, miner);
         return root;
+    }
+
+    private static void AddMinerSign(GameObject root, MinerSignRow row)
+    {
+        var obj = root.CreateChild(row.Terraformer ? nameof(TerraformerSign) : nameof(CoreMinerSign));
+        obj.Transform.LocalPosition = CellCentre(row.X, row.Y);
+        UnitSign sign;
+        if (row.Terraformer)
+        {
+            var terraformer = obj.AddComponent<TerraformerSign>();
+            terraformer.PhaseId = row.PhaseId;
+            terraformer.DestroyAllSpawned = row.DestroyAllSpawned;
+            terraformer.Warp = row.Warp;
+            sign = terraformer;
+        }
+        else
+        {
+            var miner = obj.AddComponent<CoreMinerSign>();
+            miner.PhaseId = row.PhaseId;
+            miner.DestroyAllSpawned = row.DestroyAllSpawned;
+            sign = miner;
+        }
+        sign.UpperLevel = row.UpperLevel;
+        sign.Bounds = new Bounds2D(Vector2.Zero, Vector2.Zero);
     }
 }
