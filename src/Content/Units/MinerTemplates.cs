@@ -124,7 +124,8 @@ public static class MinerTemplates
             if (kind.Shape != CreatureTemplates.CreatureShape.Creature) continue;
             packer.Add(CoreMinerDescription.IconName(kind.Id), kind.Look("left", CreatureLooks.Walk, 0).Image, new Vector2(0.5f, 0.5f));
         }
-        packer.Add(CoreMinerDescription.IconName(UnitId.Basilisk), BasiliskArt.Paint(new BasiliskArt.Look("left")).Image, new Vector2(0.5f, 0.5f));
+        packer.Add(CoreMinerDescription.IconName(UnitId.Basilisk), BasiliskArt.Paint(new BasiliskArt.Look("left"), BasiliskArt.Rust).Image, new Vector2(0.5f, 0.5f));
+        packer.Add(CoreMinerDescription.IconName(UnitId.BasiliskLight), BasiliskArt.Paint(new BasiliskArt.Look("left"), BasiliskArt.Pale).Image, new Vector2(0.5f, 0.5f));
         return packer.Build(IconAtlasName);
     }
 
