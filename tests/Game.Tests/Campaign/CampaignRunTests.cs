@@ -44,7 +44,7 @@ public sealed class CampaignRunTests
     public void A_zone_played_alone_from_the_saved_game_it_began_with_clears_as_it_did_in_order(string planet, string zone)
     {
         using var campaign = run.StartOf(planet, zone, new MemoryKeyValueStore());
-        var figures = campaign.Play(planet, zone, new Pilot(campaign.Game));
+        var figures = campaign.Play(planet, zone, new Pilot(campaign.Game) { Trace = Environment.GetEnvironmentVariable("PILOT_TRACE") == planet + ":" + zone ? output.WriteLine : null });
         output.WriteLine(ZoneFigures.Table(new[] { figures }));
         Assert.True(figures.Cleared, $"{planet}:{zone} was not cleared");
         Assert.InRange(figures.Revives, 0, Pilot.MaxRevives);

@@ -49,6 +49,7 @@ internal sealed class Pilot
     private readonly List<Unit> enemies = new();
     private readonly List<Unit> group = new();
     private int waypoint;
+    private bool straightPath;
     private float replanIn;
     private Vector3 lastGoal;
     private Vector3 stuckFrom;
@@ -271,7 +272,7 @@ internal sealed class Pilot
     private Vector3 ApproachOrStand(Player player, Unit target, float range, ref bool stand)
     {
         var to = target.Transform.Position;
-        if (Vector3.Distance(player.Position, to) < range * 0.7f && player.GetAimPosition().Found && waypoints.Count <= 2) stand = true;
+        if (Vector3.Distance(player.Position, to) < range * 0.7f && player.GetAimPosition().Found && straightPath) stand = true;
         return to;
     }
 
@@ -427,10 +428,12 @@ internal sealed class Pilot
             stuckFor += FrameTime;
             if (stuckFor >= StuckSeconds)
             {
-                // Held in place for two seconds: plan again and slip sideways for a moment, alternating sides.
+                // Held in place for two seconds: a piece chased is given up, the path is planned again, and the
+                // player slips sideways for a moment, alternating sides.
                 stuckFor = 0f;
-                sidestepFor = 0.4f;
+                sidestepFor = 0.6f;
                 sidestepTurn = -sidestepTurn;
+                if (chasedPiece is not null) unreachable.Add(chasedPiece);
                 Plan(at, goal.Value);
             }
         }
@@ -458,6 +461,7 @@ internal sealed class Pilot
         lastGoal = to;
         waypoints.Clear();
         waypoint = 0;
+        straightPath = false;
         var graph = Graph();
         if (graph is null)
         {
@@ -470,9 +474,11 @@ internal sealed class Pilot
             waypoints.Add(to);
             return;
         }
-        waypoints.AddRange(path.VectorPath);
-        // The first waypoint is where the player stands.
-        if (waypoints.Count > 1) waypoint = 1;
+        straightPath = path.VectorPath.Count <= 2;
+        // Node centres, not the thinned corners: a straight line the graph calls clear can still graze a tree
+        // with the player's body, which is wider than the node's free square.
+        for (var i = 1; i < path.Nodes.Count; i++) waypoints.Add(graph.NodePosition(path.Nodes[i]));
+        if (!path.IsPartial) waypoints.Add(to);
     }
 
     // The stick.
