@@ -118,9 +118,12 @@ public abstract class UnitSkillCastType : UnitSkill
         elapsedTime = 0f;
         originPosition = origin;
         targetPosition = target;
-        rotation = d.RadiusType == UnitSkillRadiusType.LineFromPlayer ? RotationFromX(target - origin) : Quaternion.Identity;
+        rotation = d.RadiusType == UnitSkillRadiusType.LineFromPlayer ? VectorMath.RotationFromX(target - origin) : Quaternion.Identity;
         UpdateRange(origin, target);
         SearchStep();
+        StartFxOnSkillActivated(target);
+        StartSfxOnSkillStart();
+        ActivateAuraEffect();
         SkillStarted(d.DamageFactorAtStart * player.CalculateCharacterLevelFactor());
     }
 
@@ -145,18 +148,25 @@ public abstract class UnitSkillCastType : UnitSkill
             }
         }
         // No effect sprites yet: nothing to wait for once the activation ended.
-        if (state == State.WaitToStopEffectRenderer) state = State.Deactivated;
+        if (state == State.WaitToStopEffectRenderer)
+        {
+            state = State.Deactivated;
+            DeactivateAuraEffect();
+        }
     }
 
     public override void EndNow()
     {
         if (state == State.Activated) Finish();
         state = State.Deactivated;
+        DeactivateAuraEffect();
     }
 
     private void Finish()
     {
         state = State.WaitToStopEffectRenderer;
+        StopFxOnSkillActivated();
+        StopSfxOnSkillStop();
         SkillFinished();
         var callback = onFinished;
         onFinished = null;
@@ -207,9 +217,6 @@ public abstract class UnitSkillCastType : UnitSkill
         var list = GetAffectedUnits();
         for (var i = 0; i < list.Count; i++) HitFromPlayer(list[i], deltaHP);
     }
-
-    private static Quaternion RotationFromX(Vector3 direction) =>
-        direction.X == 0f && direction.Y == 0f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(direction.Y, direction.X));
 
     protected abstract void SkillStarted(float damage);
 

@@ -2,9 +2,12 @@ using System.Globalization;
 using System.Reflection;
 using System.Text;
 using System.Text.RegularExpressions;
+using Orbelian.Engine.Animation;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
 using Orbelian.Players;
+using Orbelian.Presentation.Audio;
+using Orbelian.Presentation.Effects;
 using Orbelian.UnitMutation;
 
 namespace Orbelian.UnitSkills;
@@ -31,8 +34,24 @@ public class UnitSkillData : Behaviour, IMutatable
 
     public float UsableDistance = 2f;
     public float CooldownTime = 10f;
+    /// <summary>Animation controllers of the aura drawn on the owner while the skill runs (optional).</summary>
+    public RuntimeAnimatorController? UnitAuraEffect;
+    public RuntimeAnimatorController? UnitAmbientAuraEffect;
     public Dictionary<string, float> levelAddAttributes = new();
     public Dictionary<string, float> levelPercentageAttributes = new();
+
+    /// <summary>Played at the target (or on the owner) when the skill starts (optional).</summary>
+    public FxDefault? FxOnSkillActivated;
+    public bool FxOnSkillActivatedFollowRotation;
+    public bool FxOnSkillActivatedAttachToOwner;
+
+    /// <summary>A shield around the owner while the skill holds (optional).</summary>
+    public FxBarrier? FxBarrier;
+
+    public AudioClipInfo? SfxOnSkillStart;
+
+    /// <summary>Plays from the start and is stopped when the skill ends.</summary>
+    public AudioClipInfo? SfxOnSkillProgress;
 
     [field: NonSerialized] public List<Mutator> Mutators { get; set; } = new();
 
