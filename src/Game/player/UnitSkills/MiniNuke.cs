@@ -27,6 +27,7 @@ public sealed class MiniNuke : UnitSkillCastType
 
     protected override void OnDestroy()
     {
+        base.OnDestroy();
         projectilePool?.Destroy();
         projectilePool = null;
     }
