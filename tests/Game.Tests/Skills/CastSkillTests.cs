@@ -28,7 +28,8 @@ public sealed class CastSkillTests
         Assert.Equal(SkillZone.TargetHP - 45f, inside.HealthPoint, 1);
         Assert.Equal(SkillZone.TargetHP - 45f, atCentre.HealthPoint, 1);
         Assert.Equal(SkillZone.TargetHP, outside.HealthPoint);
-        Assert.True(bomb.IsReady());
+        // Ready again once its last sprite has played out.
+        Assert.True(zone.FramesUntil(() => bomb.IsReady(), 1f));
     }
 
     [Fact]
@@ -77,7 +78,8 @@ public sealed class CastSkillTests
         Assert.False(beam.IsReady());
         zone.Seconds(0.6f);
         Assert.Equal(1, calls);
-        Assert.True(beam.IsReady());
+        Assert.True(zone.FramesUntil(() => beam.IsReady(), 1f));
+        Assert.Equal(1, calls);
     }
 }
 
