@@ -151,7 +151,10 @@ internal sealed class Pilot
         }
         Steer(player, goal, stand);
         if (Trace is not null && game.World.Time.FrameCount % 60 == 0)
-            Trace(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{task.PlayTime:0}s at {player.Position} HP {player.HealthPoint:0}: {Goal} {goal}, stand {stand}, waypoint {waypoint}/{waypoints.Count}, {enemies.Count} enemies"));
+        {
+            var seen = string.Join(" ", enemies.Select(e => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{e.Id}@{e.Transform.Position.X:0.0},{e.Transform.Position.Y:0.0}{(e.IsHittable() ? "" : "(asleep)")}")));
+            Trace(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{task.PlayTime:0}s at {player.Position} HP {player.HealthPoint:0}: {Goal} {goal}, stand {stand}, waypoint {waypoint}/{waypoints.Count}, enemies: {seen}"));
+        }
         WorkSkills(player);
     }
 
@@ -170,6 +173,9 @@ internal sealed class Pilot
             case TimeLimitTaskBehaviour:
                 Goal = "away";
                 return nearest is null ? null : AwayFrom(player, nearest.Transform.Position);
+            case DefenseTaskBehaviour:
+                if (DefenseGoal(player, range, ref stand) is { } miner) return miner;
+                break;
             case TriggerTaskBehaviour:
                 if (TriggerGoal(task, at, range, ref stand) is { } trigger) return trigger;
                 break;
@@ -207,6 +213,66 @@ internal sealed class Pilot
         }
         Goal = "idle";
         return null;
+    }
+
+    /// <summary>Miners tried in this visit whose try ended in a wreck.</summary>
+    public int MinerRetries { get; private set; }
+
+    private CoreMiner? lastMiner;
+    private CoreMiner.State lastMinerState;
+
+    /// <summary>
+    /// The core miner: walk to an idle one and tap the stick once its panel offers the start (again after a wreck);
+    /// while it runs, stay near it and shoot what comes.
+    /// </summary>
+    private Vector3? DefenseGoal(Player player, float range, ref bool stand)
+    {
+        CoreMiner? miner = CoreMiner.RunningCore;
+        if (miner is null || miner.WasDestroyed)
+        {
+            miner = null;
+            var bestDistance = float.MaxValue;
+            foreach (var candidate in EngineObject.FindObjectsByType<CoreMiner>())
+            {
+                if (candidate.WasDestroyed || candidate.CurrentState == CoreMiner.State.Done) continue;
+                var distance = Vector3.DistanceSquared(player.Position, candidate.Transform.Position);
+                if (distance < bestDistance)
+                {
+                    bestDistance = distance;
+                    miner = candidate;
+                }
+            }
+        }
+        if (miner is null) return null;
+        if (miner == lastMiner && lastMinerState != CoreMiner.State.Destroyed && miner.CurrentState == CoreMiner.State.Destroyed) MinerRetries++;
+        lastMiner = miner;
+        lastMinerState = miner.CurrentState;
+        var at = miner.Transform.Position;
+        var away = Vector3.Distance(player.Position, at);
+        if (miner.CurrentState == CoreMiner.State.Idle)
+        {
+            Goal = "miner";
+            if (VirtualStickController.Instance is { Interactables.Count: > 0 })
+            {
+                tapStick = true;
+                stand = true;
+            }
+            return at;
+        }
+        Goal = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"defend ({miner.CurrentState} {miner.Progress:0.00})");
+        if (NearestEnemy(at, static u => u is Boss) is { } boss)
+        {
+            // A boss among the waves waits where it came in until someone comes near.
+            Goal = "boss " + boss.Id;
+            return ApproachOrStand(player, boss, range, ref stand);
+        }
+        if (away > range * 0.6f) return at;
+        if (NearestEnemy(player.Position, null) is { } enemy && Vector3.Distance(enemy.Transform.Position, at) < range * 1.5f)
+        {
+            return ApproachOrStand(player, enemy, range, ref stand);
+        }
+        stand = true;
+        return at;
     }
 
     /// <summary>
@@ -268,10 +334,28 @@ internal sealed class Pilot
         return false;
     }
 
-    /// <summary>Walks toward the unit until it is well inside the weapon's range with nothing in between, then stands and fires.</summary>
+    /// <summary>
+    /// Walks toward the unit until it is well inside the weapon's range with nothing in between, then stands and
+    /// fires; an awake boss is kept at the far end of the range, stepping back when it comes close.
+    /// </summary>
     private Vector3 ApproachOrStand(Player player, Unit target, float range, ref bool stand)
     {
         var to = target.Transform.Position;
+        if (target is Boss { IsAwake: true } && target.IsHittable())
+        {
+            var distance = Vector3.Distance(player.Position, to);
+            if (distance < range * 0.6f && AwayFrom(player, to) is { } back)
+            {
+                Goal = "back from " + target.Id;
+                return back;
+            }
+            if (distance < range * 0.9f && player.GetAimPosition().Found)
+            {
+                stand = true;
+                return to;
+            }
+            return to;
+        }
         if (Vector3.Distance(player.Position, to) < range * 0.7f && player.GetAimPosition().Found && straightPath) stand = true;
         return to;
     }
@@ -307,7 +391,8 @@ internal sealed class Pilot
         if (units is null) return;
         for (var i = 0; i < units.Count; i++)
         {
-            if (units[i] is Unit unit && KillUnitTaskBehaviour.IsEnemyInPlay(unit) && unit.IsHittable() && unit != player) enemies.Add(unit);
+            // A boss asleep takes no hits but must be walked up to, or it never wakes.
+            if (units[i] is Unit unit && KillUnitTaskBehaviour.IsEnemyInPlay(unit) && (unit.IsHittable() || unit is Boss) && unit != player) enemies.Add(unit);
         }
     }
 
@@ -405,9 +490,24 @@ internal sealed class Pilot
 
     private static GridGraph? Graph() => Map.Instance?.Pathfinding?.GetGraph("1") is { Scanned: true } graph ? graph : null;
 
+    private bool tapStick;
+    private int tapStickFrame;
+
     private void Steer(Player player, Vector3? goal, bool stand)
     {
         var at = player.Position;
+        if (tapStick)
+        {
+            // A tap: up, down at the stick's place, up again without a drag, so the panel's start runs.
+            tapStick = false;
+            TapStick();
+            return;
+        }
+        if (tapStickFrame > 0)
+        {
+            TapStick();
+            return;
+        }
         if (goal is null || stand)
         {
             HoldStick(Vector2.Zero);
@@ -489,14 +589,38 @@ internal sealed class Pilot
         if (stick is null) return;
         if (!stickDown)
         {
-            var ghost = stick.GhostGuide?.GetComponent<UIElement>();
-            stickOrigin = ghost is not null ? ghost.LocalPointToScreenPoint(ghost.Rect.Center) : stick.LocalPointToScreenPoint(stick.Rect.Center);
+            stickOrigin = RestingPlace(stick);
             Point(StickFinger, stickOrigin, true);
             stickDown = true;
             return;
         }
         var radius = stick.ScreenRadius;
         Point(StickFinger, stickOrigin + direction * (radius * 0.9f), true);
+    }
+
+    /// <summary>Where the stick waits for a touch: its ghost's centre.</summary>
+    private static Vector2 RestingPlace(VirtualStickController stick)
+    {
+        var ghost = stick.GhostGuide?.GetComponent<UIElement>();
+        return ghost is not null ? ghost.LocalPointToScreenPoint(ghost.Rect.Center) : stick.LocalPointToScreenPoint(stick.Rect.Center);
+    }
+
+    private void TapStick()
+    {
+        switch (tapStickFrame++)
+        {
+            case 0:
+                ReleaseStick();
+                if (VirtualStickController.Instance is { } stick) stickOrigin = RestingPlace(stick);
+                break;
+            case 1:
+                Point(StickFinger, stickOrigin, true);
+                break;
+            default:
+                Point(StickFinger, stickOrigin, false);
+                tapStickFrame = 0;
+                break;
+        }
     }
 
     private void ReleaseStick()
