@@ -117,6 +117,7 @@ internal sealed class AetherSimulation
             CreateFixtures(collider, solid, target);
         }
         (target.Tag as Rigidbody2D)?.ApplyMass();
+        WakeForNewShape(target);
         return true;
     }
 
@@ -170,6 +171,13 @@ internal sealed class AetherSimulation
         solid.Key = (collider as PolygonCollider2D)?.ShapeKey;
         CreateFixtures(collider, solid, target);
         (target.Tag as Rigidbody2D)?.ApplyMass();
+        WakeForNewShape(target);
+    }
+
+    /// <summary>A body whose shape changed is woken: resting bodies the new shape now covers must meet it on this step.</summary>
+    private void WakeForNewShape(Body target)
+    {
+        if (target != ground) target.Awake = true;
     }
 
     private void CreateFixtures(Collider2D collider, SolidFixtures solid, Body target)
