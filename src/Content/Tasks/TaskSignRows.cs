@@ -1,6 +1,9 @@
+using System.Globalization;
+using Orbelian.DefenseData;
 using Orbelian.Engine.Core;
 using Orbelian.Framework.Messaging;
 using Orbelian.Maps;
+using Orbelian.Progression;
 using Orbelian.Progression.Tasks;
 using Orbelian.Units;
 using Orbelian.Worlds.Signs;
@@ -34,6 +37,25 @@ public abstract record SignRow(int X, int Y)
 
     internal static List<WeightedUnitIdComposite> Composites(UnitId[] ids) =>
         ids.Select(id => new WeightedUnitIdComposite { Probs = new List<WeightedUnitId> { new() { Id = id, Weight = 1 } } }).ToList();
+
+    /// <summary>
+    /// The begin chain: a second of ground shaking, then the event. The wait matters: what the event wakes subscribes
+    /// when it starts, on its first frame, after the task's preparation has begun this objective.
+    /// </summary>
+    public static TaskCommandInvoker WakeOnBegin(string eventId) => new()
+    {
+        BeginCommands = new List<CommandChain>
+        {
+            new()
+            {
+                Commands = new List<ICommand>
+                {
+                    new ShakeCameraCommand { ShakeTime = 1f, Intensity = 0.15f },
+                    new TriggerMapEventCommand { Trigger = new MapEventTrigger { EventId = new MapEventId(eventId) } },
+                },
+            },
+        },
+    };
 
     protected static IEnumerable<string> One(string? id) => id is null ? Array.Empty<string>() : new[] { id };
 }
@@ -161,26 +183,63 @@ public sealed record TimeLimitSignRow(int X, int Y, float Time, string Descripti
         sign.Time = Time;
         sign.Description = Description;
         sign.DestroyAllEnemies = DestroyAllEnemies;
-        if (OnBegin is not null) sign.CommandInvoker = BeginCommand(OnBegin);
+        if (OnBegin is not null) sign.CommandInvoker = SignRow.WakeOnBegin(OnBegin);
         return sign;
     }
+}
 
-    /// <summary>
-    /// The begin chain: a second of ground shaking, then the event. The wait matters: what the event wakes subscribes
-    /// when it starts, on its first frame, after the task's preparation has begun this objective.
-    /// </summary>
-    internal static TaskCommandInvoker BeginCommand(string eventId) => new()
+/// <summary>
+/// A core miner on its essence core, or (Terraformer) a terraformer. PhaseId is the phase's index among the phase files
+/// ("Data/DefensePhases/Orbelian001" is 0; an index with no file gives the sample). With DestroyAllSpawned the phase's
+/// end kills what it spawned that still stands. Its units are the machine and every unit its phase spawns, at its level.
+/// </summary>
+public record CoreMinerSignRow(int X, int Y, int PhaseId, bool DestroyAllSpawned = false, int UpperLevel = 1) : SignRow(X, Y)
+{
+    public override string Name => "CoreMiner sign (phase " + PhaseId.ToString(CultureInfo.InvariantCulture) + ")";
+
+    protected virtual UnitId Machine => UnitId.CoreMiner;
+
+    public override IEnumerable<(UnitId Id, int Count, int Level)> Units
     {
-        BeginCommands = new List<CommandChain>
+        get
         {
-            new()
+            yield return (Machine, 1, UpperLevel);
+            foreach (var wave in Container.Instance.GetPhase(PhaseId).Waves)
             {
-                Commands = new List<ICommand>
+                if (wave is null) continue;
+                foreach (var entry in wave.Entries)
                 {
-                    new ShakeCameraCommand { ShakeTime = 1f, Intensity = 0.15f },
-                    new TriggerMapEventCommand { Trigger = new MapEventTrigger { EventId = new MapEventId(eventId) } },
-                },
-            },
-        },
-    };
+                    if (entry is not null) yield return (entry.spawnUnit, entry.quantity, UpperLevel);
+                }
+            }
+        }
+    }
+
+    internal override TileSignBase AddTo(GameObject obj)
+    {
+        var sign = obj.AddComponent<CoreMinerSign>();
+        sign.PhaseId = PhaseId;
+        sign.DestroyAllSpawned = DestroyAllSpawned;
+        sign.UpperLevel = UpperLevel;
+        return sign;
+    }
+}
+
+/// <summary>A terraformer: a core miner's row without the essence core; Warp makes it come in as the player nears.</summary>
+public sealed record TerraformerSignRow(int X, int Y, int PhaseId, bool DestroyAllSpawned = false, int UpperLevel = 1, bool Warp = false)
+    : CoreMinerSignRow(X, Y, PhaseId, DestroyAllSpawned, UpperLevel)
+{
+    public override string Name => "Terraformer sign (phase " + PhaseId.ToString(CultureInfo.InvariantCulture) + ")";
+
+    protected override UnitId Machine => UnitId.Terraformer;
+
+    internal override TileSignBase AddTo(GameObject obj)
+    {
+        var sign = obj.AddComponent<TerraformerSign>();
+        sign.PhaseId = PhaseId;
+        sign.DestroyAllSpawned = DestroyAllSpawned;
+        sign.UpperLevel = UpperLevel;
+        sign.Warp = Warp;
+        return sign;
+    }
 }

@@ -5,6 +5,8 @@ using Orbelian.Content.Props;
 using Orbelian.Content.Tasks;
 using Orbelian.Content.Zones;
 using Orbelian.Data;
+using Orbelian.DefenseData;
+using Orbelian.Worlds.Spots;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Navigation;
@@ -16,6 +18,7 @@ using Orbelian.UnitBehaviours;
 using Orbelian.Units;
 using Orbelian.Tests.Worlds.Maps;
 using static Orbelian.Content.Tasks.TaskTemplates;
+using Xunit.Abstractions;
 
 namespace Orbelian.Tests.Progression.Tasks;
 
@@ -26,9 +29,11 @@ namespace Orbelian.Tests.Progression.Tasks;
 public sealed class CampaignContentTests : IDisposable
 {
     private readonly CaptureLogSink log = new();
+    private readonly ITestOutputHelper output;
 
-    public CampaignContentTests()
+    public CampaignContentTests(ITestOutputHelper output)
     {
+        this.output = output;
         var world = Runtime.Reset();
         DataFormattingHelper.InitializeCompositeResolver();
         ContentBootstrap.Install(world);
@@ -147,11 +152,12 @@ public sealed class CampaignContentTests : IDisposable
         foreach (var data in datas)
         {
             foreach (var trigger in data.OnCompleteMapEventTriggers ?? Array.Empty<Orbelian.Framework.Messaging.MapEventTrigger>()) published.Add(trigger.EventId.Value ?? "");
+            foreach (var command in data.CommandInvoker?.BeginCommands?.SelectMany(c => c.Commands ?? new()) ?? Array.Empty<Maps.ICommand>())
+            {
+                if (command is Maps.TriggerMapEventCommand { Trigger: { } begun }) published.Add(begun.EventId.Value ?? "");
+            }
         }
-        foreach (var (marker, _) in MapOf(row).Markers)
-        {
-            if (PropTemplates.MarkerPath(marker) is { } path) published.UnionWith(PropEvents(path));
-        }
+        published.UnionWith(ZoneEvents(row));
         var received = row.Signs.SelectMany(s => s.Receives.Select(id => (Where: s.Name, Id: id))).ToList();
         foreach (var data in datas)
         {
@@ -177,14 +183,58 @@ public sealed class CampaignContentTests : IDisposable
         Assert.True(faults.Count == 0, $"{name}: {string.Join("; ", faults)}");
     }
 
-    /// <summary>The events a prop template publishes when broken.</summary>
-    private static IEnumerable<string> PropEvents(string path)
+    private static GameObject ZoneTemplate(TaskRow row) =>
+        Registry.Load<GameObject>(PlanetZone.ResourcePath + NameOf(row)) ?? throw new InvalidOperationException(NameOf(row) + " has no zone template");
+
+    /// <summary>The events the zone's own props publish: switches when broken, beacons and timers when they fire.</summary>
+    private static IEnumerable<string> ZoneEvents(TaskRow row)
     {
-        var template = Registry.Load<GameObject>(path);
-        if (template?.GetComponent<DestroyerPropItem>() is { OnDestroyMapEventTriggers: { } triggers })
+        var zone = ZoneTemplate(row);
+        foreach (var destroyer in zone.GetComponentsInChildren<DestroyerPropItem>(includeInactive: true))
         {
-            foreach (var trigger in triggers) yield return trigger.EventId.Value ?? "";
+            foreach (var trigger in destroyer.OnDestroyMapEventTriggers ?? Array.Empty<Orbelian.Framework.Messaging.MapEventTrigger>()) yield return trigger.EventId.Value ?? "";
         }
+        foreach (var beacon in zone.GetComponentsInChildren<MapEventPropItem>(includeInactive: true))
+        {
+            foreach (var trigger in beacon.OnEnterMapEventTriggers ?? Array.Empty<Orbelian.Framework.Messaging.MapEventTrigger>()) yield return trigger.EventId.Value ?? "";
+        }
+    }
+
+    [Fact]
+    public void Phase_files_read_whole_list_their_entries_by_spawn_time_spawn_creatures_only_and_serve_the_defense_zones_in_campaign_order()
+    {
+        var faults = new List<string>();
+        var container = Container.Instance;
+        for (var id = 1; Container.PhaseDataExists(Container.Prefix, id); id++)
+        {
+            var path = Container.GetPhaseFilePath(Container.Prefix, id);
+            if (container.Phases.Count < id || container.Phases[id - 1] is null)
+            {
+                faults.Add($"{path} could not be read");
+                continue;
+            }
+            // The reader sorts each wave; the file itself should read in play order.
+            var json = JsonNode.Parse(Registry.Load<TextAsset>(path)!.Text)!;
+            var wave = 0;
+            foreach (var w in json["waves"]?.AsArray() ?? new JsonArray())
+            {
+                wave++;
+                var times = (w?["spawnData"]?.AsArray() ?? new JsonArray()).Select(e => (float?)e?["spawnTime"] ?? 1f).ToList();
+                if (!times.SequenceEqual(times.Order())) faults.Add($"{path} wave {wave}: spawn times {string.Join(", ", times)} out of order");
+            }
+            foreach (var entry in container.Phases[id - 1]!.Waves.SelectMany(w => w.Entries))
+            {
+                if (UnitManager.Load(entry.spawnUnit) is not UnitBehaviourDefault) faults.Add($"{path}: {entry.spawnUnit} is no creature");
+            }
+        }
+        log.Entries.Where(e => e.Level >= LogLevel.Warning).ToList().ForEach(e => faults.Add(e.Message));
+        var used = CampaignRows().SelectMany(r => r.Signs.OfType<CoreMinerSignRow>().Select(m => (Row: r, m.PhaseId))).ToList();
+        for (var i = 0; i < used.Count; i++)
+        {
+            if (used[i].PhaseId != i) faults.Add($"{NameOf(used[i].Row)} names phase {used[i].PhaseId}, the campaign's {i}th defense");
+        }
+        if (used.Count > container.Phases.Count) faults.Add($"{used.Count} defense zones, {container.Phases.Count} phase files");
+        Assert.True(faults.Count == 0, string.Join("; ", faults));
     }
 
     [Fact]
@@ -224,10 +274,10 @@ public sealed class CampaignContentTests : IDisposable
 
     /// <summary>
     /// What a zone pays when everything it places is killed and broken: each unit's midpoint of DropEssenceRange at
-    /// its level, what land holes release, and the crates and barrels of the map. A chaos hole's endless stream is
+    /// its level, what land holes, spawners and instant holes release, the props of the map (a loot box its share of essence). A chaos hole's endless stream is
     /// left out: how much of it a player kills depends on play.
     /// </summary>
-    public static float ExpectedEssence(TaskRow row, ZoneMapFile map)
+    public static float ExpectedEssence(TaskRow row)
     {
         var manager = UnitManager.Instance;
         manager.LazyInit();
@@ -240,10 +290,30 @@ public sealed class CampaignContentTests : IDisposable
                 total += count * (unit.DropEssenceRange.X + unit.DropEssenceRange.Y) * 0.5f;
             }
         }
-        foreach (var (marker, _) in map.Markers)
+        // A defense pays its progress steps too: ten tenths, each the phase's reward plus its step.
+        foreach (var miner in row.Signs.OfType<CoreMinerSignRow>()) total += 10 * Container.Instance.GetPhase(miner.PhaseId).ProgressReward + 45;
+        var zone = ZoneTemplate(row);
+        foreach (var prop in zone.GetComponentsInChildren<HittableProp>(includeInactive: true)) total += (prop.totalEssenceRange.X + prop.totalEssenceRange.Y) * 0.5f;
+        foreach (var box in zone.GetComponentsInChildren<UsableItemSpawnerPropItem>(includeInactive: true))
         {
-            if (PropTemplates.MarkerPath(marker) is { } path && Registry.Load<GameObject>(path)?.GetComponent<HittableProp>() is { } prop)
-                total += (prop.totalEssenceRange.X + prop.totalEssenceRange.Y) * 0.5f;
+            var weights = box.UsableItems ?? new();
+            var sum = weights.Values.Sum();
+            if (sum > 0f) total += UsableItemSpawnerPropItem.EssenceAmount * weights.GetValueOrDefault(UsableItemSpawnerPropItem.ItemType.Essence) / sum;
+        }
+        // Spawners and instant land holes release their creatures' kinds in turn, each table drawn by weight.
+        foreach (var spawner in zone.GetComponentsInChildren<SpawnerPropItem>(includeInactive: true))
+        {
+            var tables = spawner.SpawnUnits ?? new();
+            for (var i = 0; i < spawner.RemainCreatures && tables.Count > 0; i++)
+            {
+                var table = tables[i % tables.Count].Probs ?? new();
+                var weight = table.Sum(p => p.Weight);
+                foreach (var entry in table)
+                {
+                    if (weight > 0 && manager.GetUnitReference(entry.Id, spawner.unitLevel) is Unit unit)
+                        total += (unit.DropEssenceRange.X + unit.DropEssenceRange.Y) * 0.5f * entry.Weight / weight;
+                }
+            }
         }
         return total;
     }
@@ -255,27 +325,64 @@ public sealed class CampaignContentTests : IDisposable
         var figures = new List<string>();
         foreach (var row in CampaignRows())
         {
-            var essence = ExpectedEssence(row, MapOf(row));
+            var essence = ExpectedEssence(row);
             var (min, max) = Bands[PlanetIndex(row.Planet)];
             figures.Add($"{NameOf(row)} {essence:0}");
             if (essence < min || essence > max) faults.Add($"{NameOf(row)}: {essence:0}, band {min}–{max}");
         }
+        output.WriteLine("expected essence: " + string.Join(", ", figures));
         Assert.True(faults.Count == 0, string.Join("; ", faults) + " (all: " + string.Join(", ", figures) + ")");
     }
 
     [Theory]
     [MemberData(nameof(Zones))]
-    public void Every_sign_stands_where_the_player_can_walk_to_from_the_start_on_graph_1(string planet, string zone)
+    public void Every_sign_stands_where_the_player_can_walk_to_from_the_start_on_graph_1_and_every_phase_key_finds_its_spot(string planet, string zone)
     {
         var row = RowOf(planet, zone);
         using var game = new MapGame(planet, zone);
         game.Loaded();
+        PhaseKeysResolve(row);
         var graph = game.Graph("1");
         var reached = Reachable(graph, graph.ClosestNode(TaskTemplates.CellCentre(row.Start.X, row.Start.Y)));
         var faults = row.Signs
             .Where(s => !reached.Contains(graph.ClosestNode(TaskTemplates.CellCentre(s.X, s.Y))))
             .Select(s => $"{s.Name} at ({s.X}, {s.Y})").ToList();
         Assert.True(faults.Count == 0, $"{NameOf(row)}: out of reach of the start ({row.Start.X}, {row.Start.Y}): {string.Join(", ", faults)}");
+    }
+
+    /// <summary>
+    /// Each spawn entry's land-spot key, from the miner's cell, finds a spot of the zone (its bridges and tunnels, the
+    /// task's named points), and a key with a direction finds one in that direction, not the fallback.
+    /// </summary>
+    private static void PhaseKeysResolve(TaskRow row)
+    {
+        var named = Orbelian.Progression.Tasks.Task.GetTemplate(row.Planet, row.Zone)!.GetComponentsInChildren<INamedSpawningPoint>(includeInactive: true);
+        var faults = new List<string>();
+        foreach (var miner in row.Signs.OfType<CoreMinerSignRow>())
+        {
+            var centre = TaskTemplates.CellCentre(miner.X, miner.Y);
+            var spots = SpawningPoints.Instance!.FindNearestLandSpots(centre, named);
+            var nowhere = new System.Numerics.Vector3(-1000f, -1000f, 0f);
+            var file = Container.GetPhaseFilePath(Container.Prefix, miner.PhaseId + 1);
+            foreach (var entry in Container.Instance.GetPhase(miner.PhaseId).Waves.SelectMany(w => w.Entries))
+            {
+                var key = entry.preferredSignName ?? "";
+                if (key.Length == 0) continue;
+                var place = spots.FindPlaceWithKey(key, nowhere);
+                if (place == nowhere)
+                {
+                    faults.Add($"{file}: '{key}' finds no spot");
+                    continue;
+                }
+                if (LandSpots.ParseSpotKey(key).TryGetValue("spotDirection", out var direction) && direction is System.Numerics.Vector2 range)
+                {
+                    var bearing = LandSpots.Bearing(place - centre);
+                    var off = MathF.Min(MathF.Abs(bearing - range.X), 360f - MathF.Abs(bearing - range.X));
+                    if (off > range.Y * 0.5f) faults.Add($"{file}: '{key}' falls back to a spot at bearing {bearing:0}");
+                }
+            }
+        }
+        Assert.True(faults.Count == 0, $"{NameOf(row)}: {string.Join("; ", faults)}");
     }
 
     /// <summary>The nodes a walk over eight neighbours reaches, never cutting a blocked corner, as the path finder walks.</summary>
