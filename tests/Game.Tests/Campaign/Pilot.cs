@@ -218,6 +218,8 @@ internal sealed class Pilot
     /// <summary>Miners tried in this visit whose try ended in a wreck.</summary>
     public int MinerRetries { get; private set; }
 
+    private const float QuietSeconds = 4f;
+    private float quietFor;
     private CoreMiner? lastMiner;
     private CoreMiner.State lastMinerState;
 
@@ -266,11 +268,21 @@ internal sealed class Pilot
             Goal = "boss " + boss.Id;
             return ApproachOrStand(player, boss, range, ref stand);
         }
-        if (away > range * 0.6f) return at;
-        if (NearestEnemy(player.Position, null) is { } enemy && Vector3.Distance(enemy.Transform.Position, at) < range * 1.5f)
+        var threat = NearestEnemy(at, null);
+        if (threat is not null && Vector3.Distance(threat.Transform.Position, at) < range * 1.5f)
         {
-            return ApproachOrStand(player, enemy, range, ref stand);
+            quietFor = 0f;
+            if (away > range * 0.6f) return at;
+            return ApproachOrStand(player, NearestEnemy(player.Position, null)!, range, ref stand);
         }
+        // Nothing near the miner for a while: the wave's last ones are elsewhere, and the try ends only once they fall.
+        quietFor += FrameTime;
+        if (threat is not null && quietFor > QuietSeconds)
+        {
+            Goal = "hunt " + threat.Id;
+            return ApproachOrStand(player, threat, range, ref stand);
+        }
+        if (away > range * 0.6f) return at;
         stand = true;
         return at;
     }
