@@ -40,11 +40,13 @@ public static class ContentBootstrap
         ProjectileTemplates.Register(registry);
         WeaponAssets.Register(registry);
         Skills.SkillTemplates.Register(registry);
+        Skills.SkillEffects.Register(registry);
         CreatureWeaponAssets.Register(registry);
         UnitTemplates.Register(registry);
         PlayerTemplate.Register(registry);
         CreatureTemplates.Register(registry);
         BossTemplates.Register(registry);
+        MinerTemplates.Register(registry);
         EffectTemplates.Register(registry);
         MapItemTemplates.Register(registry);
         PropTemplates.Register(registry);

@@ -89,7 +89,7 @@ internal static class WeaponStorePage
         UiBuilder.Picture(body, "RefillIcon", atlas.GetSprite(LobbyArt.Essence), Top, new Vector2(440f, -50f), new Vector2(36f, 48f));
         tab.RefillPriceText = UiBuilder.Label(body, "RefillPriceText", "", 40f, Top, new Vector2(500f, -50f), new Vector2(100f, 60f), Palette.Text);
         _ = refill;
-        (tab.WeaponCaseSlotSource, tab.SlotParent) = BuildSlots(body, atlas, 4, new Vector2(0f, -120f));
+        (tab.WeaponCaseSlotSource, tab.SlotParent) = BuildSlots(body, atlas, 4, new Vector2(0f, -120f), 360f);
         var info = BuildInfo<UIWeaponStoreMerchantInfo>(body, atlas, store);
         info.BuyButton = Action(info.GameObject, atlas, "BuyButton", BuyLabel, Bottom, new Vector2(260f, 80f), new Vector2(320f, 110f), UIButtonType.Ok, tab.OnClickBuyButton);
         info.PriceText = PriceLabel(info.GameObject, atlas);
@@ -111,7 +111,7 @@ internal static class WeaponStorePage
             equip[i] = slot;
         }
         tab.EquipSlots = equip;
-        (tab.WeaponCaseSlotSource, tab.SlotParent) = BuildSlots(body, atlas, 5, new Vector2(0f, -190f));
+        (tab.WeaponCaseSlotSource, tab.SlotParent) = BuildSlots(body, atlas, 5, new Vector2(0f, -190f), 280f);
         var info = BuildInfo<UIWeaponStoreInventoryInfo>(body, atlas, store);
         info.SellButton = Action(info.GameObject, atlas, "SellButton", SellLabel, Bottom, new Vector2(60f, 80f), new Vector2(260f, 110f), UIButtonType.Ok, tab.OnClickSellButton);
         info.EquipButton = Action(info.GameObject, atlas, "EquipButton", EquipLabel, Bottom, new Vector2(340f, 80f), new Vector2(260f, 110f), UIButtonType.Ok, info.OnClickEquipPopup);
@@ -145,12 +145,18 @@ internal static class WeaponStorePage
         return slot;
     }
 
-    /// <summary>The slot template (kept inactive beside the grid) and the grid its copies go into.</summary>
-    private static (GameObject Source, GameObject Parent) BuildSlots(GameObject body, SpriteAtlas atlas, int columns, Vector2 top)
+    /// <summary>The slot template (kept inactive beside the grid) and the grid its copies go into, scrolled in a clipped view of the given height.</summary>
+    private static (GameObject Source, GameObject Parent) BuildSlots(GameObject body, SpriteAtlas atlas, int columns, Vector2 top, float viewHeight)
     {
-        var grid = UiBuilder.Place<GridLayout>(body, "Slots", Top, top, new Vector2(columns * 190f - 20f, 10f));
+        var width = columns * 190f - 20f;
+        var view = UiBuilder.Place<ScrollView>(body, "SlotScroll", Top, top, new Vector2(width, viewHeight));
+        view.Pivot = new Vector2(0.5f, 1f);
+        view.AnchoredPosition = top;
+        view.GameObject.AddComponent<ClipRect>();
+        var grid = UiBuilder.Place<GridLayout>(view.GameObject, "Slots", Top, Vector2.Zero, new Vector2(width, 10f));
         grid.Pivot = new Vector2(0.5f, 1f);
-        grid.AnchoredPosition = top;
+        grid.AnchoredPosition = Vector2.Zero;
+        view.Content = grid;
         grid.Columns = columns;
         grid.CellSize = new Vector2(170f, 170f);
         grid.Spacing = new Vector2(20f, 20f);

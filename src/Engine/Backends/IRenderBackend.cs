@@ -44,6 +44,9 @@ public interface IRenderBackend : IDisposable
 
     Vector2 MeasureText(Font font, ReadOnlySpan<char> text, float fontSize, float spacing);
 
+    /// <summary>Limits every later draw to the window rect (pixels, y down); null draws everywhere again.</summary>
+    void SetClip(Rect? windowRect);
+
     /// <summary>Writes what has been drawn in this frame as a PNG; call before <see cref="EndFrame"/>. False when it could not.</summary>
     bool SaveFramePng(string path);
 

@@ -81,10 +81,14 @@ public sealed class RenderSystem
         renderer.SeenThisFrame = false;
     }
 
-    /// <summary>Draws every camera's view into the game view, then tells visibility changes.</summary>
+    /// <summary>
+    /// Draws every camera's view into the game view, then tells visibility changes. Only what the main camera
+    /// draws counts as seen: a renderer drawn only into the fog or another helper camera's texture is not on screen.
+    /// </summary>
     public void Render(IRenderBackend backend)
     {
         SortCamerasByDepth();
+        var main = MainCamera;
         // A pre-render callback may switch cameras on or off; this frame draws the ones it started with that are still on.
         // Cameras that draw into a texture go first, so the view can show what they made in the same frame.
         foreach (var camera in cameras)
@@ -100,7 +104,7 @@ public sealed class RenderSystem
             var camera = drawingCameras[i];
             RaisePreRender(camera);
             if (!camera.IsActiveAndEnabled) continue;
-            DrawCamera(backend, camera);
+            DrawCamera(backend, camera, camera == main);
         }
         drawingCameras.Clear();
         UpdateVisibility();
@@ -113,20 +117,20 @@ public sealed class RenderSystem
         catch (Exception e) { Guard.Report(e, camera); }
     }
 
-    private void DrawCamera(IRenderBackend backend, Camera camera)
+    private void DrawCamera(IRenderBackend backend, Camera camera, bool isMain)
     {
         var target = camera.TargetTexture is { } texture && !texture.WasDestroyed ? texture : null;
         if (target is not null)
         {
             backend.BeginRenderTarget(target);
-            try { DrawView(backend, camera, target); }
+            try { DrawView(backend, camera, target, isMain); }
             finally { backend.EndRenderTarget(); }
             return;
         }
-        DrawView(backend, camera, null);
+        DrawView(backend, camera, null, isMain);
     }
 
-    private void DrawView(IRenderBackend backend, Camera camera, RenderTexture? target)
+    private void DrawView(IRenderBackend backend, Camera camera, RenderTexture? target, bool isMain)
     {
         var projection = camera.Projection;
         var pixelRect = projection.PixelRect;
@@ -148,7 +152,7 @@ public sealed class RenderSystem
             var renderer = renderers[i];
             if (!camera.Draws(renderer.GameObject.Layer)) continue;
             if (!renderer.TryGetWorldBounds(out var bounds) || !bounds.Overlaps(view)) continue;
-            renderer.SeenThisFrame = true;
+            if (isMain) renderer.SeenThisFrame = true;
             renderer.RefreshLayerIndex(SortingLayers);
             renderer.SortY = renderer.Transform.Position.Y;
             drawList.Add(renderer);

@@ -5,7 +5,7 @@ namespace Orbelian.Engine.Rendering;
 
 /// <summary>
 /// Something cameras draw: ordered by sorting layer, then sorting order, then (when the camera sorts by y)
-/// height. A renderer knows whether a camera saw it in the last frame drawn and tells the
+/// height. A renderer knows whether the main camera saw it in the last frame drawn and tells the
 /// <see cref="IVisibilityReceiver"/> components of its object when that changes.
 /// Subclasses that override <see cref="OnEnable"/> or <see cref="OnDisable"/> call the base.
 /// </summary>

@@ -14,10 +14,14 @@ public abstract class Graphic : UIElement
 
     public Color Color { get; set; } = Color.White;
 
-    /// <summary>The colour drawn: own colour, a button's state tint and the canvas groups' alpha.</summary>
+    /// <summary>
+    /// The colour drawn: own colour, a button's state tint and the canvas groups' alpha; for an effect's copy the
+    /// effect's colour with its alpha times the graphic's.
+    /// </summary>
     protected Color DrawColor(in UIDrawContext context)
     {
         var color = Color * TransitionTint;
+        if (context.EffectColor is { } effect) return effect with { A = effect.A * color.A * context.Alpha };
         return color with { A = color.A * context.Alpha };
     }
 

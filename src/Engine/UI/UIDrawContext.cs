@@ -7,12 +7,13 @@ namespace Orbelian.Engine.UI;
 /// <summary>What a graphic draws with: the backend, its object's rect and the matrix from that rect's space to window pixels.</summary>
 public readonly struct UIDrawContext
 {
-    public UIDrawContext(IRenderBackend backend, Matrix3x2 toWindow, Rect rect, float alpha)
+    public UIDrawContext(IRenderBackend backend, Matrix3x2 toWindow, Rect rect, float alpha, Color? effectColor = null)
     {
         Backend = backend;
         ToWindow = toWindow;
         Rect = rect;
         Alpha = alpha;
+        EffectColor = effectColor;
     }
 
     public IRenderBackend Backend { get; }
@@ -24,6 +25,13 @@ public readonly struct UIDrawContext
 
     /// <summary>The product of the canvas groups' alphas above the graphic.</summary>
     public float Alpha { get; }
+
+    /// <summary>Set while a graphic effect draws a copy: the copy's colour in place of the graphic's.</summary>
+    public Color? EffectColor { get; }
+
+    /// <summary>The same drawing moved by an offset of element space and drawn in an effect's colour.</summary>
+    public UIDrawContext ForCopy(Vector2 offset, Color color) =>
+        new(Backend, Matrix3x2.CreateTranslation(offset) * ToWindow, Rect, Alpha, color);
 
     /// <summary>Window pixels per element unit across.</summary>
     public float HorizontalScale => new Vector2(ToWindow.M11, ToWindow.M12).Length();

@@ -53,7 +53,7 @@ public sealed class UISystem
         {
             var canvas = canvases[i];
             if (IsNested(canvas)) continue;
-            DrawTree(backend, canvas.GameObject, toWindow, default, 1f, isCanvas: true);
+            DrawTree(backend, canvas.GameObject, toWindow, default, 1f, null, isCanvas: true);
         }
     }
 
@@ -68,20 +68,22 @@ public sealed class UISystem
         {
             var canvas = canvases[i];
             if (IsNested(canvas)) continue;
-            var hit = RaycastTree(canvas.GameObject, toWindow, default, window, isCanvas: true);
+            var hit = RaycastTree(canvas.GameObject, toWindow, default, window, null, isCanvas: true);
             if (hit is not null) return hit;
         }
         return null;
     }
 
-    private static void DrawTree(IRenderBackend backend, GameObject obj, Matrix3x2 parentToWindow, Rect parentRect, float alpha, bool isCanvas)
+    private static void DrawTree(IRenderBackend backend, GameObject obj, Matrix3x2 parentToWindow, Rect parentRect, float alpha, Rect? clip, bool isCanvas)
     {
         if (!obj.ActiveSelf) return;
         Place(obj, parentToWindow, parentRect, isCanvas, out var toWindow, out var rect);
         var components = obj.Components;
+        var clips = false;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is CanvasGroup { Enabled: true } group) alpha *= group.Alpha;
+            else if (components[i] is ClipRect { Enabled: true }) clips = true;
         }
         if (alpha <= 0f) return;
         var context = new UIDrawContext(backend, toWindow, rect, alpha);
@@ -93,16 +95,34 @@ public sealed class UISystem
                     button.ApplyTransition();
                     break;
                 case Graphic { Enabled: true } graphic:
-                    try { graphic.Draw(context); }
-                    catch (Exception e) { Guard.Report(e, graphic); }
+                    DrawGraphic(graphic, components, context);
                     break;
             }
         }
+        var childClip = clips ? Narrow(clip, WindowBounds(toWindow, rect)) : clip;
+        if (clips) backend.SetClip(childClip);
         var children = obj.Transform.Children;
-        for (var i = 0; i < children.Count; i++) DrawTree(backend, children[i].GameObject, toWindow, rect, alpha, isCanvas: false);
+        for (var i = 0; i < children.Count; i++) DrawTree(backend, children[i].GameObject, toWindow, rect, alpha, childClip, isCanvas: false);
+        if (clips) backend.SetClip(clip);
     }
 
-    private static UIElement? RaycastTree(GameObject obj, Matrix3x2 parentToWindow, Rect parentRect, Vector2 window, bool isCanvas)
+    /// <summary>The copies of the object's enabled graphic effects first, then the graphic over them.</summary>
+    private static void DrawGraphic(Graphic graphic, List<Component> components, in UIDrawContext context)
+    {
+        try
+        {
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not GraphicEffect { Enabled: true } effect) continue;
+                var copies = effect.CopyCount;
+                for (var c = 0; c < copies; c++) graphic.Draw(context.ForCopy(effect.CopyOffset(c), effect.EffectColor));
+            }
+            graphic.Draw(context);
+        }
+        catch (Exception e) { Guard.Report(e, graphic); }
+    }
+
+    private static UIElement? RaycastTree(GameObject obj, Matrix3x2 parentToWindow, Rect parentRect, Vector2 window, Rect? clip, bool isCanvas)
     {
         if (!obj.ActiveSelf) return null;
         Place(obj, parentToWindow, parentRect, isCanvas, out var toWindow, out var rect);
@@ -110,11 +130,14 @@ public sealed class UISystem
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is CanvasGroup { Enabled: true, BlocksRaycasts: false }) return null;
+            if (components[i] is ClipRect { Enabled: true }) clip = Narrow(clip, WindowBounds(toWindow, rect));
         }
+        // Clipped away: neither the object nor anything below it can be hit at this point.
+        if (clip is { } visible && !visible.Contains(window)) return null;
         var children = obj.Transform.Children;
         for (var i = children.Count - 1; i >= 0; i--)
         {
-            var hit = RaycastTree(children[i].GameObject, toWindow, rect, window, isCanvas: false);
+            var hit = RaycastTree(children[i].GameObject, toWindow, rect, window, clip, isCanvas: false);
             if (hit is not null) return hit;
         }
         for (var i = components.Count - 1; i >= 0; i--)
@@ -147,6 +170,18 @@ public sealed class UISystem
         }
         toWindow = UILayout.LocalMatrix(obj.Transform) * parentToWindow;
     }
+
+    /// <summary>The window rect (pixels, y down) around an element's rect.</summary>
+    private static Rect WindowBounds(Matrix3x2 toWindow, Rect rect)
+    {
+        var a = Vector2.Transform(rect.Min, toWindow);
+        var b = Vector2.Transform(rect.Max, toWindow);
+        var c = Vector2.Transform(new Vector2(rect.X, rect.YMax), toWindow);
+        var d = Vector2.Transform(new Vector2(rect.XMax, rect.Y), toWindow);
+        return Rect.FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+    }
+
+    private static Rect Narrow(Rect? outer, Rect inner) => outer is { } o ? o.Intersect(inner) : inner;
 
     private static bool IsNested(Canvas canvas) => canvas.Transform.Parent?.GameObject.GetComponentInParent<Canvas>(includeInactive: true) is not null;
 

@@ -4,8 +4,11 @@ using Orbelian.Engine.UI;
 
 namespace Orbelian.Presentation;
 
-/// <summary>The one modal popup: a label and up to two buttons; the back key may hide it.</summary>
-public sealed class UIPopup : Behaviour
+/// <summary>
+/// The one modal popup: a label and up to two buttons; the back key may hide it. A button runs its action and
+/// then hides the popup, unless the action showed it again; a popup without buttons also hides on a tap.
+/// </summary>
+public sealed class UIPopup : Behaviour, IPointerClickHandler
 {
     public Text? Label;
     public Text? RightLabel;
@@ -15,7 +18,7 @@ public sealed class UIPopup : Behaviour
     public bool hideWithBackButton = true;
 
     [NonSerialized] private int hiddenByBackKeyFrame = -1;
-    [NonSerialized] private int shown;
+    [NonSerialized] private int showCount;
 
     public bool IsShowing => GameObject.ActiveSelf;
 
@@ -28,18 +31,29 @@ public sealed class UIPopup : Behaviour
     public void Show(string label, string rightButtonLabel, Action? onClickRight, string leftButtonLabel, Action? onClickLeft, bool backbtnToHide)
     {
         GameObject.SetActive(true);
-        shown++;
+        showCount++;
         if (Label is not null) Label.Value = label;
         hideWithBackButton = backbtnToHide;
         SetUpButton(Right, RightLabel, rightButtonLabel, onClickRight);
         SetUpButton(Left, LeftLabel, leftButtonLabel, onClickLeft);
     }
 
+    public void Show(string label, string rightButtonLabel, Action? onClickRight) => Show(label, rightButtonLabel, onClickRight, "", null, true);
+
+    public void Show(string label) => Show(label, "", null, "", null, true);
+
     public void Hide()
     {
         GameObject.SetActive(false);
         Right?.OnClick.RemoveAllListeners();
         Left?.OnClick.RemoveAllListeners();
+    }
+
+    /// <summary>A tap anywhere on a popup without buttons hides it: a desktop player may not know the back key.</summary>
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (Right?.GameObject.ActiveSelf == true || Left?.GameObject.ActiveSelf == true) return;
+        Hide();
     }
 
     protected override void Update()
@@ -59,9 +73,9 @@ public sealed class UIPopup : Behaviour
         button.OnClick.AddListener(() =>
         {
             // A button's action ends the question, unless the action asked a new one.
-            var showing = shown;
+            var showing = showCount;
             onClick!();
-            if (shown == showing) Hide();
+            if (showCount == showing) Hide();
         });
     }
 }

@@ -63,4 +63,27 @@ public sealed class VisibilityTests : IDisposable
         rig.Step();
         Assert.Equal(2, watcher.Events.Count);
     }
+
+    [Fact]
+    public void Only_the_main_camera_makes_a_renderer_visible()
+    {
+        // The main camera looks away; a helper camera drawing into a texture and another plain camera both see the sprite.
+        var main = new GameObject("main") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        main.Transform.Position = new Vector3(40f, 0f, -10f);
+        main.OrthographicSize = 1f;
+        var fog = new GameObject("fog").AddComponent<Camera>();
+        fog.Transform.Position = new Vector3(0f, 0f, -10f);
+        fog.TargetTexture = new RenderTexture("fog", 16, 16);
+        var other = new GameObject("other").AddComponent<Camera>();
+        other.Transform.Position = new Vector3(0f, 0f, -10f);
+        var (renderer, watcher) = MakeWatchedSprite(Vector3.Zero);
+        rig.Step(3);
+        Assert.False(renderer.IsVisible);
+        Assert.Empty(watcher.Events);
+
+        main.Transform.Position = new Vector3(0f, 0f, -10f);
+        rig.Step();
+        Assert.True(renderer.IsVisible);
+        Assert.Equal(new[] { "visible" }, watcher.Events);
+    }
 }

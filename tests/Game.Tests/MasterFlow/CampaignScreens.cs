@@ -20,9 +20,10 @@ internal static class CampaignScreens
         game.Tap(button);
     }
 
-    public static void Tap(this RunningGame game, Button button)
+    /// <summary>Presses and releases the pointer over the element's centre, one frame each.</summary>
+    public static void Tap(this RunningGame game, UIElement element)
     {
-        var window = RenderSystem.Current.Display.ScreenToWindow(button.LocalPointToScreenPoint(button.Rect.Center));
+        var window = RenderSystem.Current.Display.ScreenToWindow(element.LocalPointToScreenPoint(element.Rect.Center));
         game.Input.SetPointer(0, window, pressed: true);
         game.Step();
         game.Input.SetPointer(0, window, pressed: false);

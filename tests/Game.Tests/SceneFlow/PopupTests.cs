@@ -1,4 +1,6 @@
 using Orbelian.Engine.Input;
+using Orbelian.Engine.UI;
+using Orbelian.Tests.MasterFlow;
 using Orbelian.Presentation;
 using Orbelian.Scenes;
 
@@ -58,5 +60,30 @@ public sealed class PopupTests : IDisposable
         game.Step();
         Assert.True(popup.IsShowing);
         Assert.Equal("아니오", popup.LeftLabel!.Value);
+    }
+
+    [Fact]
+    public void A_button_hides_the_popup_after_its_action_unless_the_action_asked_a_new_question()
+    {
+        popup.Show("첫 질문", "다음", () => popup.Show("둘째 질문", "확인", () => { }), "취소", () => { }, true);
+        game.Step();
+        game.Tap(popup.Right!);
+        Assert.True(popup.IsShowing);
+        Assert.Equal(("둘째 질문", false), (popup.Label!.Value, popup.Left!.GameObject.ActiveSelf));
+        game.Tap(popup.Right!);
+        Assert.False(popup.IsShowing);
+    }
+
+    [Fact]
+    public void A_tap_hides_a_popup_without_buttons_but_not_one_with_a_button()
+    {
+        StaticScene.Instance.ShowOneButtonPopup("확인하세요", () => { });
+        game.Step();
+        game.Tap(popup.GetComponent<Image>()!);
+        Assert.True(popup.IsShowing);
+
+        StaticScene.Instance.ShowInformationPopup("정보");
+        game.Tap(popup.GetComponent<Image>()!);
+        Assert.False(popup.IsShowing);
     }
 }

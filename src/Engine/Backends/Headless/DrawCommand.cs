@@ -6,6 +6,7 @@ namespace Orbelian.Engine.Backends.Headless;
 /// <summary>
 /// One recorded draw call, in the backend's window pixels; text is kept by the backend (<see cref="HeadlessRenderBackend.TextOf"/>).
 /// <see cref="Shader"/> is the shader the call would be drawn with, after an unknown name fell back to the default.
+/// <see cref="Clip"/> is the window rect the call was limited to (a <see cref="DrawKind.Clip"/> command carries the new one), null for none.
 /// </summary>
 public readonly record struct DrawCommand(
     DrawKind Kind,
@@ -22,7 +23,8 @@ public readonly record struct DrawCommand(
     string Shader,
     int TextStart,
     int TextLength,
-    RenderTexture? RenderTexture = null)
+    RenderTexture? RenderTexture = null,
+    Rect? Clip = null)
 {
     public string? MaterialName => Material?.Name;
 }

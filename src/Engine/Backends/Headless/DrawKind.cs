@@ -9,4 +9,5 @@ public enum DrawKind
     RenderTexture,
     BeginTarget,
     EndTarget,
+    Clip,
 }

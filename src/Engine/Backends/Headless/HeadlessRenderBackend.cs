@@ -15,6 +15,7 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     private readonly SpriteShaderResolver shaders = new();
     private char[] textBuffer = new char[1024];
     private int textLength;
+    private Rect? clip;
 
     public IReadOnlyList<DrawCommand> Commands => commands;
 
@@ -28,6 +29,7 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     {
         commands.Clear();
         textLength = 0;
+        clip = null;
         InFrame = true;
     }
 
@@ -74,6 +76,12 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     public Vector2 MeasureText(Font font, ReadOnlySpan<char> text, float fontSize, float spacing) =>
         new(text.Length * fontSize * 0.5f + Math.Max(0, text.Length - 1) * spacing, fontSize);
 
+    public void SetClip(Rect? windowRect)
+    {
+        clip = windowRect;
+        Record(new DrawCommand(DrawKind.Clip, null, default, windowRect?.Min ?? Vector2.Zero, windowRect?.Size ?? Vector2.Zero, Vector2.Zero, 0f, Color.Clear, null, 0f, null, Material.DefaultSpriteShader, 0, 0));
+    }
+
     /// <summary>The text of a recorded text command of this frame.</summary>
     public string TextOf(in DrawCommand command) => new(textBuffer, command.TextStart, command.TextLength);
 
@@ -92,6 +100,6 @@ public sealed class HeadlessRenderBackend : IRenderBackend
     private void Record(in DrawCommand command)
     {
         if (!InFrame) Log.Warning("Draw call outside a frame");
-        commands.Add(command);
+        commands.Add(command with { Clip = clip });
     }
 }

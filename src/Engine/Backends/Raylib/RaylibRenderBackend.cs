@@ -137,6 +137,18 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         DrawRectanglePro(new Rectangle(position, size), origin, rotation, color.ToRaylib());
     }
 
+    public void SetClip(Rect? windowRect)
+    {
+        if (windowRect is not { } rect)
+        {
+            EndScissorMode();
+            return;
+        }
+        var x = (int)MathF.Floor(rect.X);
+        var y = (int)MathF.Floor(rect.Y);
+        BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(rect.XMax) - x), Math.Max(0, (int)MathF.Ceiling(rect.YMax) - y));
+    }
+
     public void DrawText(Font font, ReadOnlySpan<char> text, Vector2 position, Vector2 origin, float rotation, float fontSize, float spacing, Color color)
     {
         var loaded = FontOf(font);
