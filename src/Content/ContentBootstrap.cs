@@ -55,6 +55,7 @@ public static class ContentBootstrap
 
         var atlas = BuildInterfaceAtlas();
         registry.Register(StaticScene.TemplateResourcePath, () => StaticSceneTemplate.Build(atlas));
+        registry.Register(InterfaceArt.AtlasPath, () => atlas);
 
         world.Scenes.Register(StartScene.Name, scene => StartScene.Build(scene, atlas));
         world.Scenes.Register(SceneList.LobbyName, scene => LobbyScene.Build(scene, atlas));

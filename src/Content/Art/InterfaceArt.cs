@@ -6,6 +6,7 @@ namespace Orbelian.Content.Art;
 public static class InterfaceArt
 {
     public const string AtlasName = "ui";
+    public const string AtlasPath = "Atlases/" + AtlasName;
     public const string LogoPlanet = "ui_logo_planet";
     public const string BarFrame = "ui_bar_frame";
     public const string BarFill = "ui_bar_fill";

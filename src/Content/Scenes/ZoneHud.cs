@@ -45,7 +45,9 @@ public static class ZoneHud
         var task = UiBuilder.Picture(root, "TaskPanel", atlas.GetSprite(ZoneHudArt.Panel), new Vector2(0f, 1f), new Vector2(330f, -170f), ZonePanels.TaskPanelSize);
         task.Color = Color.White with { A = 0.8f };
         ZonePanels.CompleteTaskPanel(task);
-        UiBuilder.Picture(root, "Settings", atlas.GetSprite(ZoneHudArt.Button), new Vector2(1f, 1f), new Vector2(-90f, -90f), new Vector2(120f, 80f));
+        var settings = UiBuilder.Picture(root, "Settings", atlas.GetSprite(ZoneHudArt.Button), new Vector2(1f, 1f), new Vector2(-90f, -90f), new Vector2(120f, 80f));
+        ZoneOverlays.BuildSettings(settings);
+        ZoneOverlays.BuildTutorial();
         var basement = UiBuilder.Place<UIElement>(root, "Basement", new Vector2(1f, 1f), new Vector2(-90f, -200f), new Vector2(120f, 80f));
         UiBuilder.Picture(basement.GameObject, "ToggleTouchArea", atlas.GetSprite(ZoneHudArt.Button), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 80f));
 
