@@ -29,7 +29,7 @@ public sealed class TaskContentTests : WorldTest
         var map = ZoneContent.ReadFile(Assets.Registry, path, name);
         Assert.Empty(map.Warnings);
         var props = map.Props.Select(p => p.Cell).ToHashSet();
-        var cells = row.Signs.Select(s => (Where: s.Id + " sign", s.X, s.Y)).Append((Where: "start", row.Start.X, row.Start.Y));
+        var cells = row.Signs.Select(s => (Where: s.Name, s.X, s.Y)).Append((Where: "start", row.Start.X, row.Start.Y));
         var blocked = cells.Where(c => c.X < 0 || c.Y < 0 || c.X >= map.Size.X || c.Y >= map.Size.Y || map.Ground[c.X, c.Y] != "floor" || props.Contains(new(c.X, c.Y)))
             .Select(c => $"{c.Where} at ({c.X}, {c.Y})").ToList();
         Assert.True(blocked.Count == 0, $"{name}: not on free ground: {string.Join(", ", blocked)}");

@@ -1,0 +1,304 @@
+using System.Text.Json.Nodes;
+using Orbelian.Content;
+using Orbelian.Content.Planets;
+using Orbelian.Content.Props;
+using Orbelian.Content.Tasks;
+using Orbelian.Content.Zones;
+using Orbelian.Data;
+using Orbelian.Engine.Core;
+using Orbelian.Engine.Logging;
+using Orbelian.Engine.Navigation;
+using Orbelian.Engine.Resources;
+using Orbelian.Progression;
+using Orbelian.Progression.Tasks;
+using Orbelian.Props;
+using Orbelian.UnitBehaviours;
+using Orbelian.Units;
+using Orbelian.Tests.Worlds.Maps;
+using static Orbelian.Content.Tasks.TaskTemplates;
+
+namespace Orbelian.Tests.Progression.Tasks;
+
+/// <summary>
+/// The campaign's authored content against the rules play depends on: each check names the zone file or task and
+/// the sign at fault. The figures (a zone's expected essence) come from the real level files and prop templates.
+/// </summary>
+public sealed class CampaignContentTests : IDisposable
+{
+    private readonly CaptureLogSink log = new();
+
+    public CampaignContentTests()
+    {
+        var world = Runtime.Reset();
+        DataFormattingHelper.InitializeCompositeResolver();
+        ContentBootstrap.Install(world);
+    }
+
+    public void Dispose()
+    {
+        log.Dispose();
+        Runtime.Reset();
+    }
+
+    private static ResourceRegistry Registry => Assets.Registry;
+
+    /// <summary>The planets' tasks (the yard is no planet), by planet in the lobby's order.</summary>
+    private static IEnumerable<TaskRow> CampaignRows() => Rows.Where(r => r.Planet != PlanetTemplates.TrainingYardPlanet);
+
+    private static string NameOf(TaskRow row) => PlanetZone.ObjectName(row.Planet, row.Zone);
+
+    private static ZoneMapFile MapOf(TaskRow row)
+    {
+        var name = NameOf(row);
+        return ZoneContent.ReadFile(Registry, ZoneContent.FileFolder + name, name);
+    }
+
+    /// <summary>(min, max) expected essence of a zone, by planet in the lobby's order.</summary>
+    public static readonly (int Min, int Max)[] Bands = { (350, 700), (700, 1200), (1100, 1800), (1600, 2600) };
+
+    private static int PlanetIndex(string planet) => Array.FindIndex(PlanetTemplates.LobbyOrder, p => p.Name == planet);
+
+    public static TheoryData<string, string> Zones()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var row in CampaignRows()) data.Add(row.Planet, row.Zone);
+        return data;
+    }
+
+    private static TaskRow RowOf(string planet, string zone) => Rows.Single(r => r.Planet == planet && r.Zone == zone);
+
+    [Fact]
+    public void Zone_maps_are_within_40_by_60_and_80_by_120_taller_than_wide_and_each_planets_last_zone_is_its_largest()
+    {
+        var faults = new List<string>();
+        foreach (var planet in CampaignRows().GroupBy(r => r.Planet))
+        {
+            var sizes = planet.Select(r => (Row: r, MapOf(r).Size)).ToList();
+            foreach (var (row, size) in sizes)
+            {
+                if (size.X < 40 || size.Y < 60 || size.X > 80 || size.Y > 120 || size.Y <= size.X) faults.Add($"{NameOf(row)}: {size.X} × {size.Y}");
+            }
+            var last = sizes.MaxBy(s => int.Parse(s.Row.Zone, System.Globalization.CultureInfo.InvariantCulture));
+            var largest = sizes.MaxBy(s => s.Size.X * s.Size.Y);
+            if (largest.Size.X * largest.Size.Y > last.Size.X * last.Size.Y) faults.Add($"{NameOf(largest.Row)} is larger than the last zone {NameOf(last.Row)}");
+        }
+        Assert.True(faults.Count == 0, string.Join("; ", faults));
+    }
+
+    [Fact]
+    public void Every_complete_planet_has_every_objective_kind()
+    {
+        var faults = new List<string>();
+        foreach (var planet in CampaignRows().GroupBy(r => r.Planet))
+        {
+            if (planet.Count() < PlanetTemplates.ZoneNames.Length) continue;
+            var kinds = planet.SelectMany(ObjectiveKinds).ToHashSet();
+            foreach (var kind in new[] { "kill", "time limit", "trigger", "land holes", "defense" })
+            {
+                if (!kinds.Contains(kind)) faults.Add($"{planet.Key} has no {kind} objective");
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("; ", faults));
+    }
+
+    private static IEnumerable<string> ObjectiveKinds(TaskRow row)
+    {
+        foreach (var data in row.Datas())
+        {
+            yield return KindOf(data.GetType().Name);
+        }
+        foreach (var sign in row.Signs.OfType<TimeLimitSignRow>()) yield return "time limit";
+    }
+
+    private static string KindOf(string className) => className switch
+    {
+        _ when className.StartsWith("KillUnit", StringComparison.Ordinal) => "kill",
+        _ when className.StartsWith("TimeLimit", StringComparison.Ordinal) => "time limit",
+        _ when className.StartsWith("Trigger", StringComparison.Ordinal) => "trigger",
+        _ when className.StartsWith("BlockLandHole", StringComparison.Ordinal) => "land holes",
+        _ when className.StartsWith("Defense", StringComparison.Ordinal) => "defense",
+        _ => className,
+    };
+
+    [Theory]
+    [MemberData(nameof(Zones))]
+    public void Kill_counts_ask_no_more_than_the_zone_places_and_every_receiver_id_is_published_in_the_zone(string planet, string zone)
+    {
+        var row = RowOf(planet, zone);
+        var name = NameOf(row);
+        var placed = new Dictionary<UnitId, int>();
+        foreach (var sign in row.Signs)
+        {
+            foreach (var (id, count, _) in sign.Units) placed[id] = placed.GetValueOrDefault(id) + count;
+        }
+        var faults = new List<string>();
+        var datas = row.Datas();
+        foreach (var kill in datas.OfType<KillUnitTaskData>())
+        {
+            if (kill.KillAllEnemies) continue;
+            if (kill.KillCount.Count == 0) faults.Add("a kill objective with nothing to kill");
+            foreach (var (id, count) in kill.KillCount)
+            {
+                if (count <= 0 || count > placed.GetValueOrDefault(id)) faults.Add($"kill {id} × {count}, placed {placed.GetValueOrDefault(id)}");
+            }
+        }
+
+        var published = row.Signs.SelectMany(s => s.Publishes).ToHashSet(StringComparer.Ordinal);
+        foreach (var data in datas)
+        {
+            foreach (var trigger in data.OnCompleteMapEventTriggers ?? Array.Empty<Orbelian.Framework.Messaging.MapEventTrigger>()) published.Add(trigger.EventId.Value ?? "");
+        }
+        foreach (var (marker, _) in MapOf(row).Markers)
+        {
+            if (PropTemplates.MarkerPath(marker) is { } path) published.UnionWith(PropEvents(path));
+        }
+        var received = row.Signs.SelectMany(s => s.Receives.Select(id => (Where: s.Name, Id: id))).ToList();
+        foreach (var data in datas)
+        {
+            if (data.EventReceiver is { } receiver && !receiver.EventId.IsEmpty) received.Add((data.GetType().Name, receiver.EventId.Value!));
+            if (data is TriggerTaskData trigger)
+            {
+                foreach (var r in new[] { trigger.CompleteEventReceiver, trigger.FailEventReceiver })
+                {
+                    if (r is not null && !r.EventId.IsEmpty) received.Add((nameof(TriggerTaskData), r.EventId.Value!));
+                }
+                if (trigger.CompleteEventReceiver is null || trigger.CompleteEventReceiver.EventId.IsEmpty) faults.Add("a trigger objective with no complete event clears at once");
+            }
+        }
+        foreach (var (where, id) in received)
+        {
+            if (!published.Contains(id)) faults.Add($"{where} waits for '{id}', which nothing in the zone publishes");
+        }
+        // A hostage on the enemy's side would hold up a kill-all objective and draw the player's fire.
+        foreach (var hostage in row.Signs.OfType<HostageSignRow>())
+        {
+            if (hostage.Faction == UnitFaction.Blue) faults.Add($"{hostage.Name} at ({hostage.X}, {hostage.Y}) is Blue");
+        }
+        Assert.True(faults.Count == 0, $"{name}: {string.Join("; ", faults)}");
+    }
+
+    /// <summary>The events a prop template publishes when broken.</summary>
+    private static IEnumerable<string> PropEvents(string path)
+    {
+        var template = Registry.Load<GameObject>(path);
+        if (template?.GetComponent<DestroyerPropItem>() is { OnDestroyMapEventTriggers: { } triggers })
+        {
+            foreach (var trigger in triggers) yield return trigger.EventId.Value ?? "";
+        }
+    }
+
+    [Fact]
+    public void Every_placed_kind_has_a_template_and_level_files_1_to_5_whose_health_and_essence_never_fall()
+    {
+        var kinds = CampaignRows().SelectMany(r => r.Signs).SelectMany(s => s.Units).Select(u => u.Id).Distinct().Order().ToList();
+        var faults = new List<string>();
+        var manager = UnitManager.Instance;
+        manager.LazyInit();
+        foreach (var id in kinds)
+        {
+            if (UnitManager.Load(id) is null)
+            {
+                faults.Add($"{id}: no template under {UnitManager.UnitTemplateFolder}");
+                continue;
+            }
+            Unit? previous = null;
+            for (var level = 1; level <= 5; level++)
+            {
+                var file = $"Data/Units/{id}_{level}.json";
+                if (!DataFormattingHelper.UnitLevelDataExists(id, level) || manager.GetUnitReference(id, level) is not Unit unit || unit.Level != level)
+                {
+                    faults.Add($"{file} is missing");
+                    break;
+                }
+                if (previous is not null)
+                {
+                    if (unit.MaxHealthPoint < previous.MaxHealthPoint) faults.Add($"{file}: MaxHealthPoint {unit.MaxHealthPoint} below level {level - 1}'s {previous.MaxHealthPoint}");
+                    if (unit.DropEssenceRange.X < previous.DropEssenceRange.X || unit.DropEssenceRange.Y < previous.DropEssenceRange.Y)
+                        faults.Add($"{file}: DropEssenceRange {unit.DropEssenceRange} below level {level - 1}'s {previous.DropEssenceRange}");
+                }
+                previous = unit;
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("; ", faults));
+    }
+
+    /// <summary>
+    /// What a zone pays when everything it places is killed and broken: each unit's midpoint of DropEssenceRange at
+    /// its level, what land holes release, and the crates and barrels of the map. A chaos hole's endless stream is
+    /// left out: how much of it a player kills depends on play.
+    /// </summary>
+    public static float ExpectedEssence(TaskRow row, ZoneMapFile map)
+    {
+        var manager = UnitManager.Instance;
+        manager.LazyInit();
+        var total = 0f;
+        foreach (var sign in row.Signs)
+        {
+            foreach (var (id, count, level) in sign.Units)
+            {
+                if (count == 0 || manager.GetUnitReference(id, level) is not Unit unit) continue;
+                total += count * (unit.DropEssenceRange.X + unit.DropEssenceRange.Y) * 0.5f;
+            }
+        }
+        foreach (var (marker, _) in map.Markers)
+        {
+            if (PropTemplates.MarkerPath(marker) is { } path && Registry.Load<GameObject>(path)?.GetComponent<HittableProp>() is { } prop)
+                total += (prop.totalEssenceRange.X + prop.totalEssenceRange.Y) * 0.5f;
+        }
+        return total;
+    }
+
+    [Fact]
+    public void Each_zones_expected_essence_lies_in_its_planets_band()
+    {
+        var faults = new List<string>();
+        var figures = new List<string>();
+        foreach (var row in CampaignRows())
+        {
+            var essence = ExpectedEssence(row, MapOf(row));
+            var (min, max) = Bands[PlanetIndex(row.Planet)];
+            figures.Add($"{NameOf(row)} {essence:0}");
+            if (essence < min || essence > max) faults.Add($"{NameOf(row)}: {essence:0}, band {min}–{max}");
+        }
+        Assert.True(faults.Count == 0, string.Join("; ", faults) + " (all: " + string.Join(", ", figures) + ")");
+    }
+
+    [Theory]
+    [MemberData(nameof(Zones))]
+    public void Every_sign_stands_where_the_player_can_walk_to_from_the_start_on_graph_1(string planet, string zone)
+    {
+        var row = RowOf(planet, zone);
+        using var game = new MapGame(planet, zone);
+        game.Loaded();
+        var graph = game.Graph("1");
+        var reached = Reachable(graph, graph.ClosestNode(TaskTemplates.CellCentre(row.Start.X, row.Start.Y)));
+        var faults = row.Signs
+            .Where(s => !reached.Contains(graph.ClosestNode(TaskTemplates.CellCentre(s.X, s.Y))))
+            .Select(s => $"{s.Name} at ({s.X}, {s.Y})").ToList();
+        Assert.True(faults.Count == 0, $"{NameOf(row)}: out of reach of the start ({row.Start.X}, {row.Start.Y}): {string.Join(", ", faults)}");
+    }
+
+    /// <summary>The nodes a walk over eight neighbours reaches, never cutting a blocked corner, as the path finder walks.</summary>
+    private static HashSet<(int X, int Y)> Reachable(GridGraph graph, (int X, int Y) start)
+    {
+        var seen = new HashSet<(int, int)>();
+        if (!graph.IsWalkable(start.X, start.Y)) return seen;
+        var queue = new Queue<(int X, int Y)>();
+        seen.Add(start);
+        queue.Enqueue(start);
+        while (queue.Count > 0)
+        {
+            var (x, y) = queue.Dequeue();
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                for (var dy = -1; dy <= 1; dy++)
+                {
+                    if ((dx, dy) == (0, 0) || !graph.IsWalkable(x + dx, y + dy)) continue;
+                    if (dx != 0 && dy != 0 && (!graph.IsWalkable(x + dx, y) || !graph.IsWalkable(x, y + dy))) continue;
+                    if (seen.Add((x + dx, y + dy))) queue.Enqueue((x + dx, y + dy));
+                }
+            }
+        }
+        return seen;
+    }
+}
