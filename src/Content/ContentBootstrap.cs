@@ -71,6 +71,7 @@ public static class ContentBootstrap
         foreach (var (name, image) in InterfaceArt.Images()) packer.Add(name, image.Image);
         foreach (var (name, image) in LobbyArt.Images()) packer.Add(name, image.Image);
         foreach (var (name, image) in StoreArt.Images()) packer.Add(name, image.Image);
+        foreach (var (name, image) in LabArt.Images()) packer.Add(name, image.Image);
         return packer.Build(InterfaceArt.AtlasName);
     }
 

@@ -46,7 +46,7 @@ internal static class LobbyScene
         lobby.PlanetSelect = BuildPlanetPage(canvas, atlas, lobby);
         lobby.ZoneSelect = BuildZonePage(canvas, atlas, lobby);
         lobby.WeaponStore = WeaponStorePage.Build(Page(canvas, "WeaponStore", StoreTab), atlas);
-        lobby.CharacterUpgrade = Page(canvas, "CharacterUpgrade", DnaTab);
+        lobby.CharacterUpgrade = DnaLabPage.Build(Page(canvas, "CharacterUpgrade", DnaTab), atlas);
         lobby.SkillUpgrade = Page(canvas, "SkillUpgrade", SkillTab);
         lobby.GameCurrencyUI = BuildEssenceBar(canvas, atlas);
         lobby.PageIndicator = BuildBottomBar(canvas, atlas, lobby);
