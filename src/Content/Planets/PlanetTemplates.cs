@@ -6,8 +6,9 @@ using Orbelian.Progression;
 namespace Orbelian.Content.Planets;
 
 /// <summary>
-/// The planets as rows, in the lobby's order, each with its Korean texts and five zones "1"–"5". A zone that has
-/// no map yet is left out of its planet's list with a warning, so a planet lists only zones that can be played.
+/// The planets as rows, in the lobby's order, each with its Korean texts and five zones "1"–"5". Zones play in
+/// order, so a planet lists its zones up to the first that has no map yet: a zone after a gap would be reached out
+/// of turn.
 /// The training yard (planet "0") is no planet: the lobby never lists it.
 /// </summary>
 public static class PlanetTemplates
@@ -57,7 +58,7 @@ public static class PlanetTemplates
         foreach (var zoneName in ZoneNames)
         {
             var path = PlanetZone.ResourcePath + PlanetZone.ObjectName(row.Name, zoneName);
-            if (registry.Load<PlanetZone>(path) is { } zone) planet.Zones.Add(zone);
+            if (missing.Count == 0 && registry.Load<PlanetZone>(path) is { } zone) planet.Zones.Add(zone);
             else missing.Add(zoneName);
         }
         // Until the campaign brings their maps, a planet lists fewer zones: expected, so not a warning.

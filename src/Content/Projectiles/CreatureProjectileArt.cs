@@ -30,6 +30,16 @@ internal static class CreatureProjectileArt
         return canvas;
     }
 
+    /// <summary>A gas crack's puff: a swelling green cloud.</summary>
+    public static PixelCanvas AcidPuff(int frame)
+    {
+        var canvas = new PixelCanvas(12, 12);
+        canvas.FillCircle(6f, 6f, 4f + frame * 0.6f, PoisonShade);
+        canvas.FillCircle(5f, 5f + frame * 0.5f, 2.2f, Poison);
+        canvas.FillCircle(8f, 7f - frame * 0.5f, 1.4f, Poison);
+        return canvas;
+    }
+
     public static PixelCanvas PoisonPuddle(int frame)
     {
         var canvas = new PixelCanvas(14, 10);

@@ -105,7 +105,7 @@ internal static class ProjectileArt
         ProjectileTemplates.ShotgunPelletName => (Pellet, PelletShade),
         ProjectileTemplates.SpitGlobName => (CreatureProjectileArt.Spit, CreatureProjectileArt.SpitShade),
         ProjectileTemplates.StrikeName or ProjectileTemplates.HeavyStrikeName => (CreatureProjectileArt.Strike, CreatureProjectileArt.StrikeShade),
-        ProjectileTemplates.PoisonPuddleName => (CreatureProjectileArt.Poison, CreatureProjectileArt.PoisonShade),
+        ProjectileTemplates.PoisonPuddleName or ProjectileTemplates.AcidPuffName => (CreatureProjectileArt.Poison, CreatureProjectileArt.PoisonShade),
         ProjectileTemplates.InkGlobName or ProjectileTemplates.ScrapShardName => (CreatureProjectileArt.Spit, CreatureProjectileArt.SpitShade),
         ProjectileTemplates.RedBeamName or ProjectileTemplates.BombBlastName or ProjectileTemplates.HawkDiveName => (CreatureProjectileArt.Strike, CreatureProjectileArt.StrikeShade),
         _ => (Tracer, TracerTail),

@@ -39,6 +39,7 @@ public static class ProjectileTemplates
     public const string ScrapShardName = "ScrapShard";
     public const string HawkDiveName = "HawkDive";
     public const string PropBlastName = "PropBlast";
+    public const string AcidPuffName = "AcidPuff";
     public const string HarmlessName = "Harmless";
     public const string BasiliskDashName = "BasiliskDash";
     public const string BasiliskPoisonName = "BasiliskPoison";
@@ -246,6 +247,18 @@ public static class ProjectileTemplates
             p.RangeOfDamage = 0.4f;
             p.RangedDamageAttenuationType = UnitProjectile.RangedDamageAttenuationTypes.CubicEaseOut;
         }) { Ending = Sounds.RocketBlast },
+        // A gas crack's puff: lobbed onto the spot, it lingers there a moment and burns what stands in it.
+        new(AcidPuffName, CreatureProjectileArt.AcidPuff, BurstSize: 16, ColliderRadius: 0.05f, Configure: static p =>
+        {
+            p.Speed = 0.8f;
+            p.BaseDamage = 3f;
+            p.RangeOfFire = 1f;
+            p.TimeToArrive = 0.4f;
+            p.RangeOfDamage = 0.08f;
+            p.IsDamageOverTime = true;
+            p.DamageOverTimeInterval = 0.3f;
+            p.MaxPenetrationCount = 4;
+        }),
     };
 
     private static SpriteAtlas BuildAtlas()

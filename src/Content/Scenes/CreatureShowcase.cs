@@ -23,8 +23,8 @@ public sealed class CreatureShowcase : Behaviour
     public const string All = "all";
     public const string Action = "action";
 
-    /// <summary>A basilisk just ahead of the player, left to wake and fight.</summary>
-    public const string BossFight = "basilisk";
+    /// <summary>The boss kinds that a request of one kind's name puts ahead of the player to wake and fight.</summary>
+    public static readonly UnitId[] Bosses = { UnitId.Basilisk, UnitId.BasiliskLight, UnitId.GiantWorm };
 
     private static readonly Vector3[] facings = { -Vector3.UnitY, -Vector3.UnitX, Vector3.UnitX, Vector3.UnitY };
 
@@ -47,8 +47,17 @@ public sealed class CreatureShowcase : Behaviour
         shown = true;
         var origin = player.Transform.Position;
         if (Request == Action) ShowAction(factory, origin);
-        else if (Request == BossFight) factory.Create(UnitId.Basilisk, origin + new Vector3(0f, 0.6f, 0f), UnitFaction.Blue);
+        else if (BossOf(Request) is { } boss) factory.Create(boss, origin + new Vector3(0f, 0.6f, 0f), UnitFaction.Blue);
         else LineUp(factory, origin, Kinds());
+    }
+
+    private static UnitId? BossOf(string request)
+    {
+        foreach (var boss in Bosses)
+        {
+            if (string.Equals(boss.ToString(), request, StringComparison.OrdinalIgnoreCase)) return boss;
+        }
+        return null;
     }
 
     private List<UnitId> Kinds()

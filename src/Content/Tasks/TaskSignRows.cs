@@ -35,6 +35,25 @@ public abstract record SignRow(int X, int Y)
     internal static List<WeightedUnitIdComposite> Composites(UnitId[] ids) =>
         ids.Select(id => new WeightedUnitIdComposite { Probs = new List<WeightedUnitId> { new() { Id = id, Weight = 1 } } }).ToList();
 
+    /// <summary>
+    /// The begin chain: a second of ground shaking, then the event. The wait matters: what the event wakes subscribes
+    /// when it starts, on its first frame, after the task's preparation has begun this objective.
+    /// </summary>
+    public static TaskCommandInvoker WakeOnBegin(string eventId) => new()
+    {
+        BeginCommands = new List<CommandChain>
+        {
+            new()
+            {
+                Commands = new List<ICommand>
+                {
+                    new ShakeCameraCommand { ShakeTime = 1f, Intensity = 0.15f },
+                    new TriggerMapEventCommand { Trigger = new MapEventTrigger { EventId = new MapEventId(eventId) } },
+                },
+            },
+        },
+    };
+
     protected static IEnumerable<string> One(string? id) => id is null ? Array.Empty<string>() : new[] { id };
 }
 
@@ -161,26 +180,7 @@ public sealed record TimeLimitSignRow(int X, int Y, float Time, string Descripti
         sign.Time = Time;
         sign.Description = Description;
         sign.DestroyAllEnemies = DestroyAllEnemies;
-        if (OnBegin is not null) sign.CommandInvoker = BeginCommand(OnBegin);
+        if (OnBegin is not null) sign.CommandInvoker = SignRow.WakeOnBegin(OnBegin);
         return sign;
     }
-
-    /// <summary>
-    /// The begin chain: a second of ground shaking, then the event. The wait matters: what the event wakes subscribes
-    /// when it starts, on its first frame, after the task's preparation has begun this objective.
-    /// </summary>
-    internal static TaskCommandInvoker BeginCommand(string eventId) => new()
-    {
-        BeginCommands = new List<CommandChain>
-        {
-            new()
-            {
-                Commands = new List<ICommand>
-                {
-                    new ShakeCameraCommand { ShakeTime = 1f, Intensity = 0.15f },
-                    new TriggerMapEventCommand { Trigger = new MapEventTrigger { EventId = new MapEventId(eventId) } },
-                },
-            },
-        },
-    };
 }

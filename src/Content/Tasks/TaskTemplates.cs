@@ -22,7 +22,7 @@ public static partial class TaskTemplates
     public sealed record TaskRow(string Planet, string Zone, Vector2Int Start, Func<List<TaskData>> Datas, SignRow[] Signs);
 
     /// <summary>Every task: the yard, then the planets in the lobby's order.</summary>
-    public static readonly TaskRow[] Rows = Yard().Concat(Morvane3()).ToArray();
+    public static readonly TaskRow[] Rows = Yard().Concat(Morvane3()).Concat(Rosavel5()).Concat(Ignar2()).Concat(Glacies7()).ToArray();
 
     private static TaskRow[] Yard() => new TaskRow[]
     {

@@ -39,7 +39,7 @@ public static class BossTemplates
     {
         yield return new(Boss.SleepState, 2, true, f => new("down", Buried: 1f, CrestLit: false));
         yield return new("rise", 5, false, f => new("down", Buried: 1f - f / 4f, CrestLit: f == 0), BackToIdle: true,
-            Events: new FrameEvent[] { new(0, Basilisk.AnimationEventForRise) });
+            Events: new FrameEvent[] { new(0, BasiliskBoss.AnimationEventForRise) });
         yield return new(Boss.IdleState, 2, true, f => new("down", Lift: f % 2));
         foreach (var facing in facings)
         {
@@ -53,12 +53,12 @@ public static class BossTemplates
             3 or 4 => new("down", Lift: 9f),
             5 => new("down", Lift: 2f),
             _ => new("down", Coil: 0.5f),
-        }, BackToIdle: true, Events: new FrameEvent[] { new(2, Basilisk.AnimationEventForJump), new(6, "", Fire: true) });
+        }, BackToIdle: true, Events: new FrameEvent[] { new(2, BasiliskBoss.AnimationEventForJump), new(6, "", Fire: true) });
         yield return new("fall", 3, false, f => f == 0 ? new("down", Lift: 6f) : new("down", Coil: 0.6f), BackToIdle: true,
             Events: new FrameEvent[] { new(1, "", Fire: true) });
         yield return new("howling", 2, true, f => new("down", HeadBack: true, Lift: f % 2), Events: new FrameEvent[] { new(1, "", Fire: true) });
         yield return new("dash_down", 4, false, f => f < 2 ? new("down", Coil: 0.5f, CrestLit: f % 2 == 0) : new("down", Stretch: 1f),
-            Events: new FrameEvent[] { new(0, Basilisk.AnimationEventForJump), new(2, "", Fire: true) });
+            Events: new FrameEvent[] { new(0, BasiliskBoss.AnimationEventForJump), new(2, "", Fire: true) });
         yield return new("dash_down_stop", 2, false, f => new("down", Coil: 0.3f), BackToIdle: true);
         foreach (var side in new[] { "right", "left" })
         {
@@ -70,56 +70,68 @@ public static class BossTemplates
         yield return new("groggy", 2, true, f => new("down", Dazed: true, Coil: f * 0.2f));
         yield return new(Boss.DeadTrigger, 4, false, f => new("down", Flatten: f), Events: new FrameEvent[]
         {
-            new(0, Basilisk.AnimationEventForSfxDead), new(3, Boss.AnimationEventForDead),
+            new(0, BasiliskBoss.AnimationEventForSfxDead), new(3, Boss.AnimationEventForDead),
         });
     }
 
-    private static readonly string[] basiliskWeapons =
+    /// <summary>A basilisk kind: its class, its colours and its weapons in slot order.</summary>
+    private sealed record BasiliskKind(UnitId Id, Func<GameObject, Unit> AddUnit, Colors Colors, string[] Weapons);
+
+    private static readonly BasiliskKind[] basilisks =
     {
-        CreatureWeaponAssets.BasiliskHowl, CreatureWeaponAssets.BasiliskDash, CreatureWeaponAssets.BasiliskHowl,
-        CreatureWeaponAssets.BasiliskShock, CreatureWeaponAssets.BasiliskPoison, CreatureWeaponAssets.BasiliskPoisonSpray,
+        // Slots: 0 the harmless summon, 1 the dash, 2 an unused placeholder, 3 the landing shock, 4 and 5 the poison glands.
+        new(UnitId.Basilisk, static r => r.AddComponent<Basilisk>(), Rust, new[]
+        {
+            CreatureWeaponAssets.BasiliskHowl, CreatureWeaponAssets.BasiliskDash, CreatureWeaponAssets.BasiliskHowl,
+            CreatureWeaponAssets.BasiliskShock, CreatureWeaponAssets.BasiliskPoison, CreatureWeaponAssets.BasiliskPoisonSpray,
+        }),
+        // The light one fires nothing: its dashes and jump hurt no one, its bats do the fighting.
+        new(UnitId.BasiliskLight, static r => r.AddComponent<BasiliskLight>(), Pale, new[] { CreatureWeaponAssets.BasiliskHowl }),
     };
 
     public static void Register(ResourceRegistry registry)
     {
         registry.Register(AtlasPath, BuildAtlas);
-        registry.Register(UnitManager.TemplatePathOf(UnitId.Basilisk), () => BuildBasilisk(registry));
-        registry.Register(Basilisk.WreckPath, () => BuildWreck(registry));
+        foreach (var kind in basilisks) registry.Register(UnitManager.TemplatePathOf(kind.Id), () => BuildBasilisk(registry, kind));
+        registry.Register(BasiliskBoss.WreckPath, () => BuildWreck(registry));
     }
 
-    private static string FrameName(string state, int frame) => UnitTemplates.FrameName(nameof(UnitId.Basilisk), state, "any", frame);
+    private static string FrameName(UnitId id, string state, int frame) => UnitTemplates.FrameName(id.ToString(), state, "any", frame);
 
     private static SpriteAtlas BuildAtlas()
     {
         var packer = new SpriteAtlasPacker();
-        foreach (var state in BasiliskStates())
+        foreach (var kind in basilisks)
         {
-            for (var frame = 0; frame < state.Frames; frame++) packer.Add(FrameName(state.Name, frame), Paint(state.Paint(frame)).Image, BottomPivot);
+            foreach (var state in BasiliskStates())
+            {
+                for (var frame = 0; frame < state.Frames; frame++) packer.Add(FrameName(kind.Id, state.Name, frame), Paint(state.Paint(frame), kind.Colors).Image, BottomPivot);
+            }
         }
-        packer.Add(BasiliskWreckName, Paint(new Look("down", Buried: 0.6f, Flatten: 3)).Image, new Vector2(0.5f, 0.2f));
+        packer.Add(BasiliskWreckName, Paint(new Look("down", Buried: 0.6f, Flatten: 3), Rust).Image, new Vector2(0.5f, 0.2f));
         return packer.Build(AtlasName);
     }
 
-    private static GameObject BuildBasilisk(ResourceRegistry registry)
+    private static GameObject BuildBasilisk(ResourceRegistry registry, BasiliskKind kind)
     {
         var atlas = registry.Load<SpriteAtlas>(AtlasPath)!;
-        var name = nameof(UnitId.Basilisk);
-        var (root, unit) = UnitTemplates.BuildShape(registry, name, atlas.GetSprite(FrameName(Boss.SleepState, 0)), 0.16f, new Vector2(0.4f, 0.3f),
-            RigidbodyType2D.Dynamic, static r => r.AddComponent<Basilisk>());
-        unit.Id = UnitId.Basilisk;
+        var (root, unit) = UnitTemplates.BuildShape(registry, kind.Id.ToString(), atlas.GetSprite(FrameName(kind.Id, Boss.SleepState, 0)), 0.16f, new Vector2(0.4f, 0.3f),
+            RigidbodyType2D.Dynamic, kind.AddUnit);
+        unit.Id = kind.Id;
         unit.Faction = UnitFaction.Blue;
         unit.Type = UnitType.Alien;
         unit.Layer = UnitLayer.Ground;
-        unit.unitAnimator.BaseStateAnimatorController = Controller(atlas, name, BasiliskStates());
-        foreach (var weaponName in basiliskWeapons)
+        unit.unitAnimator.BaseStateAnimatorController = Controller(atlas, kind.Id, BasiliskStates());
+        foreach (var weaponName in kind.Weapons)
         {
             if (registry.Load<Weapon>(CreatureWeaponAssets.PathOf(weaponName)) is { } weapon) unit.OwnWeaponData.Add(weapon);
         }
         return root;
     }
 
-    private static AnimatorController Controller(SpriteAtlas atlas, string name, IEnumerable<BossState> states)
+    private static AnimatorController Controller(SpriteAtlas atlas, UnitId id, IEnumerable<BossState> states)
     {
+        var name = id.ToString();
         var controller = new AnimatorController(name + "_boss_states");
         var layer = controller.AddLayer("Base Layer");
         var built = new List<(BossState Row, AnimatorState State)>();
@@ -127,7 +139,7 @@ public static class BossTemplates
         foreach (var row in states)
         {
             var sprites = new Sprite?[row.Frames];
-            for (var frame = 0; frame < row.Frames; frame++) sprites[frame] = atlas.GetSprite(FrameName(row.Name, frame));
+            for (var frame = 0; frame < row.Frames; frame++) sprites[frame] = atlas.GetSprite(FrameName(id, row.Name, frame));
             var clip = new AnimationClip(name + "_" + row.Name, sprites, FrameRate, row.Loop);
             foreach (var e in row.Events ?? noEvents)
             {

@@ -66,11 +66,7 @@ public static class ZoneContent
         var (planet, zone) = NamesOf(name, file);
         foreach (var (marker, cell) in file.Markers)
         {
-            if (PropTemplates.MarkerPath(marker) is { } propPath)
-            {
-                PlaceProp(registry, root, propPath, cell);
-                continue;
-            }
+            if (PropMarkers.Place(registry, root, file, marker, cell)) continue;
             var type = marker == "tunnel" ? SpawningPoint.SpawningPointType.Tunnel : SpawningPoint.SpawningPointType.Bridge;
             var point = root.CreateChild("SpawningPoint-" + marker);
             point.Transform.LocalPosition = new Vector3(Map.TileWorldSize.X * (cell.X + 0.5f), Map.TileWorldSize.Y * (cell.Y + 0.5f), 0f);
@@ -85,14 +81,6 @@ public static class ZoneContent
         planetZone.Size = file.Size;
         planetZone.DisplayName = Planets.PlanetTemplates.ZoneDisplayName(planet, zone);
         return root;
-    }
-
-    /// <summary>A prop standing in the zone's template from the start, on its cell's centre.</summary>
-    private static void PlaceProp(ResourceRegistry registry, GameObject root, string path, Vector2Int cell)
-    {
-        if (registry.Load<GameObject>(path) is not { } template) return;
-        var prop = EngineObject.Instantiate(template, root.Transform);
-        prop.Transform.LocalPosition = new Vector3(Map.TileWorldSize.X * (cell.X + 0.5f), Map.TileWorldSize.Y * cell.Y, 0f);
     }
 
     private static (string Planet, string Zone) NamesOf(string name, ZoneMapFile file)

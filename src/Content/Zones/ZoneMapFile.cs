@@ -8,7 +8,8 @@ namespace Orbelian.Content.Zones;
 /// <summary>
 /// A zone map as text: a header (`zone P Z`, `theme T`, `size W H`), then the sections [ground], [props], [deco] and
 /// [markers], one character a cell, top row first, so the file looks like the map; an optional [drops] lists what
-/// the zone's dying units may drop. Each character is looked up in the
+/// the zone's dying units may drop and an optional [settings] gives markers their own values (README.md in this
+/// folder describes every section and marker). Each character is looked up in the
 /// theme's legend. Reading never fails: an unknown character, a ragged row or a missing section is a warning naming
 /// the file, line and column; unknown ground becomes the theme's floor and anything else unknown nothing; short rows
 /// are padded and long ones cut.
@@ -48,6 +49,34 @@ public sealed class ZoneMapFile
     /// <summary>An item template's path, its draw weight, the quantity a visit may give, and whether a drop takes as many as asked.</summary>
     public readonly record struct DropRow(string Item, int Weight, int Quantity, bool Many);
 
+    /// <summary>The [settings] rows: a marker's own values, for every marker of that name or for the one on a cell.</summary>
+    public List<SettingRow> Settings { get; } = new();
+
+    /// <summary>`NAME key=value …` or `NAME@X,Y key=value …` (X, Y a cell as the markers count it, y up from the bottom row).</summary>
+    public sealed record SettingRow(string Marker, Vector2Int? Cell, IReadOnlyDictionary<string, string> Values, int Line);
+
+    /// <summary>The values of the marker on the cell: the rows for every marker of its name, then its cell's own over them.</summary>
+    public Dictionary<string, string> SettingsOf(string marker, Vector2Int cell)
+    {
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var pass in new[] { false, true })
+        {
+            foreach (var row in Settings)
+            {
+                if (row.Marker != marker || row.Cell.HasValue != pass || (pass && row.Cell != cell)) continue;
+                foreach (var (key, value) in row.Values) values[key] = value;
+            }
+        }
+        return values;
+    }
+
+    /// <summary>A warning about a setting, naming the file and the line it came from.</summary>
+    public void WarnSetting(string marker, Vector2Int cell, string message)
+    {
+        var line = Settings.FirstOrDefault(r => r.Marker == marker && r.Cell == cell)?.Line ?? Settings.FirstOrDefault(r => r.Marker == marker)?.Line ?? 1;
+        Warn(line, 1, message);
+    }
+
     /// <summary>The problems found, each already written to the log as a warning.</summary>
     public List<string> Warnings { get; } = new();
 
@@ -67,9 +96,12 @@ public sealed class ZoneMapFile
     }
 
     public const string DropsSection = "drops";
+    public const string SettingsSection = "settings";
 
     private readonly List<string> dropRows = new();
     private int dropsFirstLine;
+    private readonly List<string> settingRows = new();
+    private int settingsFirstLine;
 
     private void Parse(string text, Func<PlanetTheme, ZoneLegend> legendOf)
     {
@@ -88,6 +120,12 @@ public sealed class ZoneMapFile
                 {
                     rows = dropRows;
                     dropsFirstLine = number + 1;
+                    continue;
+                }
+                if (name == SettingsSection)
+                {
+                    rows = settingRows;
+                    settingsFirstLine = number + 1;
                     continue;
                 }
                 if (Array.IndexOf(Sections, name) < 0)
@@ -131,6 +169,46 @@ public sealed class ZoneMapFile
             ReadSection(section, found.FirstLine, found.Rows, legend);
         }
         ReadDrops();
+        ReadSettings();
+    }
+
+    /// <summary>Rows "NAME[@X,Y] key=value …"; a part without '=' or a bad cell is a warning and that row or part is skipped.</summary>
+    private void ReadSettings()
+    {
+        for (var r = 0; r < settingRows.Count; r++)
+        {
+            var line = settingRows[r].Trim();
+            var number = settingsFirstLine + r;
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            var marker = parts[0];
+            Vector2Int? cell = null;
+            var at = marker.IndexOf('@');
+            if (at >= 0)
+            {
+                var xy = marker[(at + 1)..].Split(',');
+                if (xy.Length != 2 || !int.TryParse(xy[0], NumberStyles.None, CultureInfo.InvariantCulture, out var x) ||
+                    !int.TryParse(xy[1], NumberStyles.None, CultureInfo.InvariantCulture, out var y))
+                {
+                    Warn(number, 1, $"bad cell in '{parts[0]}' (NAME@X,Y); the row is skipped");
+                    continue;
+                }
+                cell = new Vector2Int(x, y);
+                marker = marker[..at];
+            }
+            var values = new Dictionary<string, string>(StringComparer.Ordinal);
+            for (var i = 1; i < parts.Length; i++)
+            {
+                var equals = parts[i].IndexOf('=');
+                if (equals <= 0)
+                {
+                    Warn(number, 1, $"'{parts[i]}' is no key=value; it is skipped");
+                    continue;
+                }
+                values[parts[i][..equals]] = parts[i][(equals + 1)..];
+            }
+            Settings.Add(new SettingRow(marker, cell, values, number));
+        }
     }
 
     /// <summary>Rows "ITEM WEIGHT QUANTITY one|many" and one "threshold SECONDS"; a bad row is a warning and is skipped.</summary>

@@ -109,6 +109,17 @@ public abstract class Behaviour : Component
         OwnedRoutines.Clear();
     }
 
+    /// <summary>Stops every routine this behaviour owns except the one running now, which goes on (a death that ends everything else).</summary>
+    public void StopOtherCoroutines()
+    {
+        if (OwnedRoutines is null) return;
+        var running = Routine.Running;
+        for (var i = OwnedRoutines.Count - 1; i >= 0; i--)
+        {
+            if (i < OwnedRoutines.Count && OwnedRoutines[i] != running) OwnedRoutines[i].Stop();
+        }
+    }
+
     internal void CallAwake()
     {
         try { Awake(); }

@@ -36,6 +36,9 @@ public sealed class Routine
 
     public Behaviour? Owner { get; }
 
+    /// <summary>The routine whose step is running now (a routine started from inside it is current while its own first step runs); null between steps.</summary>
+    public static Routine? Running { get; private set; }
+
     public bool IsDone { get; private set; }
 
     /// <summary>In the scheduler's list of running routines (a stopped one stays there until the frame's end).</summary>
@@ -60,6 +63,14 @@ public sealed class Routine
 
     /// <summary>Runs the routine until its next wait or its end.</summary>
     internal void Advance(World world)
+    {
+        var outer = Running;
+        Running = this;
+        try { Step(world); }
+        finally { Running = outer; }
+    }
+
+    private void Step(World world)
     {
         Wait = WaitKind.None;
         while (!IsDone)

@@ -56,6 +56,35 @@ public static class BindableActions
         }
     }
 
+    /// <summary>The same search for an invoker type known only at run time (the content checks ask it).</summary>
+    internal static Delegate? Find(Type targetType, string name, Type invokerType)
+    {
+        lock (gate)
+        {
+            for (var type = targetType; type is not null; type = type.BaseType)
+            {
+                var found = FindExact(type, name, invokerType);
+                if (found is not null) return found;
+            }
+            foreach (var contract in targetType.GetInterfaces())
+            {
+                var found = FindExact(contract, name, invokerType);
+                if (found is not null) return found;
+            }
+            return null;
+        }
+    }
+
+    private static Delegate? FindExact(Type type, string name, Type invokerType)
+    {
+        if (!actions.TryGetValue((type, name), out var candidates)) return null;
+        foreach (var candidate in candidates)
+        {
+            if (invokerType.IsInstanceOfType(candidate)) return candidate;
+        }
+        return null;
+    }
+
     private static TInvoker? FindExact<TInvoker>(Type type, string name) where TInvoker : Delegate
     {
         if (!actions.TryGetValue((type, name), out var candidates)) return null;

@@ -4,6 +4,8 @@ namespace Orbelian.Engine.Events;
 [Serializable]
 public class ListenerList : ListenerListBase<Action>
 {
+    private protected override Type EntryInvokerType => typeof(Action<object>);
+
     /// <summary>Calls the authored entries in order, then the run-time listeners in the order they were added.</summary>
     public void Invoke() => InvokeAll(
         default(ValueTuple),

@@ -4,6 +4,8 @@ namespace Orbelian.Engine.Events;
 [Serializable]
 public class ListenerList<T1> : ListenerListBase<Action<T1>>
 {
+    private protected override Type EntryInvokerType => typeof(Action<object, T1>);
+
     /// <summary>Calls the authored entries in order, then the run-time listeners in the order they were added.</summary>
     public void Invoke(T1 arg1) => InvokeAll(
         arg1,

@@ -47,6 +47,24 @@ public abstract class ListenerListBase
     /// <summary>Removes every listener added at run time; authored entries stay.</summary>
     public abstract void RemoveAllListeners();
 
+    /// <summary>The delegate an entry that passes the list's own arguments is called through.</summary>
+    private protected abstract Type EntryInvokerType { get; }
+
+    /// <summary>
+    /// The authored entries whose action is not registered for their target with the parameters they call it with,
+    /// each as its index and action name; an entry whose target is gone is not counted. Nothing is bound or logged.
+    /// </summary>
+    public void FindUnboundEntries(List<(int Index, string Action)> into)
+    {
+        for (var i = 0; i < persistent.Count; i++)
+        {
+            var entry = persistent[i];
+            if (EngineObject.IsGone(entry.Target)) continue;
+            var invoker = entry.InvokerType ?? EntryInvokerType;
+            if (BindableActions.Find(entry.Target!.GetType(), entry.Action, invoker) is null) into.Add((i, entry.Action));
+        }
+    }
+
     private bool InRange(int index) => (uint)index < (uint)persistent.Count;
 
     /// <summary>

@@ -34,6 +34,19 @@ public sealed class PersistentListener
         StringArgument = argument.StringValue,
     };
 
+    /// <summary>The delegate the entry is called through when it passes its own argument; null when it passes the list's.</summary>
+    internal Type? InvokerType => Mode switch
+    {
+        ListenerArgumentMode.EventArguments => null,
+        ListenerArgumentMode.Float => typeof(Action<object, float>),
+        ListenerArgumentMode.Int => typeof(Action<object, int>),
+        ListenerArgumentMode.Bool => typeof(Action<object, bool>),
+        ListenerArgumentMode.String => typeof(Action<object, string>),
+        // An unknown mode binds nothing: the same as an action nobody registered.
+        ListenerArgumentMode.None => typeof(Action<object>),
+        _ => typeof(void),
+    };
+
     /// <summary>Calls the action when this entry does not take the list's arguments; false when it does.</summary>
     internal bool TryInvokeWithOwnArgument(EngineObject target)
     {

@@ -170,6 +170,34 @@ public sealed class RoutineTests : WorldFixture
     }
 
     [Fact]
+    public void A_routine_that_stops_its_owners_other_routines_goes_on_itself_through_its_nested_steps()
+    {
+        var first = host.StartCoroutine(Steps("a", null, 10));
+        var second = host.StartCoroutine(Steps("b", null, 10));
+        var stopper = host.StartCoroutine(Stopper());
+        Frames(4);
+        Assert.True(first.IsDone && second.IsDone);
+        Assert.True(stopper.IsDone);
+        Assert.Contains("s.end@3", log);
+        Assert.Null(Routine.Running);
+        Assert.DoesNotContain(log, line => line.StartsWith("a3") || line.StartsWith("b3"));
+
+        IEnumerator Stopper()
+        {
+            yield return null;
+            yield return Nested();
+            log.Add($"s.end@{Time.FrameCount}");
+        }
+
+        IEnumerator Nested()
+        {
+            yield return null;
+            host.StopOtherCoroutines();
+            yield return null;
+        }
+    }
+
+    [Fact]
     public void An_exception_in_a_routine_is_logged_and_ends_only_that_routine()
     {
         var bad = host.StartCoroutine(Throws());

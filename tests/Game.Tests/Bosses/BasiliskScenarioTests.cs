@@ -178,6 +178,15 @@ public sealed class BasiliskScenarioTests : BossWorld
         Assert.Equal(before, chosen.Count);
         player.Transform.Position = boss.StartPosition + new Vector3(0.5f, 0f, 0f);
         Assert.True(Until(() => boss.IsAwake, 1f), "the revived boss never woke");
+
+        // Each start subscribes to the revival once, however many lives the player has had.
+        var messenger = (Orbelian.Framework.Messaging.MapMessenger)ToolBox.Messenger!;
+        var listening = messenger.HandlerCount<Player.PlayerEventRevive>();
+        messenger.Publish(new Player.PlayerEventDie());
+        Frames(2);
+        messenger.Publish(new Player.PlayerEventRevive());
+        Frames(2);
+        Assert.Equal(listening, messenger.HandlerCount<Player.PlayerEventRevive>());
     }
 
     [Fact]

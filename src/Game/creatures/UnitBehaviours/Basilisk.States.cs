@@ -41,17 +41,10 @@ public sealed partial class Basilisk
             boss.idleAnimatorState = false;
             boss.SetAnimationParameter("jump");
             while (!jumpStarted) yield return null;
-            boss.SetHittable(false);
-            boss.SetCollider(false, true);
+            boss.SetAirborne(true);
             arrived = false;
             while (!arrived) yield return null;
-            boss.SetHittable(true);
-            boss.SetCollider(true, true);
-            boss.SetAnimationParameter("fall");
-            while (!boss.gotAnimationEventForFire) yield return null;
-            boss.gotAnimationEventForFire = false;
-            boss.ShakeCamera();
-            while (!boss.idleAnimatorState) yield return null;
+            yield return boss.LandFromJump();
             boss.SetAnimationParameter("howling");
         }
 
@@ -232,16 +225,14 @@ public sealed partial class Basilisk
             direction = Vector3.Normalize(toward);
             if (float.IsNaN(direction.X)) direction = Vector3.Zero;
             speed = toward.LengthSquared();
-            boss.SetHittable(false);
-            boss.SetCollider(false, true);
+            boss.SetAirborne(true);
         }
 
         public IEnumerator Fire()
         {
             arrived = true;
             boss.ShakeCamera();
-            boss.SetHittable(true);
-            boss.SetCollider(true, true);
+            boss.SetAirborne(false);
             projectile = boss.UnitFire(boss.HitBox?.Center ?? boss.Transform.Position);
             while (!boss.idleAnimatorState) yield return null;
         }

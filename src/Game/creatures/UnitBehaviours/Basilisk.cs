@@ -21,15 +21,8 @@ namespace Orbelian.UnitBehaviours;
 /// as its HP falls past its charges, a bat summon on a cooldown, otherwise a dash or a jump by where the
 /// target stands. Its dash rides the dash projectile, 2 % slower every step.
 /// </summary>
-public sealed partial class Basilisk : Boss
+public sealed partial class Basilisk : BasiliskBoss
 {
-    public const string WreckPath = "Prefabs/Props/BasiliskWreck";
-    public const string AnimationEventForJump = "AnimationEventForJump";
-    public const string AnimationEventForRise = "AnimationEventForRise";
-    public const string AnimationEventForSfxDead = "AnimationEventForSfxDead";
-    public const string AnimationEventForSummon = "AnimationEventForSummon";
-    public const string MissingWreckError = " has no wreck template " + WreckPath;
-
     public enum AttackType
     {
         Summon = 0,
@@ -68,12 +61,7 @@ public sealed partial class Basilisk : Boss
     [Serialized] public float SummonJumpDistance = 0.65f;
     [Serialized] public float DelayBetweenPoison = 0.2f;
     [Serialized] public float AwakeDistance = 1f;
-    [Serialized, IgnoreDataMember] public AudioClipInfo? SfxDashDown;
     [Serialized, IgnoreDataMember] public AudioClipInfo? SfxDashSide;
-    [Serialized, IgnoreDataMember] public AudioClipInfo? SfxRise;
-    [Serialized, IgnoreDataMember] public AudioClipInfo? SfxDead;
-    [Serialized, IgnoreDataMember] public AudioClipInfo? SfxSummon;
-    [Serialized, IgnoreDataMember] public AudioClipInfo? SfxJump;
 
     [NonSerialized] private readonly Dictionary<AttackType, IAttackState> attackStates = new();
     [NonSerialized] private IAttackState? attackState;
@@ -82,17 +70,12 @@ public sealed partial class Basilisk : Boss
     [NonSerialized] private int currentPoisonAttackCount;
     [NonSerialized] private float trackSpeed;
     [NonSerialized] private Vector3 trackDirection;
-    [NonSerialized] private readonly List<BatMinion> minions = new();
-    [NonSerialized] private GameObject? wreck;
-    [NonSerialized] private string? lastWalkDirection;
     [NonSerialized] private ProjectileMover? trackMover;
 
     /// <summary>Every attack chosen, in order; read by the fights that check the boss reaches each.</summary>
     public event Action<AttackType>? AttackChosen;
 
     public AttackType CurrentAttack => attackType;
-    public IReadOnlyList<BatMinion> Minions => minions;
-    public GameObject? Wreck => wreck;
     public float SummonAttackCooldown => summonAttackCooldown;
     public int CurrentPoisonAttackCount => currentPoisonAttackCount;
 
@@ -106,11 +89,7 @@ public sealed partial class Basilisk : Boss
         int WeaponIndex { get; }
     }
 
-    protected override string IntroTrigger => "rise";
-
     protected override float AwakeSquaredDistance => AwakeDistance;
-
-    protected override float DelayBeforeEssence => 0.25f;
 
     protected override void OnCreated()
     {
@@ -122,53 +101,17 @@ public sealed partial class Basilisk : Boss
         attackStates[AttackType.Poison] = new PoisonAttackState(this);
         summonAttackCooldown = SummonAttackCooldownTime;
         currentPoisonAttackCount = PoisonAttackCount;
-        if (Assets.Load<GameObject>(WreckPath) is { } template)
-        {
-            wreck = Instantiate(template, Transform.Parent);
-            wreck.Transform.SetPositionAndRotation(Transform.Position, Quaternion.Identity);
-            wreck.SetActive(false);
-        }
-        else
-        {
-            Log.Error(GameObject.Name + MissingWreckError, this);
-        }
     }
 
-    protected override void OnModelAnimationEvent(string name)
-    {
-        switch (name)
-        {
-            case AnimationEventForJump:
-                attackState?.AnimationEvent();
-                break;
-            case AnimationEventForRise:
-                PlaySound(SfxRise, GameObject);
-                break;
-            case AnimationEventForSfxDead:
-                PlaySound(SfxDead, GameObject);
-                break;
-            case AnimationEventForSummon:
-                PlaySound(SfxSummon, GameObject);
-                break;
-            default:
-                base.OnModelAnimationEvent(name);
-                break;
-        }
-    }
+    protected override void OnJumpEvent() => attackState?.AnimationEvent();
 
     protected override void OnAwake()
     {
         ChooseNext();
-        if (!EngineObject.IsGone(wreck))
-        {
-            wreck!.Transform.Position = Transform.Position;
-            wreck.SetActive(true);
-        }
+        ShowWreck();
     }
 
     protected override void CountDown(float deltaTime) => summonAttackCooldown -= deltaTime;
-
-    protected override void OnIntro() => startPosition = Transform.Position;
 
     protected override IEnumerator PrepareToAttack() => attackState!.PrepareToAttack();
 
@@ -194,16 +137,6 @@ public sealed partial class Basilisk : Boss
         attackState = attackStates[attackType];
         EquipWeapon(attackState.WeaponIndex, false);
         AttackChosen?.Invoke(attackType);
-    }
-
-    /// <summary>How many minions are alive, after the gone ones leave the list.</summary>
-    private int LivingMinions()
-    {
-        for (var i = minions.Count - 1; i >= 0; i--)
-        {
-            if (EngineObject.IsGone(minions[i]) || minions[i].IsDestroyed) minions.RemoveAt(i);
-        }
-        return minions.Count;
     }
 
     /// <summary>Bats a summon makes: as many as the cap leaves room for, at most the summon count.</summary>
@@ -247,19 +180,6 @@ public sealed partial class Basilisk : Boss
 
     private Vector3 TargetPosition => HasAttackTarget ? AttackTarget!.Transform.Position : Transform.Position;
 
-    /// <summary>Walks toward a point, sending the facing's walk trigger only when it changes; false on arrival.</summary>
-    public bool Walk(Vector3 destination, float checkDistance)
-    {
-        var toward = destination - Transform.Position;
-        var trigger = UnitAnimationDirection.GetAnimation4DirectionId(toward, "walk");
-        if (trigger != lastWalkDirection)
-        {
-            SetAnimationParameter(trigger);
-            lastWalkDirection = trigger;
-        }
-        return Move(destination, toward, checkDistance, Speed);
-    }
-
     // The dash: the boss rides its dash projectile.
 
     private UnitProjectile? FireDash()
@@ -292,45 +212,10 @@ public sealed partial class Basilisk : Boss
         if (IsAlive(projectile)) projectile!.Destroyed(false);
     }
 
-    private void ShakeCamera() => CameraDirector.Instance?.ShakeSpring(Vector3.UnitY, 0.2f, 0.5f);
-
-    private void SummonBat()
-    {
-        var position = Transform.Position + PointOnUnitSphereFlat();
-        if (ToolBox.UnitFactory?.Create(UnitId.BatMinion, position, UnitFaction.Blue) is not BatMinion bat) return;
-        bat.StartCoroutine(bat.MoveToBoss(Transform.Position, AttackTarget));
-        minions.Add(bat);
-    }
-
-    /// <summary>A random point on the unit sphere with its depth dropped: inside the unit disc, denser at its rim.</summary>
-    private static Vector3 PointOnUnitSphereFlat()
-    {
-        var z = GameRandom.Range(-1f, 1f);
-        var angle = GameRandom.Range(0f, MathF.PI * 2f);
-        var radius = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
-        var (sin, cos) = MathF.SinCos(angle);
-        return new Vector3(cos * radius, sin * radius, 0f);
-    }
-
-    protected override void DestroyMinions()
-    {
-        foreach (var minion in minions)
-        {
-            if (!EngineObject.IsGone(minion)) Destroy(minion.GameObject);
-        }
-        minions.Clear();
-    }
-
     protected override void ResetToStart()
     {
-        Transform.Position = startPosition;
+        base.ResetToStart();
         summonAttackCooldown = SummonAttackCooldownTime;
         currentPoisonAttackCount = PoisonAttackCount;
-    }
-
-    protected override void OnStartUnit()
-    {
-        base.OnStartUnit();
-        unitAnimator.PlayBase(SleepState);
     }
 }

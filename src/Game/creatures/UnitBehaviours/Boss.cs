@@ -110,6 +110,8 @@ public abstract class Boss : UnitBehaviourDefault
         startPosition = Transform.Position;
         SetHittable(false);
         SetAnimatorStateTrigger();
+        // Every start subscribes; a revival is itself a start, so the earlier subscription goes first.
+        UnsubscribePlayer();
         Messenger?.Subscribe(onBossPlayerDie ??= OnPlayerDie);
         Messenger?.Subscribe(onBossPlayerRevive ??= OnPlayerRevive);
     }
@@ -120,7 +122,7 @@ public abstract class Boss : UnitBehaviourDefault
         if (onBossPlayerDie is not null) Messenger?.Unsubscribe(onBossPlayerDie);
     }
 
-    private void UnsubscribePlayer()
+    protected void UnsubscribePlayer()
     {
         if (Messenger is null) return;
         if (onBossPlayerDie is not null) Messenger.Unsubscribe(onBossPlayerDie);
@@ -159,6 +161,14 @@ public abstract class Boss : UnitBehaviourDefault
     {
     }
 
+    /// <summary>The start of each pass of the attack loop, before the prepare step.</summary>
+    protected virtual void OnCycleStart()
+    {
+    }
+
+    /// <summary>Whether the loop waits for the fire animation event between the prepare and the fire step.</summary>
+    protected virtual bool WaitsForFireEvent => true;
+
     protected override IEnumerator DecideNextState()
     {
         while (State != UnitBehaviourState.Attack) yield return null;
@@ -175,9 +185,10 @@ public abstract class Boss : UnitBehaviourDefault
         SetHittable(true);
         while (true)
         {
+            OnCycleStart();
             gotAnimationEventForFire = false;
             yield return PrepareToAttack();
-            yield return WaitAnimationEventForFire();
+            if (WaitsForFireEvent) yield return WaitAnimationEventForFire();
             yield return Fire();
             yield return AfterFire();
         }

@@ -147,6 +147,10 @@ public sealed class CampaignContentTests : IDisposable
         foreach (var data in datas)
         {
             foreach (var trigger in data.OnCompleteMapEventTriggers ?? Array.Empty<Orbelian.Framework.Messaging.MapEventTrigger>()) published.Add(trigger.EventId.Value ?? "");
+            foreach (var command in data.CommandInvoker?.BeginCommands?.SelectMany(c => c.Commands ?? new()) ?? Array.Empty<Maps.ICommand>())
+            {
+                if (command is Maps.TriggerMapEventCommand { Trigger: { } begun }) published.Add(begun.EventId.Value ?? "");
+            }
         }
         foreach (var (marker, _) in MapOf(row).Markers)
         {

@@ -133,7 +133,7 @@ public sealed class ZoneContentLintTests : IDisposable
             {
                 if (section == "markers")
                 {
-                    Assert.True(name is "bridge" or "tunnel" || PropTemplates.MarkerPath(name) is not null, $"{theme} marker '{c}' {name} places nothing");
+                    Assert.True(name is "bridge" or "tunnel" || PropMarkers.IsProp(name), $"{theme} marker '{c}' {name} places nothing");
                     continue;
                 }
                 var layer = ZoneTiles.LayerOf(name);
