@@ -47,7 +47,9 @@ internal static class LobbyScene
         lobby.ZoneSelect = BuildZonePage(canvas, atlas, lobby);
         lobby.WeaponStore = WeaponStorePage.Build(Page(canvas, "WeaponStore", StoreTab), atlas);
         lobby.CharacterUpgrade = DnaLabPage.Build(Page(canvas, "CharacterUpgrade", DnaTab), atlas);
-        lobby.SkillUpgrade = Page(canvas, "SkillUpgrade", SkillTab);
+        lobby.SkillUpgrade = SkillLabPage.Build(Page(canvas, "SkillUpgrade", SkillTab), atlas);
+        // The lab reads the skill catalogue as a zone's skill bar does; the lobby's bar has no slots.
+        new GameObject("SkillCatalogue").AddComponent<Orbelian.UnitSkills.SkillSlotManager>();
         lobby.GameCurrencyUI = BuildEssenceBar(canvas, atlas);
         lobby.PageIndicator = BuildBottomBar(canvas, atlas, lobby);
         canvas.SetActive(true);

@@ -1,8 +1,6 @@
 using Orbelian.Engine.Core;
-using Orbelian.Engine.Logging;
-using Orbelian.Engine.Reactive;
 using Orbelian.Engine.UI;
-using R3;
+using Orbelian.Presentation.Widgets;
 
 namespace Orbelian.DNA;
 
@@ -22,8 +20,6 @@ public sealed class DNAUpgradeHex : Behaviour, IPointerDownHandler
 
     /// <summary>The highlighted cell of the lab, or none.</summary>
     public static DNAUpgradeHex? CurrentHighlighted { get; internal set; }
-
-    public bool IsCounting => timerFunc is not null;
 
     protected override void Awake()
     {
@@ -54,19 +50,7 @@ public sealed class DNAUpgradeHex : Behaviour, IPointerDownHandler
     internal void StartTimer(GameObject lifetime, Func<bool> tick)
     {
         StopTimer();
-        timerFunc = Observable.Timer(TimeSpan.Zero, TimeSpan.FromSeconds(1), GameProviders.RealTime)
-            .Subscribe(_ =>
-            {
-                bool again;
-                try { again = tick(); }
-                catch (Exception e)
-                {
-                    Log.Error($"The countdown of {Data?.Id} stopped: {e.GetType().Name}: {e.Message}");
-                    again = false;
-                }
-                if (!again) StopTimer();
-            })
-            .AddTo(lifetime);
+        timerFunc = Countdown.EverySecond(lifetime, "DNA " + Data?.Id, tick);
     }
 
     internal void StopTimer()
