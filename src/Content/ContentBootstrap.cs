@@ -45,6 +45,7 @@ public static class ContentBootstrap
         PlayerTemplate.Register(registry);
         CreatureTemplates.Register(registry);
         BossTemplates.Register(registry);
+        MinerTemplates.Register(registry);
         EffectTemplates.Register(registry);
         MapItemTemplates.Register(registry);
         PropTemplates.Register(registry);

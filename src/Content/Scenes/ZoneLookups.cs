@@ -17,7 +17,8 @@ namespace Orbelian.Content.Scenes;
 public static class ZoneLookups
 {
     private static readonly string[] atlasPaths =
-        { ZoneTiles.AtlasPath, UnitTemplates.AtlasPath, CreatureTemplates.AtlasPath, EffectTemplates.AtlasPath, ProjectileTemplates.AtlasPath, PlayerTemplate.AtlasPath };
+        { ZoneTiles.AtlasPath, UnitTemplates.AtlasPath, CreatureTemplates.AtlasPath, EffectTemplates.AtlasPath, ProjectileTemplates.AtlasPath, PlayerTemplate.AtlasPath,
+            MinerTemplates.AtlasPath, MinerTemplates.IconAtlasPath };
 
     /// <summary>
     /// Puts the lookups into the scene, or completes the ones kept from an earlier scene, and answers the sprite

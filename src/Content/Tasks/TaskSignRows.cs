@@ -1,6 +1,9 @@
+using System.Globalization;
+using Orbelian.DefenseData;
 using Orbelian.Engine.Core;
 using Orbelian.Framework.Messaging;
 using Orbelian.Maps;
+using Orbelian.Progression;
 using Orbelian.Progression.Tasks;
 using Orbelian.Units;
 using Orbelian.Worlds.Signs;
@@ -181,6 +184,62 @@ public sealed record TimeLimitSignRow(int X, int Y, float Time, string Descripti
         sign.Description = Description;
         sign.DestroyAllEnemies = DestroyAllEnemies;
         if (OnBegin is not null) sign.CommandInvoker = SignRow.WakeOnBegin(OnBegin);
+        return sign;
+    }
+}
+
+/// <summary>
+/// A core miner on its essence core, or (Terraformer) a terraformer. PhaseId is the phase's index among the phase files
+/// ("Data/DefensePhases/Orbelian001" is 0; an index with no file gives the sample). With DestroyAllSpawned the phase's
+/// end kills what it spawned that still stands. Its units are the machine and every unit its phase spawns, at its level.
+/// </summary>
+public record CoreMinerSignRow(int X, int Y, int PhaseId, bool DestroyAllSpawned = false, int UpperLevel = 1) : SignRow(X, Y)
+{
+    public override string Name => "CoreMiner sign (phase " + PhaseId.ToString(CultureInfo.InvariantCulture) + ")";
+
+    protected virtual UnitId Machine => UnitId.CoreMiner;
+
+    public override IEnumerable<(UnitId Id, int Count, int Level)> Units
+    {
+        get
+        {
+            yield return (Machine, 1, UpperLevel);
+            foreach (var wave in Container.Instance.GetPhase(PhaseId).Waves)
+            {
+                if (wave is null) continue;
+                foreach (var entry in wave.Entries)
+                {
+                    if (entry is not null) yield return (entry.spawnUnit, entry.quantity, UpperLevel);
+                }
+            }
+        }
+    }
+
+    internal override TileSignBase AddTo(GameObject obj)
+    {
+        var sign = obj.AddComponent<CoreMinerSign>();
+        sign.PhaseId = PhaseId;
+        sign.DestroyAllSpawned = DestroyAllSpawned;
+        sign.UpperLevel = UpperLevel;
+        return sign;
+    }
+}
+
+/// <summary>A terraformer: a core miner's row without the essence core; Warp makes it come in as the player nears.</summary>
+public sealed record TerraformerSignRow(int X, int Y, int PhaseId, bool DestroyAllSpawned = false, int UpperLevel = 1, bool Warp = false)
+    : CoreMinerSignRow(X, Y, PhaseId, DestroyAllSpawned, UpperLevel)
+{
+    public override string Name => "Terraformer sign (phase " + PhaseId.ToString(CultureInfo.InvariantCulture) + ")";
+
+    protected override UnitId Machine => UnitId.Terraformer;
+
+    internal override TileSignBase AddTo(GameObject obj)
+    {
+        var sign = obj.AddComponent<TerraformerSign>();
+        sign.PhaseId = PhaseId;
+        sign.DestroyAllSpawned = DestroyAllSpawned;
+        sign.UpperLevel = UpperLevel;
+        sign.Warp = Warp;
         return sign;
     }
 }

@@ -50,7 +50,7 @@ public static partial class TaskTemplates
                 new UnitSignRow(UnitId.Rockman, 29, 44, UpperLevel: 4),
                 new TimeLimitSignRow(26, 5, 100f, "100초 동안 살아남으세요"),
             }),
-        // Ignar 2, zone 2: five arenas over the magma; rockmen and golems hold the heights, scrappies and acidballs roam. Expected essence 1431.
+        // Ignar 2, zone 2: five arenas over the magma; rockmen and golems hold the heights, scrappies and acidballs roam. Expected essence 1442.
         new("ignar2", "2", new Vector2Int(28, 5), static () => new List<TaskData>
             {
                 new KillUnitTaskData { Description = "바위인간 6마리와 골렘 3마리를 처치하세요", KillCount = new() { [UnitId.Rockman] = 6, [UnitId.Golem] = 3 } },
@@ -83,7 +83,7 @@ public static partial class TaskTemplates
                 new UnitSignRow(UnitId.Acidball, 23, 71, UpperLevel: 4),
                 new UnitSignRow(UnitId.Acidball, 19, 68, UpperLevel: 3),
             }),
-        // Ignar 2, zone 4: five lava fields; a chaos hole wakes as the first land hole is sought and spawns until shot, four land holes breed the planet's kinds. Expected essence 1606.
+        // Ignar 2, zone 4: five lava fields; a chaos hole wakes as the first land hole is sought and spawns until shot, four land holes breed the planet's kinds. Expected essence 1645.
         new("ignar2", "4", new Vector2Int(31, 5), static () => new List<TaskData>
             {
                 new BlockLandHoleTaskData { Description = "혼돈의 구멍 곁, 땅구멍 4개를 모두 막으세요", CommandInvoker = SignRow.WakeOnBegin("chaos_wake") },

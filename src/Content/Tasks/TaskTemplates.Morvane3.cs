@@ -20,10 +20,10 @@ public static partial class TaskTemplates
                 new UnitSignRow(UnitId.Frog, 24, 35), new UnitSignRow(UnitId.Frog, 6, 44), new UnitSignRow(UnitId.Frog, 15, 55), new UnitSignRow(UnitId.Frog, 33, 46),
                 new UnitSignRow(UnitId.HornedFrog, 10, 50), new UnitSignRow(UnitId.HornedFrog, 30, 55), new UnitSignRow(UnitId.HornedFrog, 20, 44), new UnitSignRow(UnitId.HornedFrog, 35, 35),
             }),
-        // Morvane 3, zone 2: four swamp arenas climbing north; gums wander them, slimes lurk, and a citizen is held at the top by a warden slime. Expected essence 518.
+        // Morvane 3, zone 2: four swamp arenas climbing north; gums wander them, slimes lurk, and a citizen waits at the top beside the beacon that calls it home. Expected essence 516.
         new("morvane3", "2", new Vector2Int(23, 5), static () => new List<TaskData>
             {
-                new TriggerTaskData { Description = "감시자 슬라임을 쓰러뜨리고 시민을 구출하세요", CompleteEventReceiver = new MapEventReceiver { EventId = new MapEventId("citizen_free") } },
+                new TriggerTaskData { Description = "시민 곁의 신호기에 닿아 시민을 구출하세요", CompleteEventReceiver = new MapEventReceiver { EventId = new MapEventId("citizen_free") } },
             },
             new SignRow[]
             {
@@ -53,9 +53,8 @@ public static partial class TaskTemplates
                 new UnitSignRow(UnitId.Slime, 36, 61, UpperLevel: 2),
                 new UnitSignRow(UnitId.Slime, 5, 60, UpperLevel: 2),
                 new HostageSignRow(UnitId.Citizen, 9, 58, "citizen_free"),
-                new UnitSignRow(UnitId.Slime, 7, 53, UpperLevel: 2, OnDeath: "citizen_free"),
             }),
-        // Morvane 3, zone 3: a long marsh of four arenas; three land holes breed frogs, gums and piggies. Expected essence 570.
+        // Morvane 3, zone 3: a long marsh of four arenas; three land holes breed frogs, gums and piggies. Expected essence 622.
         new("morvane3", "3", new Vector2Int(23, 4), static () => new List<TaskData>
             {
                 new BlockLandHoleTaskData { Description = "땅구멍 3개를 모두 막으세요" },

@@ -10,7 +10,7 @@ public static partial class TaskTemplates
     /// <summary>Planet 2, the pink reef: kill, land holes, rescue, defense, time limit with the light basilisk.</summary>
     private static TaskRow[] Rosavel5() => new TaskRow[]
     {
-        // Rosavel 5, zone 1: coral shallows in four arenas; octopuses and redbugs hold the north, jellyfish drift between. Expected essence 917.
+        // Rosavel 5, zone 1: coral shallows in four arenas; octopuses and redbugs hold the north, jellyfish drift between. Expected essence 925.
         new("rosavel5", "1", new Vector2Int(22, 5), static () => new List<TaskData>
             {
                 new KillUnitTaskData { Description = "문어 6마리와 붉은벌레 4마리를 처치하세요", KillCount = new() { [UnitId.Octopus] = 6, [UnitId.Redbug] = 4 } },
@@ -39,7 +39,7 @@ public static partial class TaskTemplates
                 new UnitSignRow(UnitId.Redbug, 30, 61, UpperLevel: 3),
                 new UnitSignRow(UnitId.Redbug, 6, 64, UpperLevel: 3),
             }),
-        // Rosavel 5, zone 2: a reef of five arenas; four land holes breed octopuses, jellyfish, tribesmen and hawks. Expected essence 1081.
+        // Rosavel 5, zone 2: a reef of five arenas; four land holes breed octopuses, jellyfish, tribesmen and hawks. Expected essence 1144.
         new("rosavel5", "2", new Vector2Int(25, 5), static () => new List<TaskData>
             {
                 new BlockLandHoleTaskData { Description = "땅구멍 4개를 모두 막으세요" },
@@ -63,7 +63,7 @@ public static partial class TaskTemplates
                 new UnitSignRow(UnitId.Redbug, 14, 72, UpperLevel: 3),
                 new LandHoleSignRow(36, 72, new[] { UnitId.Redbug, UnitId.Tribesman }, SpawnCount: 4, SpawnDelay: 8f, UpperLevel: 3),
             }),
-        // Rosavel 5, zone 3: five arenas of pink dunes; tribesmen and scavengers guard a doctor, held at the top by a redbug chieftain. Expected essence 939.
+        // Rosavel 5, zone 3: five arenas of pink dunes; tribesmen and scavengers guard a doctor, held at the top by a redbug chieftain. Expected essence 960.
         new("rosavel5", "3", new Vector2Int(29, 5), static () => new List<TaskData>
             {
                 new TriggerTaskData { Description = "붉은벌레 우두머리를 쓰러뜨리고 의사를 구출하세요", CompleteEventReceiver = new MapEventReceiver { EventId = new MapEventId("doctor_free") } },

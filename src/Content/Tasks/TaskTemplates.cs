@@ -13,9 +13,12 @@ using Task = Orbelian.Progression.Tasks.Task;
 namespace Orbelian.Content.Tasks;
 
 /// <summary>
-/// The zones' tasks as rows: where the player starts, the objective definitions, and the signs by map cell. One
-/// builder turns a row into the template "Prefabs/Tasks/Task-{p}-{z}"; a sign stands at its cell's centre and
-/// covers the cell. The campaign's planets keep their rows in a file each.
+/// The zones' tasks as rows: where the player starts, the objective definitions, and the signs by map cell (x from
+/// the left, y up from the bottom row of the zone's text map). One builder turns a row into the template
+/// "Prefabs/Tasks/Task-{p}-{z}"; a sign stands at its cell's centre and covers the cell. The campaign's planets keep
+/// their rows in a file each. A defense zone lists a <see cref="DefenseTaskData"/> and a <see cref="CoreMinerSignRow"/>
+/// (or a <see cref="TerraformerSignRow"/>) naming its phase; the phase's units come out of the zone map's bridge and
+/// tunnel markers nearest the miner.
 /// </summary>
 public static partial class TaskTemplates
 {
@@ -36,7 +39,16 @@ public static partial class TaskTemplates
                 new UnitSignRow(UnitId.Frog, 13, 35), new UnitSignRow(UnitId.Frog, 20, 36), new UnitSignRow(UnitId.Frog, 27, 35),
                 new UnitSignRow(UnitId.Frog, 14, 28), new UnitSignRow(UnitId.Frog, 20, 28), new UnitSignRow(UnitId.Frog, 26, 28),
             }),
+        // The defense yard: a test aid for the core miner, played with --zone 0:2 and listed nowhere.
+        new("0", "2", new Vector2Int(12, 8), static () => new List<TaskData>
+            {
+                new DefenseTaskData { Description = "코어 채굴기를 지키세요" },
+            },
+            new SignRow[] { new CoreMinerSignRow(12, 16, SamplePhaseId, DestroyAllSpawned: true) }),
     };
+
+    /// <summary>The phase index the defense yard's miner names: none of the phase files, so the sample (30 s of frogs).</summary>
+    public const int SamplePhaseId = -1;
 
     public static string PathOf(string planet, string zone) => Task.ResourcePath + Task.GetName(planet, zone);
 

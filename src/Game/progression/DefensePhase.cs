@@ -70,7 +70,7 @@ public sealed class DefensePhase : Behaviour
 
     public IReadOnlyList<Unit> SpawnedUnits => spawnedUnits;
 
-    /// <summary>Essence paid by progress steps so far; the pieces themselves come from the zone's essence factory.</summary>
+    /// <summary>Essence paid by progress steps so far.</summary>
     public int PaidEssence { get; private set; }
 
     /// <summary>Told of each paid step's amount.</summary>
@@ -91,26 +91,24 @@ public sealed class DefensePhase : Behaviour
     /// The phase of the miner at its position. The miner's previous progress and failed tries reduce what the
     /// steps it already paid pay again; its spawning-point signs join the zone's land spots.
     /// </summary>
-    public static DefensePhase StartDefensePhase(int phaseId, Phase phaseData, GameObject coreMiner, float prevProgress, int retryCount,
-        IReadOnlyList<INamedSpawningPoint>? spawningPoints, int phaseLevel, bool destroyAllSpawned)
+    public static DefensePhase StartDefensePhase(int phaseId, Phase phaseData, CoreMiner coreMiner, int phaseLevel, bool destroyAllSpawned)
     {
         var phase = new GameObject(ObjectNamePrefix + phaseId).AddComponent<DefensePhase>();
-        phase.Initialize(phaseId, phaseData, coreMiner, prevProgress, retryCount, spawningPoints, phaseLevel, destroyAllSpawned);
+        phase.Initialize(phaseId, phaseData, coreMiner, phaseLevel, destroyAllSpawned);
         return phase;
     }
 
-    public void Initialize(int phaseId, Phase phaseData, GameObject coreMiner, float prevProgress, int retryCount,
-        IReadOnlyList<INamedSpawningPoint>? spawningPoints, int phaseLevel, bool destroySpawned)
+    public void Initialize(int phaseId, Phase phaseData, CoreMiner coreMiner, int phaseLevel, bool destroySpawned)
     {
         Id = phaseId;
         Level = phaseLevel;
         defensePhaseData = phaseData;
         defenseBehavior = DefenseBehaviourFactory.Create(this, phaseData);
         Transform.Position = coreMiner.Transform.Position;
-        prevRewardProgress = ConvertToRewardProgress(prevProgress);
-        rewardProgressRetryFactor = 1f - MathF.Min(phaseData.ProgressRewardRetryReduction * retryCount, phaseData.MaxProgressRewardRetryReduction);
-        currentSpotData = SpawningPoints.Instance?.FindNearestLandSpots(Transform.Position, spawningPoints);
-        DefaultTarget = coreMiner;
+        prevRewardProgress = ConvertToRewardProgress(coreMiner.PrevProgress);
+        rewardProgressRetryFactor = 1f - MathF.Min(phaseData.ProgressRewardRetryReduction * coreMiner.RetryCount, phaseData.MaxProgressRewardRetryReduction);
+        currentSpotData = SpawningPoints.Instance?.FindNearestLandSpots(Transform.Position, coreMiner.SpawningPoints);
+        DefaultTarget = coreMiner.GameObject;
         destroyAllSpawned = destroySpawned;
     }
 
@@ -234,7 +232,7 @@ public sealed class DefensePhase : Behaviour
         return prevRewardProgress < rewardProgress ? full : (int)MathF.Floor(rewardProgressRetryFactor * full);
     }
 
-    /// <summary>Pays the steps from one to the other (end exclusive).</summary>
+    /// <summary>Pays the steps from one to the other (end exclusive): each step's essence scatters below the miner.</summary>
     public void PaySteps(int from, int to)
     {
         for (var k = from; k < to; k++)
@@ -243,7 +241,22 @@ public sealed class DefensePhase : Behaviour
             if (amount <= 0) continue;
             PaidEssence += amount;
             RewardPaid?.Invoke(amount);
+            ToolBox.EssenceElementFactory?.Create(Transform.Position, rewardTarget ??= RewardTarget, amount);
         }
+    }
+
+    public const float RewardMinDistance = 0.175f;
+    public const float RewardMaxDistance = 0.3f;
+
+    [NonSerialized] private Func<Vector3>? rewardTarget;
+
+    /// <summary>A point around the phase in a random direction, never above it.</summary>
+    private Vector3 RewardTarget()
+    {
+        var angle = GameRandom.Range(0f, MathF.Tau);
+        var offset = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f) * GameRandom.Range(RewardMinDistance, RewardMaxDistance);
+        if (offset.Y > 0f) offset.Y = -offset.Y;
+        return Transform.Position + offset;
     }
 
     public static void StopCurrent(bool succeed) => RunningPhase?.EndPhase(succeed);

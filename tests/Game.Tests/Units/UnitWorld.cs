@@ -40,6 +40,7 @@ public abstract class UnitWorld : HeadlessWorld
         CreatureWeaponAssets.Register(Assets.Registry);
         CreatureTemplates.Register(Assets.Registry);
         BossTemplates.Register(Assets.Registry);
+        MinerTemplates.Register(Assets.Registry);
         PlayerTemplate.Register(Assets.Registry);
         Atlases = ZoneLookups.Add();
         Messenger = new MapMessenger();

@@ -6,12 +6,14 @@ using Orbelian.Framework.Messaging;
 using Orbelian.Maps;
 using Orbelian.Presentation.Audio;
 using Orbelian.Units.Hits;
+using Orbelian.Worlds.Items;
 
 namespace Orbelian.UnitBehaviours;
 
 /// <summary>
 /// A non-combatant a task places: it targets no one and hits pass through it. Its rescue event rescues it
-/// once: it warps out with its "Warp" effect and its sound, and leaves the map 0.3 s later.
+/// once: its rescue chains run, it drops one item, and it warps out with its "Warp" effect and its sound and
+/// leaves the map 0.3 s later. The chains run on its own object, so they end when it is taken off the map.
 /// </summary>
 public class Hostage : UnitBehaviourDefault
 {
@@ -24,6 +26,10 @@ public class Hostage : UnitBehaviourDefault
 
     [NonSerialized] private MapEventReceiver? rescueEventReceiver;
 
+    [NonSerialized] private HostageCommandInvoker? commandInvoker;
+
+    [NonSerialized] private MapItemDropData? rescueDropData;
+
     [NonSerialized] private bool rescued;
 
     [NonSerialized] private MapEventHandler? rescueHandler;
@@ -31,6 +37,12 @@ public class Hostage : UnitBehaviourDefault
     [NonSerialized] private WaitForSeconds? waitWarp;
 
     public bool Rescued => rescued;
+
+    /// <summary>The chains its rescue runs, on the hostage's own object.</summary>
+    public void SetCommandInvoker(HostageCommandInvoker? invoker) => commandInvoker = invoker;
+
+    /// <summary>The table its rescue drops one item from.</summary>
+    public void SetRescueMapItemDropData(MapItemDropData? data) => rescueDropData = data;
 
     public void SetRescueEventReceiver(MapEventReceiver? receiver)
     {
@@ -41,11 +53,13 @@ public class Hostage : UnitBehaviourDefault
 
     public void OnMapEvent(MapEvent mapEvent) => Rescue();
 
-    /// <summary>Once: marks it rescued and starts its warp-out.</summary>
+    /// <summary>Once: marks it rescued, runs its rescue chains, drops one item of its table and starts its warp-out.</summary>
     public void Rescue()
     {
         if (rescued) return;
         rescued = true;
+        if (commandInvoker is not null) StartCoroutine(commandInvoker.Rescue());
+        if (rescueDropData is not null) DropItem(rescueDropData.Random());
         StartCoroutine(StartWarpOutEffect());
     }
 

@@ -1,33 +1,18 @@
 using Orbelian.Creatures;
-using Orbelian.Framework.Messaging;
 
 namespace Orbelian.Progression.Tasks;
 
 /// <summary>Close land holes: each close message of any hole counts down, and at zero or below it completes.</summary>
-public sealed class BlockLandHoleTaskBahaviour : TaskBehaviour
+public sealed class BlockLandHoleTaskBahaviour : MessageTaskBehaviour<LandHole.LandHoleOnCloseEvent>
 {
     public const string ObjectName = "BlockLandHoleTask";
 
     public int LandHoleCount;
 
-    [NonSerialized] private MessageHandler<LandHole.LandHoleOnCloseEvent>? onClose;
-
-    protected override void OnBegin(Task owner)
-    {
-        if (ZoneMessenger is null) return;
-        onClose ??= OnLandHoleClose;
-        ZoneMessenger.Subscribe(onClose);
-    }
-
-    private void OnLandHoleClose(LandHole.LandHoleOnCloseEvent message)
+    protected override void OnMessage(LandHole.LandHoleOnCloseEvent message)
     {
         LandHoleCount--;
         if (LandHoleCount <= 0) Complete();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ZoneMessenger is not null && onClose is not null) ZoneMessenger.Unsubscribe(onClose);
     }
 
     public static void Create(ITaskDefinition definition, System.Numerics.Vector3? position, int landHoleCount)

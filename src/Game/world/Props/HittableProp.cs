@@ -46,6 +46,9 @@ public sealed class HittableProp : HittableBehaviour, IHittable
     public bool isHittable = true;
     public UnitFaction _faction = UnitFaction.Unknown;
 
+    /// <summary>Commands run after every applied hit, once the health has changed and before the breaking test.</summary>
+    public HittableCommandInvoker? CommandInvoker;
+
     [NonSerialized] private int remainEssences;
     [NonSerialized] private bool destroyed;
     [NonSerialized] private HittableDamageEffect? damageEffect;
@@ -138,6 +141,8 @@ public sealed class HittableProp : HittableBehaviour, IHittable
         Transform.Position + new Vector3(GameRandom.Range(-EssenceSpread, EssenceSpread), GameRandom.Range(-EssenceSpread, EssenceSpread), 0f);
 
     protected override void ApplyHealthChange(HitInfo hitInfo) => HealthPoint += pendingDelta;
+
+    protected override void OnDamaged(HitInfo hitInfo, float healthBefore) => CommandInvoker?.OnHitAfter();
 
     protected override void OnDied(HitInfo hitInfo)
     {

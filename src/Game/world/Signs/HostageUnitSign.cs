@@ -1,6 +1,7 @@
 using Orbelian.Framework.Messaging;
 using Orbelian.UnitBehaviours;
 using Orbelian.Units;
+using Orbelian.Worlds.Items;
 using Task = Orbelian.Progression.Tasks.Task;
 
 namespace Orbelian.Worlds.Signs;
@@ -12,11 +13,18 @@ public sealed class HostageUnitSign : UnitSign
 
     public MapEventReceiver? RescueEventReceiver;
 
+    public MapItemDropData? RescueMapItemDropData;
+
     public override bool UseInternal(IMapMessenger? messenger, Task task) => UseWithoutWarp(messenger, task);
 
     public override void InitializeUnit(Unit unit)
     {
         base.InitializeUnit(unit);
-        if (unit is Hostage hostage) hostage.SetRescueEventReceiver(RescueEventReceiver);
+        if (unit is not Hostage hostage) return;
+        hostage.SetRescueEventReceiver(RescueEventReceiver);
+        hostage.SetCommandInvoker(CommandInvoker);
+        hostage.SetRescueMapItemDropData(RescueMapItemDropData);
+        // The hostage owns the chains from now on.
+        CommandInvoker = null;
     }
 }

@@ -4,6 +4,7 @@ using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Progression;
 using Orbelian.Tests.Creatures;
+using Orbelian.UnitBehaviours;
 using Orbelian.Units;
 
 namespace Orbelian.Tests.Progression.Defense;
@@ -28,12 +29,20 @@ public sealed class DefensePhaseTests : CreatureWorld
             foreach (var entry in wave.Entries) Factory.AddToPool(entry.spawnUnit, entry.quantity);
         }
         Factory.CreatePools();
-        var miner = new GameObject("CoreMiner");
-        var phase = DefensePhase.StartDefensePhase(0, data, miner, prevProgress, retryCount, null, 1, destroyAll);
+        var phase = DefensePhase.StartDefensePhase(0, data, Miner(prevProgress, retryCount), 1, destroyAll);
         phase.OnPhaseEndCallbacks += (s, p) => ends.Add((s, p));
         phase.OnProgressUpdated += progress.Add;
         phase.RewardPaid += paid.Add;
         return phase;
+    }
+
+    /// <summary>A miner of the content whose earlier tries reached that far.</summary>
+    private CoreMiner Miner(float prevProgress = 0f, int retryCount = 0)
+    {
+        var miner = (CoreMiner)Factory.Create(UnitId.CoreMiner, Vector3.Zero, UnitFaction.Red, 1)!;
+        miner.PrevProgress = prevProgress;
+        miner.RetryCount = retryCount;
+        return miner;
     }
 
     private void KillAll(DefensePhase phase)
@@ -73,9 +82,8 @@ public sealed class DefensePhaseTests : CreatureWorld
         Assert.Equal(new[] { 9, 9, 10, 11, 14, 15, 16, 17, 18, 19 }, paid);
 
         Frames(1);
-        var many = new GameObject("m");
         var data = KillPhase((0f, UnitId.Frog, 1));
-        var floored = DefensePhase.StartDefensePhase(1, data, many, 1f, 50, null, 1, false);
+        var floored = DefensePhase.StartDefensePhase(1, data, Miner(1f, 50), 1, false);
         Assert.Equal((int)MathF.Floor(0.1f * 15), floored.GetProgressReward(5));
         Assert.Equal(0, floored.GetProgressReward(10));
     }
@@ -150,7 +158,7 @@ public sealed class DefensePhaseTests : CreatureWorld
     public void A_second_phase_while_one_runs_removes_itself_with_an_error_line()
     {
         var first = Start(new Phase { Mode = DefensePhaseMode.TimeLimit, TotalTime = 30f });
-        var second = DefensePhase.StartDefensePhase(1, new Phase(), new GameObject("other"), 0f, 0, null, 1, false);
+        var second = DefensePhase.StartDefensePhase(1, new Phase(), Miner(), 1, false);
         Frames(1);
         Assert.True(second.WasDestroyed);
         Assert.Same(first, DefensePhase.RunningPhase);

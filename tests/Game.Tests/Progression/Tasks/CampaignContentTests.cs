@@ -16,6 +16,7 @@ using Orbelian.UnitBehaviours;
 using Orbelian.Units;
 using Orbelian.Tests.Worlds.Maps;
 using static Orbelian.Content.Tasks.TaskTemplates;
+using Xunit.Abstractions;
 
 namespace Orbelian.Tests.Progression.Tasks;
 
@@ -26,9 +27,11 @@ namespace Orbelian.Tests.Progression.Tasks;
 public sealed class CampaignContentTests : IDisposable
 {
     private readonly CaptureLogSink log = new();
+    private readonly ITestOutputHelper output;
 
-    public CampaignContentTests()
+    public CampaignContentTests(ITestOutputHelper output)
     {
+        this.output = output;
         var world = Runtime.Reset();
         DataFormattingHelper.InitializeCompositeResolver();
         ContentBootstrap.Install(world);
@@ -152,10 +155,7 @@ public sealed class CampaignContentTests : IDisposable
                 if (command is Maps.TriggerMapEventCommand { Trigger: { } begun }) published.Add(begun.EventId.Value ?? "");
             }
         }
-        foreach (var (marker, _) in MapOf(row).Markers)
-        {
-            if (PropTemplates.MarkerPath(marker) is { } path) published.UnionWith(PropEvents(path));
-        }
+        published.UnionWith(ZoneEvents(row));
         var received = row.Signs.SelectMany(s => s.Receives.Select(id => (Where: s.Name, Id: id))).ToList();
         foreach (var data in datas)
         {
@@ -181,13 +181,20 @@ public sealed class CampaignContentTests : IDisposable
         Assert.True(faults.Count == 0, $"{name}: {string.Join("; ", faults)}");
     }
 
-    /// <summary>The events a prop template publishes when broken.</summary>
-    private static IEnumerable<string> PropEvents(string path)
+    private static GameObject ZoneTemplate(TaskRow row) =>
+        Registry.Load<GameObject>(PlanetZone.ResourcePath + NameOf(row)) ?? throw new InvalidOperationException(NameOf(row) + " has no zone template");
+
+    /// <summary>The events the zone's own props publish: switches when broken, beacons and timers when they fire.</summary>
+    private static IEnumerable<string> ZoneEvents(TaskRow row)
     {
-        var template = Registry.Load<GameObject>(path);
-        if (template?.GetComponent<DestroyerPropItem>() is { OnDestroyMapEventTriggers: { } triggers })
+        var zone = ZoneTemplate(row);
+        foreach (var destroyer in zone.GetComponentsInChildren<DestroyerPropItem>(includeInactive: true))
         {
-            foreach (var trigger in triggers) yield return trigger.EventId.Value ?? "";
+            foreach (var trigger in destroyer.OnDestroyMapEventTriggers ?? Array.Empty<Orbelian.Framework.Messaging.MapEventTrigger>()) yield return trigger.EventId.Value ?? "";
+        }
+        foreach (var beacon in zone.GetComponentsInChildren<MapEventPropItem>(includeInactive: true))
+        {
+            foreach (var trigger in beacon.OnEnterMapEventTriggers ?? Array.Empty<Orbelian.Framework.Messaging.MapEventTrigger>()) yield return trigger.EventId.Value ?? "";
         }
     }
 
@@ -228,10 +235,10 @@ public sealed class CampaignContentTests : IDisposable
 
     /// <summary>
     /// What a zone pays when everything it places is killed and broken: each unit's midpoint of DropEssenceRange at
-    /// its level, what land holes release, and the crates and barrels of the map. A chaos hole's endless stream is
+    /// its level, what land holes, spawners and instant holes release, the props of the map (a loot box its share of essence). A chaos hole's endless stream is
     /// left out: how much of it a player kills depends on play.
     /// </summary>
-    public static float ExpectedEssence(TaskRow row, ZoneMapFile map)
+    public static float ExpectedEssence(TaskRow row)
     {
         var manager = UnitManager.Instance;
         manager.LazyInit();
@@ -244,10 +251,28 @@ public sealed class CampaignContentTests : IDisposable
                 total += count * (unit.DropEssenceRange.X + unit.DropEssenceRange.Y) * 0.5f;
             }
         }
-        foreach (var (marker, _) in map.Markers)
+        var zone = ZoneTemplate(row);
+        foreach (var prop in zone.GetComponentsInChildren<HittableProp>(includeInactive: true)) total += (prop.totalEssenceRange.X + prop.totalEssenceRange.Y) * 0.5f;
+        foreach (var box in zone.GetComponentsInChildren<UsableItemSpawnerPropItem>(includeInactive: true))
         {
-            if (PropTemplates.MarkerPath(marker) is { } path && Registry.Load<GameObject>(path)?.GetComponent<HittableProp>() is { } prop)
-                total += (prop.totalEssenceRange.X + prop.totalEssenceRange.Y) * 0.5f;
+            var weights = box.UsableItems ?? new();
+            var sum = weights.Values.Sum();
+            if (sum > 0f) total += UsableItemSpawnerPropItem.EssenceAmount * weights.GetValueOrDefault(UsableItemSpawnerPropItem.ItemType.Essence) / sum;
+        }
+        // Spawners and instant land holes release their creatures' kinds in turn, each table drawn by weight.
+        foreach (var spawner in zone.GetComponentsInChildren<SpawnerPropItem>(includeInactive: true))
+        {
+            var tables = spawner.SpawnUnits ?? new();
+            for (var i = 0; i < spawner.RemainCreatures && tables.Count > 0; i++)
+            {
+                var table = tables[i % tables.Count].Probs ?? new();
+                var weight = table.Sum(p => p.Weight);
+                foreach (var entry in table)
+                {
+                    if (weight > 0 && manager.GetUnitReference(entry.Id, spawner.unitLevel) is Unit unit)
+                        total += (unit.DropEssenceRange.X + unit.DropEssenceRange.Y) * 0.5f * entry.Weight / weight;
+                }
+            }
         }
         return total;
     }
@@ -259,11 +284,12 @@ public sealed class CampaignContentTests : IDisposable
         var figures = new List<string>();
         foreach (var row in CampaignRows())
         {
-            var essence = ExpectedEssence(row, MapOf(row));
+            var essence = ExpectedEssence(row);
             var (min, max) = Bands[PlanetIndex(row.Planet)];
             figures.Add($"{NameOf(row)} {essence:0}");
             if (essence < min || essence > max) faults.Add($"{NameOf(row)}: {essence:0}, band {min}–{max}");
         }
+        output.WriteLine("expected essence: " + string.Join(", ", figures));
         Assert.True(faults.Count == 0, string.Join("; ", faults) + " (all: " + string.Join(", ", figures) + ")");
     }
 
