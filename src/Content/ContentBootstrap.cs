@@ -40,6 +40,7 @@ public static class ContentBootstrap
         ProjectileTemplates.Register(registry);
         WeaponAssets.Register(registry);
         Skills.SkillTemplates.Register(registry);
+        Skills.SkillEffects.Register(registry);
         CreatureWeaponAssets.Register(registry);
         UnitTemplates.Register(registry);
         PlayerTemplate.Register(registry);

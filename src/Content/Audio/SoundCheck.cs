@@ -10,7 +10,7 @@ namespace Orbelian.Content.Audio;
 /// </summary>
 public sealed class SoundCheck : Behaviour
 {
-    private const int FramesApart = 6;
+    private const int FramesApart = 4;
 
     private int next;
     private int wait;

@@ -108,6 +108,23 @@ internal static class SoundRecipes
         new(Sounds.RocketBlast, SoundKind.Impact, SoundRule.Blast, 0.8f, One(Hiss(3000f, 0.6f, endHz: 150f, lowPass: 4000f), Thump(90f, 0.5f))),
         new(Sounds.OverheatVent, SoundKind.Shot, SoundRule.Once, 0.5f, One(new Tone(Wave.Noise, 6000f, 0.45f, new Envelope(0.02f, 0.43f, 0f, 0.02f)) { EndHz = 1500f, LowPassHz = 5000f }, Sq(300f, 0.1f, endHz: 150f, gain: 0.4f))),
 
+        // The skills: a select blip and a refusal on the bar, and one start sound per family of skills.
+        new(Sounds.SkillSelect, SoundKind.Interface, SoundRule.Button, 0.5f, One(Sq(880f, 0.04f, duty: 0.125f), Sq(1320f, 0.05f, duty: 0.125f, delay: 0.04f))),
+        new(Sounds.SkillFail, SoundKind.Interface, SoundRule.Button, 0.5f, One(Sq(220f, 0.08f, endHz: 180f, duty: 0.5f, gain: 0.8f), Sq(220f, 0.08f, endHz: 160f, gain: 0.8f, delay: 0.1f))),
+        new(Sounds.SkillBlast, SoundKind.Impact, SoundRule.Blast, 0.8f, One(Hiss(2500f, 0.5f, endHz: 200f, lowPass: 3500f, seed: 0x2B1), Thump(80f, 0.45f), Sq(160f, 0.2f, endHz: 50f, gain: 0.4f))),
+        new(Sounds.SkillBeam, SoundKind.Shot, SoundRule.Replace, 0.55f, One(Sq(1800f, 0.3f, endHz: 600f, duty: 0.125f, gain: 0.6f), Sin(900f, 0.35f, endHz: 300f) with { VibratoHz = 40f, VibratoSemitones = 1.5f })),
+        new(Sounds.SkillHeal, SoundKind.Sting, SoundRule.Replace, 0.5f, One(Arpeggio(Wave.Triangle, 0.07f, 0.9f, 523f, 659f, 784f, 1046f))),
+        new(Sounds.SkillDash, SoundKind.Shot, SoundRule.Replace, 0.5f, One(new Tone(Wave.Noise, 1200f, 0.25f, new Envelope(0.04f, 0.2f, 0f, 0.02f)) { EndHz = 5000f, LowPassHz = 4000f, Seed = 0x5D1 })),
+        new(Sounds.SkillBuff, SoundKind.Sting, SoundRule.Replace, 0.5f, One(Sq(330f, 0.3f, endHz: 990f, duty: 0.25f, gain: 0.6f), Tri(660f, 0.25f, endHz: 1320f, gain: 0.6f, delay: 0.05f))),
+        new(Sounds.SkillField, SoundKind.Sting, SoundRule.Replace, 0.55f, One(
+            new Tone(Wave.Sine, 110f, 0.7f, new Envelope(0.1f, 0.2f, 0.6f, 0.2f)) { EndHz = 70f, VibratoHz = 6f, VibratoSemitones = 2f },
+            new Tone(Wave.Noise, 600f, 0.6f, new Envelope(0.15f, 0.2f, 0.4f, 0.2f)) { Gain = 0.3f, LowPassHz = 900f, Seed = 0x6E1 })),
+        new(Sounds.SkillShield, SoundKind.Sting, SoundRule.Replace, 0.5f, One(Sin(440f, 0.35f, endHz: 880f) with { VibratoHz = 12f, VibratoSemitones = 0.5f }, Tri(880f, 0.3f, gain: 0.5f, delay: 0.1f))),
+        new(Sounds.SkillSummon, SoundKind.Sting, SoundRule.Once, 0.55f, One(
+            new Tone(Wave.Sine, 300f, 0.5f, new Envelope(0.05f, 0.1f, 0.7f, 0.1f)) { EndHz = 1500f, VibratoHz = 10f, VibratoSemitones = 1f },
+            Sq(784f, 0.06f, duty: 0.25f, gain: 0.4f, delay: 0.3f), Sq(1046f, 0.08f, duty: 0.25f, gain: 0.4f, delay: 0.36f))),
+        new(Sounds.SkillZap, SoundKind.Impact, SoundRule.Impact, 0.5f, One(Hiss(7000f, 0.12f, endHz: 2000f, seed: 0x7A3), Sq(1500f, 0.1f, endHz: 400f, duty: 0.125f, gain: 0.5f))),
+
         new(Sounds.Hit, SoundKind.Impact, SoundRule.Impact, 0.5f, new[]
         {
             new[] { Sq(330f, 0.05f, endHz: 110f), Hiss(4000f, 0.03f, gain: 0.6f) },

@@ -28,6 +28,18 @@ public static class Sounds
     public const string RocketBlast = "Prefabs/Audios/Weapons/sfx_rocket_blast";
     public const string OverheatVent = "Prefabs/Audios/Weapons/sfx_overheat_vent";
 
+    public const string SkillSelect = "Prefabs/Audios/Skills/sfx_skill_select";
+    public const string SkillFail = "Prefabs/Audios/Skills/sfx_skill_fail";
+    public const string SkillBlast = "Prefabs/Audios/Skills/sfx_skill_blast";
+    public const string SkillBeam = "Prefabs/Audios/Skills/sfx_skill_beam";
+    public const string SkillHeal = "Prefabs/Audios/Skills/sfx_skill_heal";
+    public const string SkillDash = "Prefabs/Audios/Skills/sfx_skill_dash";
+    public const string SkillBuff = "Prefabs/Audios/Skills/sfx_skill_buff";
+    public const string SkillField = "Prefabs/Audios/Skills/sfx_skill_field";
+    public const string SkillShield = "Prefabs/Audios/Skills/sfx_skill_shield";
+    public const string SkillSummon = "Prefabs/Audios/Skills/sfx_skill_summon";
+    public const string SkillZap = "Prefabs/Audios/Skills/sfx_skill_zap";
+
     public const string Hit = "Prefabs/Audios/Units/sfx_hit";
     public const string Heal = "Prefabs/Audios/Units/sfx_heal";
     public const string Death = "Prefabs/Audios/Units/sfx_death";

@@ -43,6 +43,11 @@ public static class ProjectileTemplates
     public const string HarmlessName = "Harmless";
     public const string BasiliskDashName = "BasiliskDash";
     public const string BasiliskPoisonName = "BasiliskPoison";
+    public const string MiniNukeName = "MiniNuke";
+    public const string QuickChargeName = "QuickCharge";
+
+    /// <summary>How long the mini nuke falls from its launch point above the target.</summary>
+    public const float MiniNukeFallSeconds = 0.6f;
 
     public const string FlyState = "fly";
     public const string HitState = "hit";
@@ -259,6 +264,32 @@ public static class ProjectileTemplates
             p.DamageOverTimeInterval = 0.3f;
             p.MaxPenetrationCount = 4;
         }),
+        // The skills' shots. The nuke has no collider: nothing on its way stops its fall, it bursts where it lands.
+        new(MiniNukeName, ProjectileArt.Rocket, BurstSize: 48, ColliderRadius: 0f, Configure: static p =>
+        {
+            p.Speed = 1.2f;
+            p.BaseDamage = 40f;
+            p.RangeOfFire = 0.72f;
+            p.TimeToArrive = MiniNukeFallSeconds;
+            p.RangeOfDamage = 0.64f;
+            p.RangedDamageAttenuationType = UnitProjectile.RangedDamageAttenuationTypes.CubicEaseOut;
+            p.TargetLayer = UnitLayer.Every;
+            p.FixRotation = true;
+        }) { Ending = Sounds.RocketBlast },
+        // The charge rides the player and hurts each unit it meets once, passing on through them all.
+        new(QuickChargeName, ProjectileArt.PlasmaOrb, BurstSize: 12, ColliderRadius: 0.1f, Configure: static p =>
+        {
+            p.Speed = 0.01f;
+            p.BaseDamage = 20f;
+            p.RangeOfFire = 2f;
+            p.TimeToArrive = 60f;
+            p.RangeOfDamage = 0.01f;
+            p.RangedDamageAttenuationType = UnitProjectile.RangedDamageAttenuationTypes.None;
+            p.TargetCollisionType = UnitProjectile.TargetCollisionTypes.HitBoxCollider;
+            p.MaxPenetrationCount = 1000;
+            p.PenetrationDamageAttenuation = 1f;
+            p.TargetLayer = UnitLayer.Every;
+        }),
     };
 
     private static SpriteAtlas BuildAtlas()
@@ -282,9 +313,12 @@ public static class ProjectileTemplates
         renderer.Sprite = atlas.GetSprite(FrameName(kind.Name, FlyState, 0));
         renderer.SortingLayerName = SortingLayer;
         root.AddComponent<Animator>();
-        var collider = root.AddComponent<CircleCollider2D>();
-        collider.Radius = kind.ColliderRadius;
-        collider.IsTrigger = true;
+        if (kind.ColliderRadius > 0f)
+        {
+            var collider = root.AddComponent<CircleCollider2D>();
+            collider.Radius = kind.ColliderRadius;
+            collider.IsTrigger = true;
+        }
         var projectile = root.AddComponent<UnitProjectile>();
         projectile.AnimationController = Controller(atlas, kind.Name);
         kind.Configure(projectile);

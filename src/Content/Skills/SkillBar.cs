@@ -1,8 +1,11 @@
 using System.Numerics;
+using Orbelian.Content.Audio;
 using Orbelian.Content.Screens;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
+using Orbelian.Engine.Resources;
 using Orbelian.Engine.UI;
+using Orbelian.Presentation.Audio;
 using Orbelian.UnitSkills;
 
 namespace Orbelian.Content.Skills;
@@ -23,7 +26,7 @@ public static class SkillBar
         var renderer = new GameObject("SkillRenderer");
         var range = renderer.CreateChild("Range");
         range.SetActive(false);
-        renderer.CreateChild("Effect");
+        var effects = renderer.CreateChild("Effect");
 
         var column = UiBuilder.Place<UIElement>(bottomPanel, "Skills", new Vector2(1f, 0f), new Vector2(rightColumnWidth * 0.5f, 0f), new Vector2(ButtonSize, 0f));
         column.Pivot = new Vector2(0.5f, 0f);
@@ -31,6 +34,9 @@ public static class SkillBar
         managerObject.SetActive(false);
         var manager = managerObject.AddComponent<SkillSlotManager>();
         manager.RangeParent = range;
+        manager.EffectParent = effects;
+        manager.SfxOnSelect = Assets.Load<AudioClipInfo>(Sounds.SkillSelect);
+        manager.SfxOnFailedActivate = Assets.Load<AudioClipInfo>(Sounds.SkillFail);
         for (var i = 0; i < SkillSlotManager.SlotCount; i++)
         {
             var y = ButtonGap + ButtonSize * 0.5f + (SkillSlotManager.SlotCount - 1 - i) * (ButtonSize + ButtonGap);

@@ -330,6 +330,10 @@ internal static class CreatureLooks
     public static PixelCanvas Doctor(string direction, string pose, int frame) =>
         PaintPerson(Pose.Of(direction, pose, frame), Color.FromBytes(225, 235, 245), Color.FromBytes(140, 160, 190), Color.FromBytes(60, 60, 80), cross: true);
 
+    /// <summary>The player's double in its suit colours, a patched grey coat over them.</summary>
+    public static PixelCanvas RagClone(string direction, string pose, int frame) =>
+        PaintPerson(Pose.Of(direction, pose, frame), Color.FromBytes(48, 72, 140), Color.FromBytes(32, 46, 96), Color.FromBytes(90, 220, 240), cross: false);
+
     private static PixelCanvas PaintPerson(Pose p, Color coat, Color coatShade, Color hair, bool cross)
     {
         const int width = 12;

@@ -96,6 +96,11 @@ public static class CreatureTemplates
             new[] { CreatureWeaponAssets.FrogSpit, CreatureWeaponAssets.ScrapShard }),
 
         // Planet 4.
+        // The player's side.
+        new(UnitId.RagClone, static root => root.AddComponent<RagClone>(), CreatureLooks.RagClone, BodyRadius: 0.045f, HitBox: new(0.1f, 0.16f),
+            new[] { CreatureWeaponAssets.CloneRifle }, Faction: UnitFaction.Red, Configure: AddWarpEffect),
+
+        // Planet 4.
         new(UnitId.SandJelly, static root => root.AddComponent<SandJelly>(), CreatureLooks.SandJelly, BodyRadius: 0.055f, HitBox: new(0.14f, 0.12f),
             new[] { CreatureWeaponAssets.Strike, CreatureWeaponAssets.FrogSpit }, Configure: AddSandHeap,
             Specials: new[] { (UnitAnimationStateExtension.Special1, "sandjelly_shot"), (UnitAnimationStateExtension.Special2, SandJelly.HideClip), (UnitAnimationStateExtension.Special3, SandJelly.AppearClip) }),
@@ -275,7 +280,7 @@ public static class CreatureTemplates
         if (unit.GetComponentInChildren<UnitModel>(includeInactive: true)?.GetComponent<Collider2D>() is { } body) body.IsTrigger = true;
     }
 
-    /// <summary>The hostages' warp-out: a beam that shows on "WarpOut", registered as the unit's "Warp" effect.</summary>
+    /// <summary>The warp beam of hostages (out, on "WarpOut") and of the rag clone (in, on "WarpIn"), registered as the unit's "Warp" effect.</summary>
     private static void AddWarpEffect(Unit unit, SpriteAtlas atlas)
     {
         var effect = unit.GetComponentInChildren<UnitEffect>(includeInactive: true)!;
@@ -291,6 +296,12 @@ public static class CreatureTemplates
         var beam = layer.AddState(Hostage.WarpOutTrigger, new AnimationClip("warp_out", frames, 10f, loop: false));
         controller.AddTrigger(Hostage.WarpOutTrigger);
         layer.AddAnyStateTransition(beam).AddCondition(AnimatorConditionMode.If, Hostage.WarpOutTrigger);
+        // The rag clone arrives through the same beam, played backward.
+        var arriving = new Sprite?[WarpFrames];
+        for (var i = 0; i < WarpFrames; i++) arriving[i] = frames[WarpFrames - 1 - i];
+        var beamIn = layer.AddState(RagClone.WarpInTrigger, new AnimationClip("warp_in", arriving, 10f, loop: false));
+        controller.AddTrigger(RagClone.WarpInTrigger);
+        layer.AddAnyStateTransition(beamIn).AddCondition(AnimatorConditionMode.If, RagClone.WarpInTrigger);
         animator.RuntimeController = controller;
         warp.SetActive(false);
         (effect.Effects ??= new Dictionary<string, Animator>())[Hostage.WarpEffectName] = animator;

@@ -28,6 +28,7 @@ public static class CreatureWeaponAssets
     public const string HawkDive = "HawkDive";
     public const string AcidLob = "AcidLob";
     public const string AcidDrop = "AcidDrop";
+    public const string CloneRifle = "CloneRifle";
 
     public static string PathOf(string name) => "Prefabs/UnitWeapons/" + name;
 
@@ -57,6 +58,8 @@ public static class CreatureWeaponAssets
         new(ScrapShard, ProjectileTemplates.ScrapShardName, DelayPrepareFire: 0f, DelayAfterFire: 1f, Burst: 1, Spread: 0f, PoolSize: 16),
         // The basilisk's slots: the summon and the unused slot fire nothing that hurts; the dash is the body
         // itself riding its shot; the landing shock bursts where it lands; two glands spit in turn.
+        // The rag clone's rifle: the player's tracer at a steadier pace.
+        new(CloneRifle, ProjectileTemplates.RifleTracerName, DelayPrepareFire: 0f, DelayAfterFire: 0.45f, Burst: 1, Spread: 0f, PoolSize: 6),
         new(BasiliskHowl, ProjectileTemplates.HarmlessName, DelayPrepareFire: 0f, DelayAfterFire: 0f, Burst: 1, Spread: 0f, PoolSize: 1, Weapon.FireTypes.ToPosition),
         new(BasiliskDash, ProjectileTemplates.BasiliskDashName, DelayPrepareFire: 0f, DelayAfterFire: 0.5f, Burst: 1, Spread: 0f, PoolSize: 1),
         new(BasiliskShock, ProjectileTemplates.BombBlastName, DelayPrepareFire: 0f, DelayAfterFire: 0.6f, Burst: 1, Spread: 0f, PoolSize: 1, Weapon.FireTypes.ToPosition),

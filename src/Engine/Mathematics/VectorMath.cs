@@ -46,6 +46,15 @@ public static class VectorMath
     }
 
     /// <summary>A rotation about the screen's z axis by the given degrees.</summary>
+    /// <summary>
+    /// The turn about the view axis that takes +x onto the direction's x-y part; a direction without one (zero, or
+    /// straight along z) gives no turn rather than an undefined one.
+    /// </summary>
+    public static Quaternion RotationFromX(Vector3 direction) =>
+        direction.X == 0f && direction.Y == 0f || !float.IsFinite(direction.X) || !float.IsFinite(direction.Y)
+            ? Quaternion.Identity
+            : Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(direction.Y, direction.X));
+
     public static Quaternion RotationZ(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * Mathf.Deg2Rad);
 
     /// <summary>The z angle in degrees of a rotation that turns about the z axis only.</summary>

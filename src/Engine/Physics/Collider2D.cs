@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orbelian.Engine.Core;
+using Orbelian.Engine.Mathematics;
 
 namespace Orbelian.Engine.Physics;
 
@@ -72,6 +73,38 @@ public abstract class Collider2D : Behaviour, ITransformWatcher
     public Bounds2D Bounds => Proxy >= 0 ? WorldBounds : default;
 
     internal ReadOnlySpan<Vector2> WorldShape => WorldVertices.AsSpan(0, WorldVertexCount);
+
+    [NonSerialized] private static RaycastHit2D[] castScratch = new RaycastHit2D[64];
+
+    /// <summary>
+    /// Sweeps this collider's shape (as of the last step) along the direction over the distance, against the layers
+    /// its own layer meets. The buffer receives the nearest hits first, with their distances; the collider itself
+    /// and the other colliders of its body are never hit. Nothing when the collider is outside the world or the
+    /// direction is zero. Triggers are hit too; each hit's collider tells whether it is one.
+    /// </summary>
+    public int Cast(Vector2 direction, RaycastHit2D[] results, float distance = float.PositiveInfinity)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (World is not { } world || Proxy < 0 || results.Length == 0) return 0;
+        var along = direction.Normalized();
+        if (along == Vector2.Zero) return 0;
+        // Room for this body's own colliders, which the sweep meets at distance 0 and are dropped below.
+        var wanted = results.Length + 8;
+        if (castScratch.Length < wanted) castScratch = new RaycastHit2D[wanted];
+        var mask = world.Filter.LayersTouchedBy(PhysicsLayer);
+        var found = world.BroadPhase.Cast(WorldShape, WorldRadius, along, float.IsFinite(distance) ? Math.Max(distance, 0f) : float.MaxValue, mask,
+            castScratch.AsSpan(0, wanted));
+        var count = 0;
+        for (var i = 0; i < found && count < results.Length; i++)
+        {
+            var hit = castScratch[i];
+            castScratch[i] = default;
+            if (ReferenceEquals(hit.Collider, this) || (Body is not null && ReferenceEquals(hit.Collider!.Body, Body))) continue;
+            results[count++] = hit;
+        }
+        for (var i = 0; i < found; i++) castScratch[i] = default;
+        return count;
+    }
 
     internal int ShapeVersion => shapeVersion;
 

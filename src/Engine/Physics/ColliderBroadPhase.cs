@@ -190,7 +190,7 @@ internal sealed class ColliderBroadPhase
     /// Sweeps the shape along a unit direction; the buffer receives the nearest hits in order of distance.
     /// Colliders the shape already touches are hit at distance 0.
     /// </summary>
-    public int Cast(ReadOnlySpan<Vector2> shape, float radius, Vector2 direction, float distance, int layerMask, RaycastHit2D[] results)
+    public int Cast(ReadOnlySpan<Vector2> shape, float radius, Vector2 direction, float distance, int layerMask, Span<RaycastHit2D> results)
     {
         if (results.Length == 0 || grid.IsEmpty) return 0;
         distance = Math.Min(distance, LongestCast);
@@ -265,7 +265,7 @@ internal sealed class ColliderBroadPhase
         return !(proxy.MinX > bounds.Max.X || proxy.MaxX < bounds.Min.X || proxy.MinY > bounds.Max.Y || proxy.MaxY < bounds.Min.Y);
     }
 
-    private static void InsertByDistance(RaycastHit2D[] results, ref int count, in RaycastHit2D hit)
+    private static void InsertByDistance(Span<RaycastHit2D> results, ref int count, in RaycastHit2D hit)
     {
         if (count == results.Length)
         {

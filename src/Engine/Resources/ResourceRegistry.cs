@@ -47,6 +47,14 @@ public sealed class ResourceRegistry
         return count;
     }
 
+    /// <summary>Forgets the path's builder and its loaded resource; true when there was one.</summary>
+    public bool Unregister(string path)
+    {
+        path = Normalize(path);
+        cache.Remove(path);
+        return factories.Remove(path);
+    }
+
     public bool Contains(string path) => factories.ContainsKey(Normalize(path));
 
     public IEnumerable<string> Paths => factories.Keys;

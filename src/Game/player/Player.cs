@@ -54,6 +54,7 @@ public sealed partial class Player : Unit, ICollisionStay2D, ICollisionExit2D
     [NonSerialized] private float dnaDamageFactor = 1f;
     [NonSerialized] private float speedRatio = 1f;
     [NonSerialized] private Vector3? initPosition;
+    [NonSerialized] private readonly Dictionary<UnitSkillId, UnitSkills.UnitSkill> passiveSkills = new();
 
     /// <summary>The live player, or null.</summary>
     public static Player? Instance => instance is null || instance.WasDestroyed ? null : instance;
@@ -222,13 +223,65 @@ public sealed partial class Player : Unit, ICollisionStay2D, ICollisionExit2D
         UnitScanner?.Initialize(this);
     }
 
-    /// <summary>The saved game's equipped skills onto the bar (at most four), every slot ready at once.</summary>
-    private static void EquipSkills()
+    /// <summary>
+    /// The saved game's equipped skills onto the bar (at most four), every slot ready at once; then every owned
+    /// passive skill is made under the player and activated for the zone. A skill owned at no level yet (its
+    /// first research still running) takes no part.
+    /// </summary>
+    private void EquipSkills()
     {
+        passiveSkills.Clear();
         if (UnitSkills.SkillSlotManager.Instance is not { } bar) return;
         var equipped = UnitSkillInventory.Instance.GetEquipped();
-        for (var i = 0; i < equipped.Count && i < UnitSkills.SkillSlotManager.SlotCount; i++) bar.Set(equipped[i].SlotIndex, equipped[i].SkillId, equipped[i].Level);
+        var placed = 0;
+        for (var i = 0; i < equipped.Count && placed < UnitSkills.SkillSlotManager.SlotCount; i++)
+        {
+            if (equipped[i].Level <= 0) continue;
+            placed++;
+            bar.Set(equipped[i].SlotIndex, equipped[i].SkillId, equipped[i].Level);
+        }
         foreach (var slot in bar.GetSlots()) slot?.RemoveCooldownTime();
+        foreach (var owned in UnitSkillInventory.Instance.Get())
+        {
+            if (owned.Level <= 0 || bar.GetData(owned.SkillId) is not { Type: UnitSkills.UnitSkillType.Passive }) continue;
+            if (Orbelian.Engine.Resources.Assets.Load<GameObject>(UnitSkills.UnitSkill.TemplatePath(owned.SkillId)) is not { } template) continue;
+            if (Instantiate(template, Transform).GetComponent<UnitSkills.UnitSkill>() is not { } skill) continue;
+            skill.Prepare(owned.Level);
+            skill.Activate(this, Position, Position);
+            passiveSkills[owned.SkillId] = skill;
+        }
+    }
+
+    /// <summary>The passive skills acting in this zone, by id.</summary>
+    public IReadOnlyDictionary<UnitSkillId, UnitSkills.UnitSkill> PassiveSkills => passiveSkills;
+
+    /// <summary>What the passive skills and the skills on the bar add to the damage factor.</summary>
+    private float SkillDamageFactor()
+    {
+        var sum = 0f;
+        foreach (var skill in passiveSkills.Values) sum += skill.GetAddBaseDamageFactor();
+        if (UnitSkills.SkillSlotManager.Instance is { } bar)
+        {
+            foreach (var slot in bar.GetSlots())
+            {
+                if (slot?.SkillInstance is { } skill) sum += skill.GetAddBaseDamageFactor();
+            }
+        }
+        return sum;
+    }
+
+    private float SkillDamageAddition()
+    {
+        var sum = 0f;
+        foreach (var skill in passiveSkills.Values) sum += skill.GetAddBaseDamage();
+        if (UnitSkills.SkillSlotManager.Instance is { } bar)
+        {
+            foreach (var slot in bar.GetSlots())
+            {
+                if (slot?.SkillInstance is { } skill) sum += skill.GetAddBaseDamage();
+            }
+        }
+        return sum;
     }
 
     private void SetUpWeapons()
@@ -295,10 +348,10 @@ public sealed partial class Player : Unit, ICollisionStay2D, ICollisionExit2D
 
     public float CalculateCharacterLevelFactor() => 1f;
 
-    /// <summary>DNA plus the never-set specialisation; skills would multiply it.</summary>
-    public override float CalculateDamageFactor() => dnaDamageFactor + 0f;
+    /// <summary>DNA plus the never-set specialisation, times one plus what the skills add.</summary>
+    public override float CalculateDamageFactor() => (dnaDamageFactor + 0f) * (1f + SkillDamageFactor());
 
-    public override float CalculateDamageAddition() => 0f;
+    public override float CalculateDamageAddition() => SkillDamageAddition();
 
     public override void OnAttackHit(float amount)
     {

@@ -314,5 +314,12 @@ public abstract partial class Unit
         if (sound is not null) AudioManager.Instance.Play(sound, GameObject);
     }
 
+    /// <summary>Puts back a power saved earlier exactly as it was: no premodifier, no heal, only the cap.</summary>
+    public void RestorePower(int savedPower)
+    {
+        Power = Math.Clamp(savedPower, 0, MaxPower);
+        AnimateWeaponPowerGauge(EquippedWeapon);
+    }
+
     public void AddPowerUpPremodifier(UnitPowerUpPremodifier premodifier) => (powerUpPremodifiers ??= new List<UnitPowerUpPremodifier>()).Add(premodifier);
 }

@@ -36,7 +36,8 @@ internal sealed class PlayerZone : IDisposable
          "Dnas":[{"Id":2,"Level":2},{"Id":1,"Level":1}]}
         """;
 
-    public PlayerZone(string savedGame = SavedGame)
+    /// <param name="beforeZone">Runs once the lobby is up, before the map scene is made (to change content the zone reads).</param>
+    public PlayerZone(string savedGame = SavedGame, Action? beforeZone = null)
     {
         Store = new MemoryKeyValueStore();
         Store.SetString(Account.GameStateKey, savedGame);
@@ -46,6 +47,7 @@ internal sealed class PlayerZone : IDisposable
         Game.Start();
         Assert.True(Game.StepUntil(() => SceneManager.ActiveScene.Name == SceneList.LobbyName && StaticScene.Existing?.SceneLoading?.IsLoading == false, 1200),
             string.Join("\n", Game.Captured.Entries.Where(e => e.Level != Orbelian.Engine.Logging.LogLevel.Info).Select(e => e.Message + e.StackTrace)));
+        beforeZone?.Invoke();
         // A zone without a template: the map builds an empty zone of that name, with no walls and nothing in it.
         Map.SetNextPlanetZone(PlanetName, ZoneName);
         StaticScene.Instance.LoadScene(SceneType.Map, Array.Empty<CustomYieldInstruction>());

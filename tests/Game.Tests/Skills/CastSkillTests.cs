@@ -28,7 +28,8 @@ public sealed class CastSkillTests
         Assert.Equal(SkillZone.TargetHP - 45f, inside.HealthPoint, 1);
         Assert.Equal(SkillZone.TargetHP - 45f, atCentre.HealthPoint, 1);
         Assert.Equal(SkillZone.TargetHP, outside.HealthPoint);
-        Assert.True(bomb.IsReady());
+        // Ready again once its last sprite has played out.
+        Assert.True(zone.FramesUntil(() => bomb.IsReady(), 1f));
     }
 
     [Fact]
@@ -77,6 +78,76 @@ public sealed class CastSkillTests
         Assert.False(beam.IsReady());
         zone.Seconds(0.6f);
         Assert.Equal(1, calls);
-        Assert.True(beam.IsReady());
+        Assert.True(zone.FramesUntil(() => beam.IsReady(), 1f));
+        Assert.Equal(1, calls);
+    }
+}
+
+/// <summary>The cast life's effect sprites and its timing edges, on Bomb (three sprites a batch, at most 16) and Beam.</summary>
+public sealed class CastLifeTests
+{
+    [Fact]
+    public void A_cast_emits_a_batch_at_once_then_at_most_one_batch_a_tenth_of_a_second_and_never_more_than_its_cap()
+    {
+        using var zone = new PlayerZone();
+        var bomb = zone.Skill<Bomb>(UnitSkillId.Bomb, 1);
+        var effect = bomb.CastData!.Effect;
+        var cap = Math.Min(effect.MaxEmission, bomb.RangePosition.Count);
+        bomb.Activate(zone.Player, zone.Player.Position, zone.Player.Position + Vector3.UnitX * 0.5f);
+        Assert.Equal(effect.EmitCount, bomb.LiveSprites);
+        var most = 0;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            var before = bomb.LiveSprites;
+            zone.Frames();
+            Assert.True(bomb.LiveSprites - before <= effect.EmitCount, $"frame {frame}: {before} -> {bomb.LiveSprites}");
+            most = Math.Max(most, bomb.LiveSprites);
+        }
+        Assert.InRange(most, effect.EmitCount + 1, cap);
+        Assert.DoesNotContain(zone.Game.Captured.Entries, e => e.Message.Contains("exceeded max emission"));
+    }
+
+    [Fact]
+    public void The_callback_comes_at_the_activations_end_but_the_skill_is_ready_only_once_its_last_sprite_finished()
+    {
+        using var zone = new PlayerZone();
+        var bomb = zone.Skill<Bomb>(UnitSkillId.Bomb, 1);
+        var calledAt = -1;
+        var frame = 0;
+        bomb.Activate(zone.Player, zone.Player.Position, zone.Player.Position + Vector3.UnitX * 0.5f, () => calledAt = frame);
+        while (calledAt < 0 && frame < 120)
+        {
+            frame++;
+            zone.Frames();
+        }
+        Assert.Equal(UnitSkillCastType.State.WaitToStopEffectRenderer, bomb.CurrentState);
+        Assert.True(bomb.LiveSprites > 0);
+        Assert.False(bomb.IsReady());
+        Assert.True(zone.FramesUntil(() => bomb.IsReady(), 2f));
+        Assert.Equal(0, bomb.LiveSprites);
+    }
+
+    [Fact]
+    public void A_strip_aimed_at_its_own_origin_still_covers_its_length_toward_plus_x()
+    {
+        using var zone = new PlayerZone();
+        var beam = zone.Skill<Beam>(UnitSkillId.Beam, 1);
+        beam.UpdateRange(zone.Player.Position, zone.Player.Position);
+        Assert.Equal(beam.Data!.Radius, beam.RangePosition.Count);
+        Assert.All(beam.RangePosition, cell => Assert.True(cell.X >= 0 && cell.Y == 0));
+        Assert.Equal(beam.Data.Radius - 1, beam.RangePosition.Max(c => c.X));
+    }
+
+    [Fact]
+    public void Re_equipping_a_running_cast_gives_its_sprites_back_at_once()
+    {
+        using var zone = new PlayerZone();
+        var bomb = zone.Skill<Bomb>(UnitSkillId.Bomb, 1);
+        bomb.Activate(zone.Player, zone.Player.Position, zone.Player.Position + Vector3.UnitX * 0.5f);
+        zone.Frames(10);
+        Assert.True(bomb.LiveSprites > 0);
+        Assert.True(SkillSlotManager.Instance!.Set(3, UnitSkillId.Unknown, 0));
+        Assert.Equal(0, bomb.LiveSprites);
+        Assert.Equal(UnitSkillCastType.State.Deactivated, bomb.CurrentState);
     }
 }

@@ -146,3 +146,39 @@ public sealed class SkillBarTests
         else Assert.Equal(UnitSkillId.Unknown, SkillSlotManager.Instance.GetUnitSkillIds()[slot]);
     }
 }
+
+/// <summary>The weapon sockets that shorten cooldowns reach every equipped slot of the bar and keep a running cooldown's share.</summary>
+public sealed class CooldownSocketTests
+{
+    [Fact]
+    public void A_multiplying_socket_halves_a_running_cooldown_keeping_its_share_and_gives_it_back_when_it_goes()
+    {
+        using var zone = new PlayerZone();
+        var slot = SkillZone.Slot(0);
+        slot.CooldownTime = 10f;
+        slot.RemainCooldownTime = 7f;
+        var empty = SkillZone.Slot(3);
+        var socket = new Orbelian.WeaponSockets.SkillCooldownReductionMulInstance(0.5f);
+
+        socket.Activate();
+        Assert.Equal((5f, 3.5f), (slot.CooldownTime, slot.RemainCooldownTime));
+        Assert.Empty(empty.Mutators);
+        socket.Deactivate();
+        Assert.Equal(10f, slot.CooldownTime, 4);
+        Assert.Equal(7f, slot.RemainCooldownTime, 4);
+        Assert.Empty(slot.Mutators);
+    }
+
+    [Fact]
+    public void An_adding_socket_never_takes_a_cooldown_below_a_tenth_of_a_second()
+    {
+        using var zone = new PlayerZone();
+        var slot = SkillZone.Slot(1);
+        slot.CooldownTime = 4f;
+        var socket = new Orbelian.WeaponSockets.SkillCooldownReductionAddInstance(5f);
+        socket.Activate();
+        Assert.Equal(0.1f, slot.CooldownTime, 5);
+        socket.Deactivate();
+        Assert.Equal(4f, slot.CooldownTime, 5);
+    }
+}

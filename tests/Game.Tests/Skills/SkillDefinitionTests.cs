@@ -1,4 +1,5 @@
 using Orbelian.Content.Skills;
+using Orbelian.Engine.Resources;
 using Orbelian.Players;
 using Orbelian.Tests.Players;
 using Orbelian.UnitSkills;
@@ -33,8 +34,9 @@ public sealed class SkillDefinitionTests
     [Fact]
     public void A_missing_template_leaves_its_id_out_of_the_catalogue_with_a_warning()
     {
-        using var zone = new PlayerZone();
+        using var zone = new PlayerZone(beforeZone: () => Assets.Registry.Unregister(UnitSkill.TemplatePath(UnitSkillId.Excision)));
         Assert.Null(SkillSlotManager.Instance!.GetData(UnitSkillId.Excision));
+        Assert.NotNull(SkillSlotManager.Instance.GetData(UnitSkillId.Autotherapy));
         Assert.Contains(zone.Game.Captured.Entries, e => e.Message.Contains("SkillExcision is missing"));
     }
 

@@ -23,6 +23,9 @@ public sealed class SkillSlotManager : Behaviour
     /// <summary>The scene object "SkillRenderer/Range" under which the range tiles live, bound when the scene is made.</summary>
     public GameObject? RangeParent;
 
+    /// <summary>The scene object "SkillRenderer/Effect" under which the cast skills' effect sprites live.</summary>
+    public GameObject? EffectParent;
+
     [NonSerialized] private readonly Dictionary<UnitSkillId, UnitSkillData> skillDatas = new();
 
     public static SkillSlotManager? Instance => instance is null || instance.WasDestroyed ? null : instance;
@@ -54,6 +57,7 @@ public sealed class SkillSlotManager : Behaviour
         if (instance != this) return;
         instance = null;
         SkillSlot.ClearStatics();
+        UnitSkillCastType.ClearEffectPool();
     }
 
     /// <summary>

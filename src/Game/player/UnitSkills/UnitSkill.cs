@@ -1,7 +1,11 @@
 using System.Numerics;
+using Orbelian.Engine.Animation;
 using Orbelian.Engine.Core;
+using Orbelian.Engine.Resources;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Mathematics;
+using Orbelian.Presentation.Audio;
+using Orbelian.Presentation.Effects;
 using Orbelian.UnitMutation;
 using Orbelian.Units;
 
@@ -22,7 +26,16 @@ public abstract class UnitSkill : Behaviour
 
     [field: NonSerialized] public Unit? Owner { get; private set; }
 
-    private SuperiorMutator? levelMutator;
+    public const string AuraTemplatePath = "Prefabs/UnitEffect/UnitAura";
+    public const string AmbientAuraTemplatePath = "Prefabs/UnitEffect/UnitAmbientAura";
+
+    [NonSerialized] private SuperiorMutator? levelMutator;
+    [NonSerialized] protected bool isAuraEffectActivated;
+    [NonSerialized] protected Animator? unitAuraEffect;
+    [NonSerialized] protected Animator? unitAmbientAuraEffect;
+    [NonSerialized] protected FxDefault? fxOnSkillActivatedInst;
+    [NonSerialized] protected FxBarrier? fxBarrierInst;
+    [NonSerialized] private Action<FxDefault>? takeBackEffect;
 
     public abstract UnitSkillData? Data { get; }
 
@@ -42,6 +55,7 @@ public abstract class UnitSkill : Behaviour
     {
         Level = level;
         var data = Data;
+        PrepareEffects(data);
         if (data is null) return;
         levelMutator?.OnDestruction();
         levelMutator = null;
@@ -88,4 +102,112 @@ public abstract class UnitSkill : Behaviour
     }
 
     protected abstract void OnActivated(Vector3 origin, Vector3 target, Action? onFinished);
+
+    /// <summary>The skill's own hidden instances of its activation effect and barrier; each comes back under the skill when it ends.</summary>
+    private void PrepareEffects(UnitSkillData? data)
+    {
+        takeBackEffect ??= TakeBackEffect;
+        if (fxOnSkillActivatedInst is null && data?.FxOnSkillActivated is { } fx)
+        {
+            fxOnSkillActivatedInst = Instantiate(fx.GameObject, Transform).GetComponent<FxDefault>();
+            fxOnSkillActivatedInst?.Prepare();
+            fxOnSkillActivatedInst?.SetOnDestroy(GameObject, takeBackEffect);
+        }
+        if (fxBarrierInst is null && data?.FxBarrier is { } barrier)
+        {
+            fxBarrierInst = Instantiate(barrier.GameObject, Transform).GetComponent<FxBarrier>();
+            fxBarrierInst?.Prepare();
+            fxBarrierInst?.SetOnDestroy(GameObject, takeBackEffect);
+        }
+    }
+
+    private void TakeBackEffect(FxDefault effect)
+    {
+        if (!WasDestroyed) effect.Transform.SetParent(Transform, false);
+        effect.OnRelease();
+    }
+
+    /// <summary>The aura controllers of the definition drawn on the owner's model; nothing when already shown.</summary>
+    public void ActivateAuraEffect()
+    {
+        if (isAuraEffectActivated || Data is not { } data) return;
+        isAuraEffectActivated = true;
+        var parent = Owner?.Model?.Transform ?? Owner?.Transform;
+        unitAuraEffect = MakeAura(AuraTemplatePath, data.UnitAuraEffect, parent);
+        unitAmbientAuraEffect = MakeAura(AmbientAuraTemplatePath, data.UnitAmbientAuraEffect, parent);
+    }
+
+    private static Animator? MakeAura(string path, RuntimeAnimatorController? controller, Transform? parent)
+    {
+        if (controller is null || Assets.Load<GameObject>(path) is not { } template) return null;
+        var animator = Instantiate(template, parent).GetComponent<Animator>();
+        if (animator is not null) animator.RuntimeController = controller;
+        return animator;
+    }
+
+    public void DeactivateAuraEffect()
+    {
+        if (!isAuraEffectActivated) return;
+        isAuraEffectActivated = false;
+        if (unitAuraEffect is not null && !unitAuraEffect.WasDestroyed) Destroy(unitAuraEffect.GameObject);
+        if (unitAmbientAuraEffect is not null && !unitAmbientAuraEffect.WasDestroyed) Destroy(unitAmbientAuraEffect.GameObject);
+        unitAuraEffect = null;
+        unitAmbientAuraEffect = null;
+    }
+
+    public bool IsAuraShown => isAuraEffectActivated;
+
+    /// <summary>Shows an effect on the owner's hit box or at the target, turned toward the player's look when asked.</summary>
+    public void PlayFxInst(FxDefault? effect, bool followRotation, bool attachToOwner, Vector3 target)
+    {
+        if (effect is null || effect.WasDestroyed) return;
+        var owner = Owner;
+        if (attachToOwner && owner is not null)
+        {
+            effect.Transform.SetParent(owner.Model?.Transform ?? owner.Transform, false);
+            effect.Transform.Position = owner.HitBox?.Center ?? owner.Transform.Position;
+        }
+        else
+        {
+            effect.Transform.SetParent(null, false);
+            effect.Transform.Position = target;
+        }
+        effect.Transform.Rotation = followRotation && Orbelian.Players.Player.Instance is { } player
+            ? VectorMath.RotationFromX(player.LookingAt)
+            : Quaternion.Identity;
+        effect.OnAcquire();
+    }
+
+    public void StartFxOnSkillActivated(Vector3 target)
+    {
+        if (Data is { } data) PlayFxInst(fxOnSkillActivatedInst, data.FxOnSkillActivatedFollowRotation, data.FxOnSkillActivatedAttachToOwner, target);
+    }
+
+    public void StopFxOnSkillActivated()
+    {
+        if (fxOnSkillActivatedInst is { WasDestroyed: false } fx) TakeBackEffect(fx);
+    }
+
+    public void StartFxBarrier() => PlayFxInst(fxBarrierInst, false, true, Owner?.HitBox?.Center ?? Vector3.Zero);
+
+    public void StartFxBarrierOnHit() => fxBarrierInst?.SetHit();
+
+    public void StopFxBarrier()
+    {
+        if (fxBarrierInst is { WasDestroyed: false } fx) TakeBackEffect(fx);
+    }
+
+    public bool IsBarrierShown => fxBarrierInst is { WasDestroyed: false } fx && fx.GameObject.ActiveSelf;
+
+    public void StartSfxOnSkillStart()
+    {
+        if (Data is not { } data || AudioManager.Existing is not { } audio) return;
+        audio.Play(data.SfxOnSkillStart, GameObject);
+        audio.Play(data.SfxOnSkillProgress, GameObject);
+    }
+
+    public void StopSfxOnSkillStop()
+    {
+        if (Data is { } data) AudioManager.Existing?.Stop(data.SfxOnSkillProgress);
+    }
 }

@@ -1,9 +1,13 @@
 using System.Numerics;
+using Orbelian.Engine.Animation;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Mathematics;
+using Orbelian.Engine.Rendering;
+using Orbelian.Framework.Pooling;
 using Orbelian.Maps;
 using Orbelian.Players;
+using Orbelian.Presentation.Audio;
 using Orbelian.Units;
 using Orbelian.Units.Hits;
 using Orbelian.Worlds;
@@ -37,6 +41,11 @@ public abstract class UnitSkillCastType : UnitSkill
     [NonSerialized] protected float remainUpdateAffectedUnits;
     [NonSerialized] protected State state;
     [NonSerialized] private Action? onFinished;
+    [NonSerialized] protected float lastEmissionTime;
+    [NonSerialized] protected Color lerpColor = Color.White;
+    [NonSerialized] private readonly List<EffectRendererComponent> effectRenderer = new();
+    [NonSerialized] private readonly List<RenderSpot> effectRendererSpots = new();
+    [NonSerialized] private readonly List<RenderSpot> spotStore = new();
 
     /// <summary>The one hit record this skill hands out; every hit fills it afresh.</summary>
     [NonSerialized] private readonly HitInfo hit = new();
@@ -56,6 +65,7 @@ public abstract class UnitSkillCastType : UnitSkill
 
     protected override void Start()
     {
+        EffectPool();
         ignoreFaction.Clear();
         ignoreFaction.Add(Player.Instance?.Faction ?? UnitFaction.Red);
         OnStart();
@@ -118,9 +128,16 @@ public abstract class UnitSkillCastType : UnitSkill
         elapsedTime = 0f;
         originPosition = origin;
         targetPosition = target;
-        rotation = d.RadiusType == UnitSkillRadiusType.LineFromPlayer ? RotationFromX(target - origin) : Quaternion.Identity;
+        rotation = d.RadiusType == UnitSkillRadiusType.LineFromPlayer ? VectorMath.RotationFromX(target - origin) : Quaternion.Identity;
+        lerpColor = d.Effect.StartColor;
+        lastEmissionTime = 0f;
         UpdateRange(origin, target);
+        BuildRenderSpots(d);
+        Emit(d);
         SearchStep();
+        StartFxOnSkillActivated(target);
+        StartSfxOnSkillStart();
+        ActivateAuraEffect();
         SkillStarted(d.DamageFactorAtStart * player.CalculateCharacterLevelFactor());
     }
 
@@ -128,35 +145,236 @@ public abstract class UnitSkillCastType : UnitSkill
     {
         if (state == State.Deactivated) return;
         var d = CastData!;
+        var dt = Time.DeltaTime;
         if (state == State.Activated)
         {
-            var dt = Time.DeltaTime;
             elapsedTime += dt;
+            lastEmissionTime += dt;
             if (elapsedTime <= d.ActivationTime)
             {
                 remainUpdateAffectedUnits -= dt;
                 SearchStep();
                 var factor = Player.Instance?.CalculateCharacterLevelFactor() ?? 1f;
                 SkillProgress(elapsedTime, dt * factor * d.DamageFactorPerSecond);
+                lerpColor = Color.Lerp(d.Effect.StartColor, d.Effect.EndColor, d.ActivationTime > 0f ? elapsedTime / d.ActivationTime : 1f);
+                if (effectRenderer.Count < Math.Min(d.Effect.MaxEmission, effectRendererSpots.Count) && lastEmissionTime >= d.Effect.EmitInterval)
+                {
+                    lastEmissionTime = 0f;
+                    Emit(d);
+                }
             }
             else
             {
                 Finish();
             }
         }
-        // No effect sprites yet: nothing to wait for once the activation ended.
-        if (state == State.WaitToStopEffectRenderer) state = State.Deactivated;
+        AdvanceSprites(d, dt);
+        if (state == State.WaitToStopEffectRenderer && effectRenderer.Count == 0)
+        {
+            state = State.Deactivated;
+            DeactivateAuraEffect();
+        }
     }
 
     public override void EndNow()
     {
         if (state == State.Activated) Finish();
+        ReleaseSprites();
         state = State.Deactivated;
+        DeactivateAuraEffect();
+    }
+
+    protected override void OnDestroy() => ReleaseSprites();
+
+    // Effect sprites.
+
+    /// <summary>A place a sprite may be shown at; it holds at most one live sprite.</summary>
+    public sealed class RenderSpot
+    {
+        public Vector3 position;
+        public bool isAvailable;
+    }
+
+    /// <summary>One pooled effect sprite: it waits hidden for its delay, plays its animation once and goes back.</summary>
+    public sealed class EffectRendererComponent : PoolEntityData, IPoolObject
+    {
+        public const string PoolTag = "effect-renderer-component";
+        public const string ObjectName = "Sprite";
+
+        public readonly Animator animator;
+        public readonly SpriteRenderer spriteRenderer;
+        public RenderSpot? spot;
+        public float delayToStart;
+        public float elapsedTime;
+        public bool isPlayingEffect;
+
+        public EffectRendererComponent(Transform? parent)
+            : base(ObjectName)
+        {
+            spriteRenderer = SceneObject.AddComponent<SpriteRenderer>();
+            spriteRenderer.SortingLayerName = SortingLayerName;
+            animator = SceneObject.AddComponent<Animator>();
+            if (parent is not null) SceneObject.Transform.SetParent(parent, false);
+            SceneObject.SetActive(false);
+        }
+
+        public void OnAcquire()
+        {
+            elapsedTime = 0f;
+            isPlayingEffect = false;
+        }
+
+        public void OnRelease()
+        {
+            if (!SceneObject.WasDestroyed) SceneObject.SetActive(false);
+            spot = null;
+        }
+
+        /// <summary>Its delay over: shown, its animation from the start.</summary>
+        public void Begin()
+        {
+            isPlayingEffect = true;
+            SceneObject.SetActive(true);
+            animator.Rebind();
+        }
+
+        public bool IsFinished =>
+            isPlayingEffect && !animator.IsInTransition(0) && animator.GetCurrentAnimatorStateInfo(0).NormalizedTime >= 1f;
+    }
+
+    public const string SortingLayerName = "Flying";
+    public const int EffectPoolSize = 32;
+    public const string EffectParentPath = "SkillRenderer/Effect";
+
+    private static ObjectPool<EffectRendererComponent>? effectPool;
+    private static GameObject? effectPoolParent;
+
+    /// <summary>Forgets the shared sprite pool; the next map scene makes a new one.</summary>
+    public static void ClearEffectPool()
+    {
+        effectPool = null;
+        effectPoolParent = null;
+    }
+
+    /// <summary>The shared pool, made before the first frame of the first cast skill of a scene.</summary>
+    private static ObjectPool<EffectRendererComponent> EffectPool()
+    {
+        if (effectPool is not null && (effectPoolParent is null || !effectPoolParent.WasDestroyed)) return effectPool;
+        var parent = SkillSlotManager.Instance?.EffectParent;
+        effectPoolParent = parent;
+        var parentTransform = parent?.Transform;
+        return effectPool = ObjectPool<EffectRendererComponent>.Create(_ => new EffectRendererComponent(parentTransform), EffectPoolSize, EffectRendererComponent.PoolTag, true);
+    }
+
+    /// <summary>Live sprites of this skill.</summary>
+    public int LiveSprites => effectRenderer.Count;
+
+    public int RenderSpotCount => effectRendererSpots.Count;
+
+    /// <summary>One spot per range cell: along the strip from the origin, or over the circle around the target.</summary>
+    private void BuildRenderSpots(UnitSkillDataCastType d)
+    {
+        var cells = RangePosition;
+        while (spotStore.Count < cells.Count) spotStore.Add(new RenderSpot());
+        effectRendererSpots.Clear();
+        var tile = Map.TileWorldSize;
+        var along = targetPosition - originPosition;
+        var step = (along.LengthSquared() > 0f ? Vector3.Normalize(along) : Vector3.UnitX) * (d.Effect.Scale.Length > 0 ? d.Effect.Scale[0] : 1f) * tile.X * 0.5f;
+        for (var i = 0; i < cells.Count; i++)
+        {
+            var spot = spotStore[i];
+            spot.isAvailable = true;
+            spot.position = d.RadiusType == UnitSkillRadiusType.LineFromPlayer
+                ? originPosition + step * i
+                : targetPosition + new Vector3(cells[i].X * tile.X * 0.5f, cells[i].Y * tile.Y * 0.5f, 0f);
+            effectRendererSpots.Add(spot);
+        }
+    }
+
+    private void Emit(UnitSkillDataCastType d)
+    {
+        if (d.Effect.AnimatorController is null) return;
+        for (var i = 0; i < d.Effect.EmitCount; i++) CreateEffectSprite(d.Effect);
+    }
+
+    private void CreateEffectSprite(UnitSkillDataCastType.EffectData effect)
+    {
+        var available = 0;
+        for (var i = 0; i < effectRendererSpots.Count; i++)
+        {
+            if (effectRendererSpots[i].isAvailable) available++;
+        }
+        if (available == 0)
+        {
+            Log.Warning("Skill effect exceeded max emission");
+            return;
+        }
+        var pick = GameRandom.Range(0, available);
+        RenderSpot? spot = null;
+        for (var i = 0; i < effectRendererSpots.Count; i++)
+        {
+            if (!effectRendererSpots[i].isAvailable || pick-- > 0) continue;
+            spot = effectRendererSpots[i];
+            break;
+        }
+        spot!.isAvailable = false;
+        var s = Between(effect.Scale, 0);
+        var offset = new Vector3(Between(effect.Position, 0), Between(effect.Position, 2), 0f);
+        var sprite = EffectPool().Acquire();
+        sprite.SceneObject.Transform.LocalScale = new Vector3(s, s, 1f);
+        sprite.SceneObject.Transform.SetPositionAndRotation(spot.position + Vector3.Transform(offset, rotation), rotation);
+        sprite.animator.Speed = Between(effect.AnimationSpeed, 0);
+        sprite.animator.RuntimeController = effect.AnimatorController;
+        sprite.spot = spot;
+        sprite.delayToStart = Between(effect.DelaySecondsRange, 0);
+        sprite.spriteRenderer.Color = lerpColor;
+        effectRenderer.Add(sprite);
+        if (effect.SfxOnEmit is not null) AudioManager.Existing?.Play(effect.SfxOnEmit, GameObject);
+    }
+
+    /// <summary>A draw between a range's two ends starting at the index; the low end alone for a short range.</summary>
+    private static float Between(float[] range, int at) =>
+        range.Length > at + 1 ? GameRandom.Range(range[at], range[at + 1]) : range.Length > at ? range[at] : 0f;
+
+    private void AdvanceSprites(UnitSkillDataCastType d, float dt)
+    {
+        var all = d.Effect.ColorApplyType == UnitSkillEffectColorApplyType.All;
+        for (var i = effectRenderer.Count - 1; i >= 0; i--)
+        {
+            var sprite = effectRenderer[i];
+            if (sprite.SceneObject.WasDestroyed || sprite.IsFinished)
+            {
+                if (sprite.spot is { } spot) spot.isAvailable = true;
+                effectRenderer[i] = effectRenderer[^1];
+                effectRenderer.RemoveAt(effectRenderer.Count - 1);
+                if (!sprite.SceneObject.WasDestroyed) effectPool?.Release(sprite);
+                continue;
+            }
+            if (!sprite.isPlayingEffect)
+            {
+                sprite.elapsedTime += dt;
+                if (sprite.elapsedTime >= sprite.delayToStart) sprite.Begin();
+            }
+            if (all) sprite.spriteRenderer.Color = lerpColor;
+        }
+    }
+
+    private void ReleaseSprites()
+    {
+        for (var i = 0; i < effectRenderer.Count; i++)
+        {
+            var sprite = effectRenderer[i];
+            if (sprite.spot is { } spot) spot.isAvailable = true;
+            if (!sprite.SceneObject.WasDestroyed) effectPool?.Release(sprite);
+        }
+        effectRenderer.Clear();
     }
 
     private void Finish()
     {
         state = State.WaitToStopEffectRenderer;
+        StopFxOnSkillActivated();
+        StopSfxOnSkillStop();
         SkillFinished();
         var callback = onFinished;
         onFinished = null;
@@ -207,9 +425,6 @@ public abstract class UnitSkillCastType : UnitSkill
         var list = GetAffectedUnits();
         for (var i = 0; i < list.Count; i++) HitFromPlayer(list[i], deltaHP);
     }
-
-    private static Quaternion RotationFromX(Vector3 direction) =>
-        direction.X == 0f && direction.Y == 0f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(direction.Y, direction.X));
 
     protected abstract void SkillStarted(float damage);
 

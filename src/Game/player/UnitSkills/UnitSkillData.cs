@@ -2,9 +2,12 @@ using System.Globalization;
 using System.Reflection;
 using System.Text;
 using System.Text.RegularExpressions;
+using Orbelian.Engine.Animation;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Rendering;
 using Orbelian.Players;
+using Orbelian.Presentation.Audio;
+using Orbelian.Presentation.Effects;
 using Orbelian.UnitMutation;
 
 namespace Orbelian.UnitSkills;
@@ -31,8 +34,24 @@ public class UnitSkillData : Behaviour, IMutatable
 
     public float UsableDistance = 2f;
     public float CooldownTime = 10f;
+    /// <summary>Animation controllers of the aura drawn on the owner while the skill runs (optional).</summary>
+    public RuntimeAnimatorController? UnitAuraEffect;
+    public RuntimeAnimatorController? UnitAmbientAuraEffect;
     public Dictionary<string, float> levelAddAttributes = new();
     public Dictionary<string, float> levelPercentageAttributes = new();
+
+    /// <summary>Played at the target (or on the owner) when the skill starts (optional).</summary>
+    public FxDefault? FxOnSkillActivated;
+    public bool FxOnSkillActivatedFollowRotation;
+    public bool FxOnSkillActivatedAttachToOwner;
+
+    /// <summary>A shield around the owner while the skill holds (optional).</summary>
+    public FxBarrier? FxBarrier;
+
+    public AudioClipInfo? SfxOnSkillStart;
+
+    /// <summary>Plays from the start and is stopped when the skill ends.</summary>
+    public AudioClipInfo? SfxOnSkillProgress;
 
     [field: NonSerialized] public List<Mutator> Mutators { get; set; } = new();
 
@@ -117,12 +136,47 @@ public class UnitSkillData : Behaviour, IMutatable
     }
 }
 
-/// <summary>The definition of a cast skill: its timing and the damage factors handed to its hooks.</summary>
+/// <summary>The definition of a cast skill: its timing, the damage factors handed to its hooks, and the look of its sprites.</summary>
 public class UnitSkillDataCastType : UnitSkillData
 {
+    public EffectData Effect = new();
     public float ActivationTime = 1f;
     public float DamageFactorAtStart;
     public float DamageFactorPerSecond;
+
+    /// <summary>How a cast skill's effect sprites look and come: drawn per emission from these ranges.</summary>
+    [Serializable]
+    public sealed class EffectData
+    {
+        public RuntimeAnimatorController? AnimatorController;
+
+        /// <summary>The random offset from a render spot: x minimum, x maximum, y minimum, y maximum.</summary>
+        public float[] Position = { -0.05f, 0.05f, -0.05f, 0.05f };
+
+        public float[] Scale = { 0.8f, 1.2f };
+        public float[] AnimationSpeed = { 0.8f, 1.2f };
+        public float EmitInterval = 0.1f;
+        public int EmitCount = 1;
+        public int MaxEmission = 16;
+        public float[] DelaySecondsRange = { 0f, 0.1f };
+        public Color StartColor = Color.White;
+        public Color EndColor = Color.White;
+        public UnitSkillEffectColorApplyType ColorApplyType = UnitSkillEffectColorApplyType.All;
+        public AudioClipInfo? SfxOnEmit;
+
+        /// <summary>What the editor would refuse: counts below one, ranges with a negative end, position ranges not four long.</summary>
+        public IEnumerable<string> Problems()
+        {
+            if (EmitCount < 1) yield return $"EmitCount {EmitCount} is below 1";
+            if (MaxEmission < 1) yield return $"MaxEmission {MaxEmission} is below 1";
+            foreach (var (name, pair) in new[] { ("Scale", Scale), ("AnimationSpeed", AnimationSpeed), ("DelaySecondsRange", DelaySecondsRange) })
+            {
+                if (pair.Length != 2) yield return $"{name} holds {pair.Length} values, not 2";
+                else if (pair[0] < 0f || pair[1] < 0f) yield return $"{name} ({pair[0]}, {pair[1]}) has a negative end";
+            }
+            if (Position.Length != 4) yield return $"Position holds {Position.Length} values, not 4";
+        }
+    }
 
     public override UnitSkillType Type => UnitSkillType.Cast;
 }

@@ -32,3 +32,10 @@ public enum UnitSkillRadiusType
     Circle = 0,
     LineFromPlayer = 1,
 }
+
+/// <summary>Whether every live effect sprite takes the running colour each frame, or keeps the colour it was emitted with.</summary>
+public enum UnitSkillEffectColorApplyType
+{
+    All = 0,
+    PerEmit = 1,
+}

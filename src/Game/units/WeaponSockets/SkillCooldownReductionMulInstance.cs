@@ -3,12 +3,14 @@ using Orbelian.UnitMutation;
 namespace Orbelian.WeaponSockets;
 
 /// <summary>The value's share off every skill's cooldown while the weapon is equipped, never below 0.1 s.</summary>
-public sealed class SkillCooldownReductionMulInstance : WeaponSocketInstance
+public sealed class SkillCooldownReductionMulInstance : SkillCooldownSocketInstance
 {
     public SkillCooldownReductionMulInstance(float socketValue)
         : base(socketValue)
     {
     }
+
+    protected override Mutator MakeMutator() => new SkillCooldownReductionMulMutator(socketValue);
 
     /// <summary>The skill slot's "CooldownTime" with this socket's reduction.</summary>
     public sealed class SkillCooldownReductionMulMutator : Mutator
