@@ -145,17 +145,8 @@ internal static class LobbyScene
         return select;
     }
 
-    private static GameObject Arrow(GameObject page, SpriteAtlas atlas, string name, string sprite, float x, Action onClick)
-    {
-        var button = UiBuilder.Place<Button>(page, name, Center, new Vector2(x, 380f), new Vector2(120f, 160f));
-        button.GameObject.AddComponent<UIButton>();
-        var image = UiBuilder.Stretch<Image>(button.GameObject, "Arrow");
-        image.Sprite = atlas.GetSprite(sprite);
-        image.RaycastTarget = false;
-        button.TargetGraphic = image;
-        button.OnClick.AddListener(onClick);
-        return button.GameObject;
-    }
+    private static GameObject Arrow(GameObject page, SpriteAtlas atlas, string name, string sprite, float x, Action onClick) =>
+        UiBuilder.PictureButton(page, name, atlas.GetSprite(sprite), Center, new Vector2(x, 380f), new Vector2(120f, 160f), onClick).GameObject;
 
     private static GameObject BuildEssenceBar(GameObject canvas, SpriteAtlas atlas)
     {

@@ -181,14 +181,6 @@ internal static class SkillLabPage
         return popup;
     }
 
-    private static void Arrow(GameObject page, SpriteAtlas atlas, string name, string sprite, float x, Action onClick)
-    {
-        var button = UiBuilder.Place<Button>(page, name, Top, new Vector2(x, -170f), new Vector2(90f, 110f));
-        button.GameObject.AddComponent<UIButton>();
-        var image = UiBuilder.Stretch<Image>(button.GameObject, "Arrow");
-        image.Sprite = atlas.GetSprite(sprite);
-        image.RaycastTarget = false;
-        button.TargetGraphic = image;
-        button.OnClick.AddListener(onClick);
-    }
+    private static void Arrow(GameObject page, SpriteAtlas atlas, string name, string sprite, float x, Action onClick) =>
+        UiBuilder.PictureButton(page, name, atlas.GetSprite(sprite), Top, new Vector2(x, -170f), new Vector2(90f, 110f), onClick);
 }

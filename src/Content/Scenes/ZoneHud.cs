@@ -49,7 +49,7 @@ public static class ZoneHud
         ZoneOverlays.BuildSettings(settings);
         ZoneOverlays.BuildTutorial();
         var basement = UiBuilder.Place<UIElement>(root, "Basement", new Vector2(1f, 1f), new Vector2(-90f, -200f), new Vector2(120f, 80f));
-        UiBuilder.Picture(basement.GameObject, "ToggleTouchArea", atlas.GetSprite(ZoneHudArt.Button), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 80f));
+        var toggle = UiBuilder.Picture(basement.GameObject, "ToggleTouchArea", atlas.GetSprite(ZoneHudArt.Button), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 80f));
 
         var bottom = root.CreateChild("BottomPanel").AddComponent<UIElement>();
         bottom.AnchorMin = Vector2.Zero;
@@ -58,6 +58,7 @@ public static class ZoneHud
         bottom.SizeDelta = new Vector2(-RightColumnWidth, StickZoneHeight);
         bottom.AnchoredPosition = Vector2.Zero;
         var stick = BuildStick(bottom.GameObject, atlas);
+        ZoneBasement.Build(toggle, bottom.GameObject);
         Skills.SkillBar.Build(bottom.GameObject, RightColumnWidth, atlas.GetSprite(ZoneHudArt.Button));
 
         var retry = BuildRetryPanel(root, atlas, out var accept, out var decline);

@@ -77,4 +77,17 @@ internal static class UiBuilder
         text.Color = labelColor;
         return (button, text);
     }
+
+    /// <summary>A button drawn as one picture that fills it (an arrow, an icon), with the pick sound.</summary>
+    public static Button PictureButton(GameObject parent, string name, Sprite? sprite, Vector2 anchor, Vector2 position, Vector2 size, Action onClick)
+    {
+        var button = Place<Button>(parent, name, anchor, position, size);
+        button.GameObject.AddComponent<Orbelian.Presentation.UIButton>();
+        var image = Stretch<Image>(button.GameObject, "Picture");
+        image.Sprite = sprite;
+        image.RaycastTarget = false;
+        button.TargetGraphic = image;
+        button.OnClick.AddListener(onClick);
+        return button;
+    }
 }

@@ -39,7 +39,7 @@ internal sealed class PlayerZone : IDisposable
     /// <param name="beforeZone">Runs once the lobby is up, before the map scene is made (to change content the zone reads).</param>
     public PlayerZone(string savedGame = SavedGame, Action? beforeZone = null)
     {
-        Store = new MemoryKeyValueStore();
+        Store = new CountingStore();
         Store.SetString(Account.GameStateKey, savedGame);
         Game = new RunningGame(Store);
         // The test creatures: the template crawler, 30 HP, standing still.
@@ -67,7 +67,8 @@ internal sealed class PlayerZone : IDisposable
     public const string PlanetName = "Test";
     public const string ZoneName = "Empty";
 
-    public MemoryKeyValueStore Store { get; }
+    /// <summary>The saved game's store; it counts the writes of each key.</summary>
+    public CountingStore Store { get; }
 
     public RunningGame Game { get; }
 
