@@ -52,7 +52,38 @@ internal static class LobbyScene
         new GameObject("SkillCatalogue").AddComponent<Orbelian.UnitSkills.SkillSlotManager>();
         lobby.GameCurrencyUI = BuildEssenceBar(canvas, atlas);
         lobby.PageIndicator = BuildBottomBar(canvas, atlas, lobby);
+        lobby.LobbyTutorial = BuildTutorial(atlas, lobby);
         canvas.SetActive(true);
+    }
+
+    public const string TutorialTitle = "로비 안내";
+
+    public static readonly string[] TutorialLines =
+    {
+        "행성: 행성과 구역을 골라 출격합니다.",
+        "무기상점: 무기를 사고 팔고, 슬롯에 장착합니다.",
+        "DNA 연구소: 캐릭터의 DNA를 연구해 강화합니다.",
+        "스킬 연구소: 스킬을 연구하고 장착합니다.",
+    };
+
+    /// <summary>The lobby tutorial: its own canvas above the pages; a tap anywhere closes it for good.</summary>
+    private static GameObject BuildTutorial(SpriteAtlas atlas, UILobby lobby)
+    {
+        var canvas = UiBuilder.RootCanvas("LobbyTutorialCanvas", ZoneOverlays.TutorialSortingOrder);
+        var dim = ZoneOverlays.Dim(canvas, "LobbyTutorial");
+        var close = dim.GameObject.AddComponent<Button>();
+        close.TargetGraphic = dim;
+        close.OnClick.AddListener(lobby.LobbyTutorialClose);
+        var panel = UiBuilder.Picture(dim.GameObject, "Panel", atlas.GetSprite(InterfaceArt.Panel), Center, new Vector2(0f, 60f), new Vector2(960f, 900f));
+        UiBuilder.Label(panel.GameObject, "Title", TutorialTitle, 64f, Top, new Vector2(0f, -90f), new Vector2(800f, 90f), Palette.Accent);
+        for (var i = 0; i < TutorialLines.Length; i++)
+        {
+            UiBuilder.Label(panel.GameObject, "Line" + (i + 1), TutorialLines[i], 42f, Top, new Vector2(0f, -250f - 150f * i), new Vector2(880f, 120f), Palette.Text)
+                .GameObject.AddComponent<Shadow>().EffectDistance = new Vector2(3f, -3f);
+        }
+        UiBuilder.Label(dim.GameObject, "Hint", ZoneOverlays.TutorialHint, 40f, Bottom, new Vector2(0f, 170f), new Vector2(800f, 70f), Palette.Frame);
+        dim.GameObject.SetActive(false);
+        return dim.GameObject;
     }
 
     private static GameObject Page(GameObject canvas, string name, string title)
@@ -107,7 +138,32 @@ internal static class LobbyScene
         var description = UiBuilder.Label(page, "PlanetDescription", "", 40f, Bottom, new Vector2(0f, 300f), new Vector2(900f, 150f), Palette.Frame);
         select.PlanetDescription = description;
         (select.MoveButton, select.MoveButtonText) = SoundButton(page, "MoveButton", atlas, Bottom, new Vector2(0f, 130f), new Vector2(420f, 130f), MoveLabel, UIButtonType.Ok, select.Move);
+        if (Orbelian.Framework.DeveloperAids.DebugOverlay.Enabled) BuildDirectStarts(page, atlas);
         return select;
+    }
+
+    /// <summary>Testers' direct starts, with the debug overlay only: every zone of one planet down the left, the next zone at the top right.</summary>
+    private static void BuildDirectStarts(GameObject page, SpriteAtlas atlas)
+    {
+        var column = UiBuilder.Place<UIElement>(page, "PlanetBasement", new Vector2(0f, 1f), new Vector2(120f, -400f), new Vector2(200f, 460f)).GameObject;
+        var list = UiBuilder.Place<GridLayout>(column, "ZoneParent", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(200f, 10f));
+        list.Pivot = new Vector2(0.5f, 1f);
+        list.AnchoredPosition = Vector2.Zero;
+        list.CellSize = new Vector2(200f, 70f);
+        list.Spacing = new Vector2(0f, 10f);
+        var (prototype, _) = UiBuilder.TextButton(column, "ZonePrototype", atlas.GetSprite(InterfaceArt.Button), Center, Vector2.Zero, new Vector2(200f, 70f), "", 36f, Palette.Text);
+        prototype.GameObject.AddComponent<UIButton>();
+        prototype.GameObject.SetActive(false);
+        var planetBasement = column.AddComponent<UIPlanetBasement>();
+        planetBasement.ZonePrototype = prototype.GameObject;
+        planetBasement.ZoneParent = list.Transform;
+
+        var (button, _) = UiBuilder.TextButton(page, "ZoneBasement", atlas.GetSprite(InterfaceArt.Button), new Vector2(1f, 1f), new Vector2(-130f, -420f), new Vector2(220f, 150f), "", 30f, Palette.Text);
+        button.GameObject.AddComponent<UIButton>().ButtonType = UIButtonType.Ok;
+        var zoneBasement = button.GameObject.AddComponent<UIZoneBasement>();
+        zoneBasement.Button = button;
+        zoneBasement.PlanetNameText = UiBuilder.Label(button.GameObject, "PlanetNameText", "", 30f, Center, new Vector2(0f, 30f), new Vector2(210f, 50f), Palette.Accent);
+        zoneBasement.ZoneNameText = UiBuilder.Label(button.GameObject, "ZoneNameText", "", 30f, Center, new Vector2(0f, -25f), new Vector2(210f, 50f), Palette.Text);
     }
 
     /// <summary>The first planet large in the middle, the others around it.</summary>
