@@ -74,7 +74,9 @@ public static class ContentBootstrap
         foreach (var (name, image) in LobbyArt.Images()) packer.Add(name, image.Image);
         foreach (var (name, image) in StoreArt.Images()) packer.Add(name, image.Image);
         foreach (var (name, image) in LabArt.Images()) packer.Add(name, image.Image);
-        return packer.Build(InterfaceArt.AtlasName);
+        var atlas = packer.Build(InterfaceArt.AtlasName);
+        InterfaceArt.SetBorders(atlas);
+        return atlas;
     }
 
     /// <summary>Every text the game can show: the literals of its code and content, and its data files.</summary>

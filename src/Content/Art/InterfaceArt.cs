@@ -64,6 +64,13 @@ public static class InterfaceArt
         return canvas;
     }
 
+    /// <summary>The frames' borders, so panels and buttons draw sliced: the rounded corners and the top band keep their size.</summary>
+    public static void SetBorders(SpriteAtlas atlas)
+    {
+        if (atlas.GetSprite(Panel) is { } panel) panel.Border = new System.Numerics.Vector4(8f, 8f, 8f, 14f);
+        if (atlas.GetSprite(Button) is { } button) button.Border = new System.Numerics.Vector4(5f, 4f, 5f, 10f);
+    }
+
     private static PixelCanvas PaintPanel()
     {
         var canvas = new PixelCanvas(200, 120);

@@ -44,7 +44,7 @@ internal static class DnaLabPage
         lab.LabLevelText = UiBuilder.Label(page, "LabLevelText", "", 40f, new Vector2(0f, 1f), new Vector2(160f, -70f), new Vector2(240f, 60f), Palette.Frame);
         UiBuilder.Picture(page, "Researcher", atlas.GetSprite(LabArt.Researcher), Top, new Vector2(-400f, -260f), new Vector2(192f, 240f));
         var bubble = UiBuilder.Place<Image>(page, "TalkDialog", Top, new Vector2(110f, -260f), new Vector2(780f, 220f));
-        bubble.Sprite = atlas.GetSprite(InterfaceArt.Panel);
+        UiBuilder.SetSprite(bubble, atlas.GetSprite(InterfaceArt.Panel));
         lab.talkDialog = bubble.GameObject;
         lab.talkText = UiBuilder.Label(bubble.GameObject, "TalkText", "", 40f, Center, Vector2.Zero, new Vector2(720f, 180f), Palette.Text);
         lab.talkWelcome = Welcome;
@@ -97,7 +97,7 @@ internal static class DnaLabPage
     private static void BuildDescription(GameObject page, SpriteAtlas atlas, UIDnaUpgrade lab)
     {
         var panel = UiBuilder.Place<Image>(page, "DnaDescription", Bottom, new Vector2(0f, 210f), new Vector2(1020f, 380f));
-        panel.Sprite = atlas.GetSprite(InterfaceArt.Panel);
+        UiBuilder.SetSprite(panel, atlas.GetSprite(InterfaceArt.Panel));
         var description = panel.GameObject.AddComponent<DNAUpgradeDescription>();
         description.Icon = UiBuilder.Picture(panel.GameObject, "Icon", null, new Vector2(0f, 1f), new Vector2(120f, -110f), new Vector2(128f, 128f));
         description.DisplayName = UiBuilder.Label(panel.GameObject, "DisplayName", "", 50f, new Vector2(0f, 1f), new Vector2(560f, -70f), new Vector2(720f, 70f), Palette.Accent);

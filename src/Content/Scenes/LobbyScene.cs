@@ -207,7 +207,7 @@ internal static class LobbyScene
     private static GameObject BuildEssenceBar(GameObject canvas, SpriteAtlas atlas)
     {
         var bar = UiBuilder.Place<Image>(canvas, "GameCurrencyUI", Top, new Vector2(0f, -80f), new Vector2(1040f, 120f));
-        bar.Sprite = atlas.GetSprite(InterfaceArt.Panel);
+        UiBuilder.SetSprite(bar, atlas.GetSprite(InterfaceArt.Panel));
         bar.RaycastTarget = false;
         UiBuilder.Picture(bar.GameObject, "Icon", atlas.GetSprite(LobbyArt.Essence), new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(60f, 80f));
         var amount = UiBuilder.Label(bar.GameObject, "Amount", "0", 56f, new Vector2(0f, 0.5f), new Vector2(400f, 0f), new Vector2(520f, 90f), Palette.Text);

@@ -58,7 +58,7 @@ internal static class SkillLabPage
 
         UiBuilder.Picture(page, "Researcher", atlas.GetSprite(LabArt.Researcher), Top, new Vector2(-400f, -370f), new Vector2(160f, 200f));
         var bubble = UiBuilder.Place<Image>(page, "TalkDialog", Top, new Vector2(110f, -370f), new Vector2(780f, 200f));
-        bubble.Sprite = atlas.GetSprite(InterfaceArt.Panel);
+        UiBuilder.SetSprite(bubble, atlas.GetSprite(InterfaceArt.Panel));
         lab.talkDialog = bubble.GameObject;
         lab.talkText = UiBuilder.Label(bubble.GameObject, "TalkText", "", 40f, Center, Vector2.Zero, new Vector2(720f, 170f), Palette.Text);
         lab.talkWelcome = Welcome;
@@ -124,7 +124,7 @@ internal static class SkillLabPage
     private static void BuildBoard(GameObject page, SpriteAtlas atlas, UISkillUpgrade lab)
     {
         var board = UiBuilder.Place<Image>(page, "DescriptionBoard", Bottom, new Vector2(0f, 190f), new Vector2(1020f, 360f));
-        board.Sprite = atlas.GetSprite(InterfaceArt.Panel);
+        UiBuilder.SetSprite(board, atlas.GetSprite(InterfaceArt.Panel));
         board.RaycastTarget = true;
         var panel = board.GameObject;
         lab.descriptionBoard = panel;

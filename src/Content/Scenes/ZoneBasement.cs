@@ -108,7 +108,7 @@ public static class ZoneBasement
         var panel = page.AddComponent<SkillPanel>();
 
         var info = UiBuilder.Place<Image>(page, "SkillInfo", Center, new Vector2(80f, 560f), new Vector2(780f, 300f));
-        info.Sprite = atlas.GetSprite(InterfaceArt.Panel);
+        UiBuilder.SetSprite(info, atlas.GetSprite(InterfaceArt.Panel));
         var skillInfo = info.GameObject.AddComponent<SkillInfo>();
         skillInfo.Icon = UiBuilder.Picture(info.GameObject, "Icon", null, Center, new Vector2(-290f, 40f), new Vector2(130f, 130f));
         skillInfo.NameText = Left(info.GameObject, "Name", 46f, new Vector2(80f, 90f), new Vector2(560f, 70f), Palette.Accent);
@@ -175,7 +175,7 @@ public static class ZoneBasement
         ZoneOverlays.TextButton(page, atlas, "CharacterLevelUpButton", LevelUpLabel, new Vector2(340f, 580f), UIButtonType.Ok, panel.LevelUpCharacter).SizeDelta = new Vector2(260f, 100f);
 
         var view = UiBuilder.Place<Image>(page, "GiftView", Center, new Vector2(0f, 300f), new Vector2(960f, 300f));
-        view.Sprite = atlas.GetSprite(InterfaceArt.Panel);
+        UiBuilder.SetSprite(view, atlas.GetSprite(InterfaceArt.Panel));
         var giftView = view.GameObject.AddComponent<BasementGiftView>();
         giftView.Icon = UiBuilder.Picture(view.GameObject, "Icon", null, Center, new Vector2(-370f, 40f), new Vector2(130f, 130f));
         giftView.NameText = Left(view.GameObject, "Name", 44f, new Vector2(20f, 100f), new Vector2(600f, 60f), Palette.Accent);
