@@ -111,7 +111,7 @@ public static class SkillEffects
     {
         var root = GameObject.CreateTemplate(name);
         var renderer = root.AddComponent<SpriteRenderer>();
-        renderer.SortingLayerName = "Ground";
+        renderer.SortingLayerName = "Default";
         renderer.SortingOrder = order;
         root.AddComponent<Animator>();
         root.Transform.LocalPosition = new Vector3(0f, 0.08f, 0f);

@@ -40,7 +40,7 @@ public sealed class SkillSlotManager : Behaviour
         instance = this;
         foreach (var id in Enum.GetValues<UnitSkillId>())
         {
-            var template = Assets.Load<GameObject>(UnitSkill.TemplatePath(id));
+            var template = Assets.TryLoad<GameObject>(UnitSkill.TemplatePath(id));
             if (template is null)
             {
                 if (id != UnitSkillId.Unknown) Log.Warning($"Skill template {UnitSkill.TemplatePath(id)} is missing; {id} is left out of the catalogue.");
