@@ -48,6 +48,10 @@ public sealed class SkillShowcase : Behaviour
         }
         var t = Time.TimeSinceLevelLoad - readySince;
         var slots = bar.GetSlots();
+        if (step < 4 && t >= (step switch { 0 => BeamAt, 1 => HealAt, 2 => BombPressAt, _ => BombReleaseAt }))
+        {
+            Orbelian.Engine.Logging.Log.Info($"Skill demo step {step} at frame {Time.FrameCount}: slots {slots[0]?.isReady}/{slots[1]?.isReady}/{slots[2]?.isReady}");
+        }
         switch (step)
         {
             case 0 when t >= BeamAt:
