@@ -199,3 +199,58 @@ public sealed class SkillEffectTests
         Assert.False(armour.IsBarrierShown);
     }
 }
+
+/// <summary>The skills that move the player: the roll and the charge.</summary>
+public sealed class MovementSkillTests
+{
+    [Theory]
+    [InlineData(false, 0.96f)]
+    [InlineData(true, 0.5f)]
+    public void Dodgeroll_rolls_the_strips_length_without_a_hit_box_and_a_wall_on_the_way_stops_it_there(bool wall, float rolled)
+    {
+        using var zone = new PlayerZone();
+        var player = zone.Player;
+        var roll = zone.Skill<Dodgeroll>(UnitSkillId.Dodgeroll, 2);
+        Assert.Equal(3.5f, roll.Data!.CooldownTime, 4);
+        var from = player.Position;
+        if (wall)
+        {
+            var body = player.CollisionBox!.Bounds;
+            var block = new Orbelian.Engine.Core.GameObject("Wall") { Layer = LayerMask.NameToLayer("Water") };
+            block.Transform.Position = new Vector3(body.Max.X + 0.5f + 0.1f, body.Center.Y, 0f);
+            block.AddComponent<BoxCollider2D>().Size = new Vector2(0.2f, 1f);
+            zone.Frames();
+        }
+
+        roll.Activate(player, from, from + new Vector3(0.96f, 0f, 0f));
+        Assert.False(player.HitBox!.Collider2D!.Enabled);
+        zone.Seconds(0.45f);
+        Assert.Equal(from.X + rolled, player.Position.X, 2);
+        Assert.True(player.HitBox.Collider2D.Enabled);
+    }
+
+    [Fact]
+    public void QuickCharge_carries_a_shot_that_hurts_each_unit_met_once_by_20_and_gives_back_mass_control_and_collider()
+    {
+        using var zone = new PlayerZone();
+        var player = zone.Player;
+        var charge = zone.Skill<QuickCharge>(UnitSkillId.QuickCharge, 2);
+        var from = player.HitBox!.Center;
+        var met = zone.Target(from + new Vector3(0.2f, 0f, 0f));
+        var aside = zone.Target(from + new Vector3(0f, -0.8f, 0f));
+        var mass = player.Rigidbody!.Mass;
+        var colliders = player.GameObject.GetComponents<Collider2D>().Count;
+
+        charge.Activate(player, from, from + new Vector3(0.9f, 0f, 0f));
+        Assert.Equal(1000f, player.Rigidbody.Mass);
+        Assert.False(player.IsInteractiveMode);
+        Assert.Equal(colliders + 1, player.GameObject.GetComponents<Collider2D>().Count);
+        zone.Seconds(1f);
+        Assert.Equal(SkillZone.TargetHP - 20f, met.HealthPoint, 3);
+        Assert.Equal(SkillZone.TargetHP, aside.HealthPoint);
+        Assert.True(player.Position.X > from.X + 0.2f);
+        Assert.Equal(mass, player.Rigidbody.Mass);
+        Assert.True(player.IsInteractiveMode);
+        Assert.Equal(colliders, player.GameObject.GetComponents<Collider2D>().Count);
+    }
+}
