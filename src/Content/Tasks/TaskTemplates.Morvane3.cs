@@ -109,5 +109,20 @@ public static partial class TaskTemplates
                 new UnitSignRow(UnitId.Bat, 42, 69, UpperLevel: 2),
                 new TimeLimitSignRow(26, 5, 90f, "90초 동안 살아남으세요", OnBegin: "chaos_wake"),
             }),
+        // Morvane 3, zone 5: the miner's great arena, bridges on four sides and two tunnels; the basilisk comes down from the north with its bats. Expected essence 87.
+        new("morvane3", "5", new Vector2Int(30, 5), static () => new List<TaskData>
+            {
+                new DefenseTaskData { Description = "코어 채굴기를 지켜 내세요" },
+            },
+            new SignRow[]
+            {
+                new CoreMinerSignRow(30, 44, 0, UpperLevel: 1),
+                new UnitSignRow(UnitId.Gum, 41, 45, UpperLevel: 1),
+                new UnitSignRow(UnitId.Gum, 8, 49, UpperLevel: 1),
+                new UnitSignRow(UnitId.Gum, 10, 44, UpperLevel: 1),
+                new UnitSignRow(UnitId.Frog, 5, 78, UpperLevel: 2),
+                new UnitSignRow(UnitId.Frog, 35, 84, UpperLevel: 2),
+                new UnitSignRow(UnitId.Frog, 42, 84, UpperLevel: 2),
+            }),
     };
 }

@@ -15,8 +15,8 @@ using Orbelian.Units.Model;
 namespace Orbelian.Content.Units;
 
 /// <summary>
-/// The core miner "Prefabs/Units/CoreMiner", the props it leaves ("EssenceCore", "CoreMinerCompleted",
-/// "CoreMinerWreck") and the "miners" atlas they draw from. The miner's base animator is a row table of states
+/// The core miner "Prefabs/Units/CoreMiner" and its variant "Prefabs/Units/Terraformer", the props the miner leaves ("EssenceCore", "CoreMinerCompleted",
+/// "CoreMinerWreck") and the "miners" atlas they draw from. Each machine's base animator is a row table of states
 /// (each state's frames, whether it loops, the clip event it raises and where it goes when it ends); its upper
 /// layer is the essence tube, one state per fifth of the phase's progress. The panel over the miner lists the
 /// phase's enemies with their icons, which the "enemyicons" atlas holds for every creature kind.
@@ -72,13 +72,49 @@ public static class MinerTemplates
             Loop: false, Event: CoreMiner.AnimationEventDestroyedName, EventFrame: 3, Trigger: CoreMiner.DestroyedTrigger),
     };
 
-    private static Func<int, PixelCanvas>[] Looks(params MinerArt.Look[] looks)
+    private static readonly MinerState[] terraformerStates =
+    {
+        new(CoreMiner.Constants.BeforeInstall, new Func<int, PixelCanvas>[] { static _ => MinerArt.Pad() }, Loop: true),
+        new(CoreMiner.Constants.CoreMinerOn, Towers(new TerraformerArt.Look(Unfold: 0f), new TerraformerArt.Look(Unfold: 0.35f), new TerraformerArt.Look(Unfold: 0.7f), new TerraformerArt.Look()),
+            Loop: false, Event: Terraformer.AnimationEventForTransformName, EventFrame: 0, Trigger: CoreMiner.Constants.Activated, From: CoreMiner.Constants.BeforeInstall,
+            Next: WorkingState),
+        new(WorkingState, Towers(new TerraformerArt.Look(Rotor: 0, Mist: true), new TerraformerArt.Look(Rotor: 1, Mist: true), new TerraformerArt.Look(Rotor: 2, Mist: true),
+            new TerraformerArt.Look(Rotor: 3, Mist: true)), Loop: true),
+        new(DamagedState, Towers(new TerraformerArt.Look(Rotor: 0, Cracked: true, Sparks: 0), new TerraformerArt.Look(Rotor: 1, Cracked: true, Sparks: 1),
+                new TerraformerArt.Look(Rotor: 2, Cracked: true), new TerraformerArt.Look(Rotor: 3, Cracked: true, Sparks: 2)),
+            Loop: true, Trigger: CoreMiner.DamagedTrigger, From: WorkingState),
+        new(CompletedState, Towers(new TerraformerArt.Look(Rotor: 0, Mist: true), new TerraformerArt.Look(Rotor: 2, Mist: true), new TerraformerArt.Look(Rotor: 0),
+            new TerraformerArt.Look(Rotor: 2)), Loop: false, Event: CoreMiner.AnimationEventDoneName, EventFrame: 3, Trigger: CoreMiner.CompletedTrigger),
+    };
+
+    /// <summary>A machine kind: its unit class, the name its frames go by and its base animator's states.</summary>
+    private sealed record MachineKind(UnitId Id, string ArtName, MinerState[] States, Func<GameObject, Unit> AddUnit, Action<ResourceRegistry, Unit> Configure);
+
+    private static readonly MachineKind[] machines =
+    {
+        new(UnitId.CoreMiner, "coreminer", minerStates, static r => r.AddComponent<CoreMiner>(),
+            static (registry, unit) => ((CoreMiner)unit).SfxCoreMinerDrop = SoundBank.Load(registry, Sounds.HoleClose)),
+        new(UnitId.Terraformer, "terraformer", terraformerStates, static r => r.AddComponent<Terraformer>(), static (registry, unit) =>
+        {
+            var terraformer = (Terraformer)unit;
+            terraformer.SfxTerraformingTransform = SoundBank.Load(registry, Sounds.WarpIn);
+            terraformer.SfxTerraformingWorking = SoundBank.Load(registry, Sounds.HoleOpen);
+            terraformer.SfxTerraformingSuccess = SoundBank.Load(registry, Sounds.Clear);
+        }),
+    };
+
+    private static Func<int, PixelCanvas>[] Towers(params TerraformerArt.Look[] looks) => Frames(TerraformerArt.Tower, looks);
+
+    private static Func<int, PixelCanvas>[] Looks(params MinerArt.Look[] looks) => Frames(MinerArt.Machine, looks);
+
+    /// <summary>One painted frame per look, in order.</summary>
+    private static Func<int, PixelCanvas>[] Frames<TLook>(Func<TLook, PixelCanvas> paint, TLook[] looks)
     {
         var frames = new Func<int, PixelCanvas>[looks.Length];
         for (var i = 0; i < looks.Length; i++)
         {
             var look = looks[i];
-            frames[i] = _ => MinerArt.Machine(look);
+            frames[i] = _ => paint(look);
         }
         return frames;
     }
@@ -87,22 +123,25 @@ public static class MinerTemplates
     {
         registry.Register(AtlasPath, BuildAtlas);
         registry.Register(IconAtlasPath, BuildIconAtlas);
-        registry.Register(UnitManager.TemplatePathOf(UnitId.CoreMiner), () => BuildCoreMiner(registry));
+        foreach (var machine in machines) registry.Register(UnitManager.TemplatePathOf(machine.Id), () => BuildMachine(registry, machine));
         registry.Register(CoreMinerSign.essenceCoreTemplatePath, () => BuildEssenceCore(registry));
         registry.Register(CoreMiner.CoreMinerCompletedTemplatePath, () => BuildProp(registry, "CoreMinerCompleted", CompletedName, "Default"));
         registry.Register(CoreMiner.CoreMinerWreckTemplatePath, () => BuildProp(registry, "CoreMinerWreck", WreckName, "LandFeature"));
     }
 
-    private static string FrameName(string state, int frame) => "coreminer_" + state + "_" + frame;
+    private static string FrameName(string machine, string state, int frame) => machine + "_" + state + "_" + frame.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static string TubeName(int level, int frame) => "coreminer_tube_" + level + "_" + frame;
 
     private static SpriteAtlas BuildAtlas()
     {
         var packer = new SpriteAtlasPacker();
-        foreach (var state in minerStates)
+        foreach (var machine in machines)
         {
-            for (var frame = 0; frame < state.Frames.Length; frame++) packer.Add(FrameName(state.Name, frame), state.Frames[frame](frame).Image, BottomPivot);
+            foreach (var state in machine.States)
+            {
+                for (var frame = 0; frame < state.Frames.Length; frame++) packer.Add(FrameName(machine.ArtName, state.Name, frame), state.Frames[frame](frame).Image, BottomPivot);
+            }
         }
         for (var level = 0; level < TubeLevels; level++)
         {
@@ -129,19 +168,19 @@ public static class MinerTemplates
         return packer.Build(IconAtlasName);
     }
 
-    private static GameObject BuildCoreMiner(ResourceRegistry registry)
+    /// <summary>One builder for both machines: the unit shape, the base states of its row, the shared tube above and the panel.</summary>
+    private static GameObject BuildMachine(ResourceRegistry registry, MachineKind kind)
     {
         var atlas = registry.Load<SpriteAtlas>(AtlasPath)!;
-        var (root, unit) = UnitTemplates.BuildShape(registry, nameof(UnitId.CoreMiner), atlas.GetSprite(FrameName(CoreMiner.Constants.BeforeInstall, 0)), 0.12f,
-            new Vector2(0.28f, 0.3f), RigidbodyType2D.Kinematic, static r => r.AddComponent<CoreMiner>());
-        unit.Id = UnitId.CoreMiner;
+        var (root, unit) = UnitTemplates.BuildShape(registry, kind.Id.ToString(), atlas.GetSprite(FrameName(kind.ArtName, CoreMiner.Constants.BeforeInstall, 0)), 0.12f,
+            new Vector2(0.28f, 0.3f), RigidbodyType2D.Kinematic, kind.AddUnit);
+        unit.Id = kind.Id;
         unit.Faction = UnitFaction.Red;
         unit.Type = UnitType.Building;
         unit.Layer = UnitLayer.Ground;
         unit.MaxHealthPoint = 300;
-        var miner = (CoreMiner)unit;
-        miner.SfxCoreMinerDrop = SoundBank.Load(registry, Sounds.HoleClose);
-        unit.unitAnimator.BaseStateAnimatorController = BaseController(atlas);
+        kind.Configure(registry, unit);
+        unit.unitAnimator.BaseStateAnimatorController = BaseController(atlas, kind);
         unit.unitAnimator.UpperAnimatorController = TubeController(atlas);
 
         var model = root.GetComponentInChildren<UnitModel>(includeInactive: true)!.GameObject;
@@ -155,21 +194,21 @@ public static class MinerTemplates
         return root;
     }
 
-    private static AnimatorController BaseController(SpriteAtlas atlas)
+    private static AnimatorController BaseController(SpriteAtlas atlas, MachineKind kind)
     {
-        var controller = new AnimatorController("coreminer_states");
+        var controller = new AnimatorController(kind.ArtName + "_states");
         var layer = controller.AddLayer("Base Layer");
         var states = new Dictionary<string, AnimatorState>();
-        foreach (var row in minerStates)
+        foreach (var row in kind.States)
         {
             var sprites = new Sprite?[row.Frames.Length];
-            for (var frame = 0; frame < sprites.Length; frame++) sprites[frame] = atlas.GetSprite(FrameName(row.Name, frame));
-            var clip = new AnimationClip("coreminer_" + row.Name, sprites, FrameRate, row.Loop);
+            for (var frame = 0; frame < sprites.Length; frame++) sprites[frame] = atlas.GetSprite(FrameName(kind.ArtName, row.Name, frame));
+            var clip = new AnimationClip(kind.ArtName + "_" + row.Name, sprites, FrameRate, row.Loop);
             if (row.Event is not null) clip.AddEvent((row.EventFrame + 0.5f) / FrameRate, UnitModel.AnimationEventName, row.Event);
             states[row.Name] = layer.AddState(row.Name, clip);
         }
         layer.DefaultState = states[CoreMiner.Constants.BeforeInstall];
-        foreach (var row in minerStates)
+        foreach (var row in kind.States)
         {
             var state = states[row.Name];
             if (row.Next is not null) state.AddTransition(states[row.Next]).HasExitTime = true;

@@ -78,7 +78,8 @@ public sealed class DefensePhase : Behaviour
 
     protected override void Awake()
     {
-        if (RunningPhase is not null && RunningPhase != this)
+        // A phase that has ended is gone at the end of its frame: a miner started again in that frame takes the zone.
+        if (RunningPhase is { isPhaseEnded: false } running && running != this)
         {
             Log.Error(AlreadyRunningError, this);
             Destroy(GameObject);

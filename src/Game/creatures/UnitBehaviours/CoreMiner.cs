@@ -260,9 +260,14 @@ public class CoreMiner : Unit
         }
     }
 
-    /// <summary>Shown: the bars and hits on; hidden: the bars and hits off. Either way the machine waits before its install.</summary>
+    /// <summary>
+    /// Shown: the bars and hits on; hidden: the bars and hits off. Either way the machine waits before its install,
+    /// with no trigger of an earlier try pending (a try's last hits leave "Damaged" set, which would show the next
+    /// try damaged from its start).
+    /// </summary>
     public void Show(bool isShow)
     {
+        unitAnimator.ResetAnimationParameters();
         unitAnimator.PlayBase(Constants.BeforeInstall);
         if (BaseSpriteRenderer is { } baseRenderer) baseRenderer.Sprite = null;
         ShowGauges(isShow);
@@ -408,7 +413,8 @@ public class CoreMiner : Unit
         Show(false);
     }
 
-    private void OnModelAnimationEvent(string name)
+    /// <summary>A named event of the model's clips.</summary>
+    protected virtual void OnModelAnimationEvent(string name)
     {
         switch (name)
         {

@@ -53,6 +53,11 @@ public sealed class CoreMinerTests : TaskWorld
     {
         var task = NewTask(new DefenseTaskData { Description = "채굴기를 지키세요" });
         foreach (var (at, phase) in miners) SignUnder<CoreMinerSign>(task, at, s => s.PhaseId = phase);
+        return Performed(task);
+    }
+
+    private (Task Task, CoreMiner[] Miners) Performed(Task task)
+    {
         Perform(task);
         Frames(2);
         var placed = Orbelian.Maps.ToolBox.UnitCollection!.Values.OfType<CoreMiner>().OrderBy(m => m.Transform.Position.X).ToArray();
@@ -117,6 +122,9 @@ public sealed class CoreMinerTests : TaskWorld
         miner.OnHit(new HitInfo { DeltaHP = -miner.MaxHealthPoint * 0.8f });
         Assert.Equal(miner.MaxHealthPoint * 0.2f, miner.HealthPoint, 3);
         Assert.Same(phase, DefensePhase.RunningPhase);
+        Seconds(0.7f);
+        Assert.True(BaseState(miner).IsName(Orbelian.Content.Units.MinerTemplates.DamagedState));
+        miner.OnHit(new HitInfo { DeltaHP = -1f });
         miner.OnHit(new HitInfo { DeltaHP = -miner.MaxHealthPoint });
 
         Assert.True(phase.IsPhaseEnded);
@@ -127,7 +135,14 @@ public sealed class CoreMinerTests : TaskWorld
         Assert.True(Until(() => miner.CurrentState == CoreMiner.State.Idle, 2f), "the wreck's animation never ended");
         Assert.True(miner.Wreck!.ActiveSelf);
         Assert.True(miner.Description!.CanShowDescription);
+
+        // The damage shown by the broken try is not carried into the next: the retry works at full health.
+        Start(miner);
+        Seconds(0.8f);
+        Assert.True(BaseState(miner).IsName(Orbelian.Content.Units.MinerTemplates.WorkingState));
     }
+
+    private static Orbelian.Engine.Animation.AnimatorStateInfo BaseState(CoreMiner miner) => miner.unitAnimator.baseAnimator!.GetCurrentAnimatorStateInfo(0);
 
     [Fact]
     public void A_retry_starts_from_the_progress_of_the_broken_try_and_its_success_clears_the_zone_and_leaves_the_completed_machine()
@@ -231,5 +246,55 @@ public sealed class CoreMinerTests : TaskWorld
 
         Assert.Null(CoreMiner.RunningCore);
         Assert.Empty(ends);
+    }
+
+    /// <summary>A dust stomp that counts what it was asked.</summary>
+    private sealed class CountingStomp : Behaviour, Orbelian.Presentation.Effects.IDustStomp
+    {
+        public readonly List<int> Stomps = new();
+
+        public int MaxCount => 5;
+
+        public void StartEffect() => Stomps.Add(3);
+
+        public void StartEffect(int newCount) => Stomps.Add(newCount);
+    }
+
+    [Fact]
+    public void A_terraformer_has_no_core_breaks_without_a_wreck_into_idle_at_once_and_stomps_each_tenth_and_fully_at_its_success()
+    {
+        var task = NewTask(new DefenseTaskData { Description = "테라포머를 지키세요" });
+        var sign = SignUnder<TerraformerSign>(task, new Vector3(1f, 1f, 0f), s =>
+        {
+            s.PhaseId = 1;
+            s.Warp = false;
+        });
+        Perform(task);
+        var terraformer = sign.UnitObject!.GetComponent<Terraformer>()!;
+        var stomp = terraformer.GameObject.CreateChild("FxDustStomp").AddComponent<CountingStomp>();
+        Frames(2);
+
+        Assert.Equal((UnitFaction.Red, UnitId.Terraformer), (terraformer.Faction, terraformer.Id));
+        Assert.Null(terraformer.EssenceCoreLink);
+        Assert.Same(stomp, terraformer.FxDustStomp);
+        Assert.Same(terraformer.Transform.Parent, stomp.Transform.Parent);
+        Assert.Equal(terraformer.Transform.Position, stomp.Transform.Position);
+        Assert.Equal("    Enemies: 0", terraformer.Description!.EnemiesText!.Value);
+
+        Start(terraformer);
+        Seconds(3.5f);
+        Assert.Equal(new[] { 3, 3 }, stomp.Stomps);
+        terraformer.OnHit(new HitInfo { DeltaHP = -100000f });
+        Assert.Equal((CoreMiner.State.Idle, 1, false), (terraformer.CurrentState, terraformer.RetryCount, terraformer.Wreck!.ActiveSelf));
+        Assert.False(Assert.Single(ends).Succeed);
+
+        // Started again in the very frame it broke: the ended phase makes way for the new one.
+        stomp.Stomps.Clear();
+        Start(terraformer);
+        Until(() => task.Stopped, 12f);
+        Assert.Equal((CoreMiner.State.Done, true, true), (terraformer.CurrentState, ends.Count == 2 && ends[1].Succeed, task.Stopped));
+        // Each reported tenth that differs from the last one stomps: the first try left off at the 2nd, so the retry's 0 stomps
+        // too, ten in all; the success stomps fully.
+        Assert.Equal(Enumerable.Repeat(3, 10).Append(5), stomp.Stomps);
     }
 }

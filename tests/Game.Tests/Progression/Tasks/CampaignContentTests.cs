@@ -5,6 +5,8 @@ using Orbelian.Content.Props;
 using Orbelian.Content.Tasks;
 using Orbelian.Content.Zones;
 using Orbelian.Data;
+using Orbelian.DefenseData;
+using Orbelian.Worlds.Spots;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Navigation;
@@ -199,6 +201,43 @@ public sealed class CampaignContentTests : IDisposable
     }
 
     [Fact]
+    public void Phase_files_read_whole_list_their_entries_by_spawn_time_spawn_creatures_only_and_serve_the_defense_zones_in_campaign_order()
+    {
+        var faults = new List<string>();
+        var container = Container.Instance;
+        for (var id = 1; Container.PhaseDataExists(Container.Prefix, id); id++)
+        {
+            var path = Container.GetPhaseFilePath(Container.Prefix, id);
+            if (container.Phases.Count < id || container.Phases[id - 1] is null)
+            {
+                faults.Add($"{path} could not be read");
+                continue;
+            }
+            // The reader sorts each wave; the file itself should read in play order.
+            var json = JsonNode.Parse(Registry.Load<TextAsset>(path)!.Text)!;
+            var wave = 0;
+            foreach (var w in json["waves"]?.AsArray() ?? new JsonArray())
+            {
+                wave++;
+                var times = (w?["spawnData"]?.AsArray() ?? new JsonArray()).Select(e => (float?)e?["spawnTime"] ?? 1f).ToList();
+                if (!times.SequenceEqual(times.Order())) faults.Add($"{path} wave {wave}: spawn times {string.Join(", ", times)} out of order");
+            }
+            foreach (var entry in container.Phases[id - 1]!.Waves.SelectMany(w => w.Entries))
+            {
+                if (UnitManager.Load(entry.spawnUnit) is not UnitBehaviourDefault) faults.Add($"{path}: {entry.spawnUnit} is no creature");
+            }
+        }
+        log.Entries.Where(e => e.Level >= LogLevel.Warning).ToList().ForEach(e => faults.Add(e.Message));
+        var used = CampaignRows().SelectMany(r => r.Signs.OfType<CoreMinerSignRow>().Select(m => (Row: r, m.PhaseId))).ToList();
+        for (var i = 0; i < used.Count; i++)
+        {
+            if (used[i].PhaseId != i) faults.Add($"{NameOf(used[i].Row)} names phase {used[i].PhaseId}, the campaign's {i}th defense");
+        }
+        if (used.Count > container.Phases.Count) faults.Add($"{used.Count} defense zones, {container.Phases.Count} phase files");
+        Assert.True(faults.Count == 0, string.Join("; ", faults));
+    }
+
+    [Fact]
     public void Every_placed_kind_has_a_template_and_level_files_1_to_5_whose_health_and_essence_never_fall()
     {
         var kinds = CampaignRows().SelectMany(r => r.Signs).SelectMany(s => s.Units).Select(u => u.Id).Distinct().Order().ToList();
@@ -251,6 +290,8 @@ public sealed class CampaignContentTests : IDisposable
                 total += count * (unit.DropEssenceRange.X + unit.DropEssenceRange.Y) * 0.5f;
             }
         }
+        // A defense pays its progress steps too: ten tenths, each the phase's reward plus its step.
+        foreach (var miner in row.Signs.OfType<CoreMinerSignRow>()) total += 10 * Container.Instance.GetPhase(miner.PhaseId).ProgressReward + 45;
         var zone = ZoneTemplate(row);
         foreach (var prop in zone.GetComponentsInChildren<HittableProp>(includeInactive: true)) total += (prop.totalEssenceRange.X + prop.totalEssenceRange.Y) * 0.5f;
         foreach (var box in zone.GetComponentsInChildren<UsableItemSpawnerPropItem>(includeInactive: true))
@@ -295,17 +336,53 @@ public sealed class CampaignContentTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Zones))]
-    public void Every_sign_stands_where_the_player_can_walk_to_from_the_start_on_graph_1(string planet, string zone)
+    public void Every_sign_stands_where_the_player_can_walk_to_from_the_start_on_graph_1_and_every_phase_key_finds_its_spot(string planet, string zone)
     {
         var row = RowOf(planet, zone);
         using var game = new MapGame(planet, zone);
         game.Loaded();
+        PhaseKeysResolve(row);
         var graph = game.Graph("1");
         var reached = Reachable(graph, graph.ClosestNode(TaskTemplates.CellCentre(row.Start.X, row.Start.Y)));
         var faults = row.Signs
             .Where(s => !reached.Contains(graph.ClosestNode(TaskTemplates.CellCentre(s.X, s.Y))))
             .Select(s => $"{s.Name} at ({s.X}, {s.Y})").ToList();
         Assert.True(faults.Count == 0, $"{NameOf(row)}: out of reach of the start ({row.Start.X}, {row.Start.Y}): {string.Join(", ", faults)}");
+    }
+
+    /// <summary>
+    /// Each spawn entry's land-spot key, from the miner's cell, finds a spot of the zone (its bridges and tunnels, the
+    /// task's named points), and a key with a direction finds one in that direction, not the fallback.
+    /// </summary>
+    private static void PhaseKeysResolve(TaskRow row)
+    {
+        var named = Orbelian.Progression.Tasks.Task.GetTemplate(row.Planet, row.Zone)!.GetComponentsInChildren<INamedSpawningPoint>(includeInactive: true);
+        var faults = new List<string>();
+        foreach (var miner in row.Signs.OfType<CoreMinerSignRow>())
+        {
+            var centre = TaskTemplates.CellCentre(miner.X, miner.Y);
+            var spots = SpawningPoints.Instance!.FindNearestLandSpots(centre, named);
+            var nowhere = new System.Numerics.Vector3(-1000f, -1000f, 0f);
+            var file = Container.GetPhaseFilePath(Container.Prefix, miner.PhaseId + 1);
+            foreach (var entry in Container.Instance.GetPhase(miner.PhaseId).Waves.SelectMany(w => w.Entries))
+            {
+                var key = entry.preferredSignName ?? "";
+                if (key.Length == 0) continue;
+                var place = spots.FindPlaceWithKey(key, nowhere);
+                if (place == nowhere)
+                {
+                    faults.Add($"{file}: '{key}' finds no spot");
+                    continue;
+                }
+                if (LandSpots.ParseSpotKey(key).TryGetValue("spotDirection", out var direction) && direction is System.Numerics.Vector2 range)
+                {
+                    var bearing = LandSpots.Bearing(place - centre);
+                    var off = MathF.Min(MathF.Abs(bearing - range.X), 360f - MathF.Abs(bearing - range.X));
+                    if (off > range.Y * 0.5f) faults.Add($"{file}: '{key}' falls back to a spot at bearing {bearing:0}");
+                }
+            }
+        }
+        Assert.True(faults.Count == 0, $"{NameOf(row)}: {string.Join("; ", faults)}");
     }
 
     /// <summary>The nodes a walk over eight neighbours reaches, never cutting a blocked corner, as the path finder walks.</summary>
