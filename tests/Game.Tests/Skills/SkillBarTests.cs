@@ -182,3 +182,70 @@ public sealed class CooldownSocketTests
         Assert.Equal(4f, slot.CooldownTime, 5);
     }
 }
+
+/// <summary>What the bar holds at a zone's start from the saved skills and their research, and its cooldowns in game time.</summary>
+public sealed class SkillBarStateTests
+{
+    private const string Rifle = """ "Weapons":[{"Id":"00000000000000000000000000000001","WeaponId":1,"WeaponGrade":1,"SlotIndex":0,"WeaponSockets":[]}] """;
+
+    private static PlayerZone ReadyZone(string skills, string research = "[]")
+    {
+        var zone = new PlayerZone($$"""{"PlayerLevel":2,{{Rifle}},"Skills":{{skills}},"Research":{{research}}}""");
+        Assert.True(zone.FramesUntil(() => zone.Player.IsInputAvailable(), 10f));
+        zone.Frames();
+        return zone;
+    }
+
+    [Fact]
+    public void A_skill_under_research_casts_at_its_owned_level_and_one_owned_at_no_level_yet_stays_off_the_bar()
+    {
+        var far = long.MaxValue / 4;
+        using var zone = ReadyZone(
+            $$"""[{"SkillId":1,"Level":2,"SlotIndex":0},{"SkillId":2,"Level":0,"SlotIndex":1}]""",
+            $$"""[{"SkillId":1,"toLevel":3,"completeTimeInEpoch":{{far}}},{"SkillId":2,"toLevel":1,"completeTimeInEpoch":{{far}}}]""");
+        Assert.Equal(UnitSkillId.Bomb, SkillZone.Slot(0).SkillId);
+        Assert.Equal(2, SkillZone.Slot(0).SKillLevel);
+        Assert.Equal(UnitSkillId.Unknown, SkillZone.Slot(1).SkillId);
+        Assert.Null(SkillZone.Slot(1).SkillInstance);
+    }
+
+    [Fact]
+    public void An_empty_slot_shows_no_icon_and_ignores_presses()
+    {
+        using var zone = ReadyZone("""[{"SkillId":1,"Level":1,"SlotIndex":0}]""");
+        var empty = SkillZone.Slot(3);
+        Assert.False(empty.thumbnail!.Enabled);
+        Assert.Null(empty.thumbnail.Sprite);
+        zone.Pointer(SkillZone.SlotPoint(3), pressed: true);
+        Assert.Null(SkillSlot.Selected);
+        zone.Pointer(SkillZone.SlotPoint(3), pressed: false);
+        Assert.False(empty.IsSkillActivated);
+    }
+
+    [Fact]
+    public void A_research_done_mid_zone_leaves_the_slots_level_as_it_was_until_the_next_zone()
+    {
+        using var zone = ReadyZone("""[{"SkillId":1,"Level":1,"SlotIndex":0}]""");
+        UnitSkillInventory.Instance.LevelUp(UnitSkillId.Bomb);
+        Assert.Equal(2, UnitSkillInventory.Instance.Get(UnitSkillId.Bomb)!.Level);
+        zone.Frames(10);
+        Assert.Equal(1, SkillZone.Slot(0).SKillLevel);
+    }
+
+    [Fact]
+    public void A_10_second_cooldown_counts_game_time_so_a_quarter_speed_second_makes_it_end_10_75_real_seconds_later()
+    {
+        using var zone = ReadyZone("[]");
+        Assert.True(SkillSlotManager.Instance!.Set(3, UnitSkillId.Stun, 1));
+        var slot = SkillZone.Slot(3);
+        Assert.Equal(10f, slot.CooldownTime, 4);
+        Orbelian.Framework.Timing.TimeManager.Instance.Slow(0.25f, 1f);
+        var frames = 0;
+        while (!slot.IsCooldowned && frames < 2000)
+        {
+            zone.Frames();
+            frames++;
+        }
+        Assert.InRange(frames * PlayerZone.FrameTime, 10.7f, 10.8f);
+    }
+}

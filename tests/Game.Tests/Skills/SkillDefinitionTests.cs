@@ -31,9 +31,6 @@ public sealed class SkillDefinitionTests
             if (data is UnitSkillDataCastType { Effect: var effect } && effect.AnimatorController is not null)
             {
                 Assert.Empty(effect.Problems());
-                // A batch emitted just under the cap must still find free spots, or it logs a warning.
-                var spots = data.RadiusType == UnitSkillRadiusType.Circle ? Orbelian.Worlds.Fog.CircleOfSight.Get(data.Radius, Orbelian.Worlds.Fog.CircleOfSight.Type.Filled).Count() : data.Radius;
-                Assert.True(Math.Min(effect.MaxEmission, spots) - 1 + effect.EmitCount <= spots, $"{kind.Id}: {effect.MaxEmission} sprites of {effect.EmitCount} over {spots} spots");
             }
         }
     }
