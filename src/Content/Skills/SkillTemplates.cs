@@ -323,7 +323,7 @@ public static class SkillTemplates
 
     private static GameObject Build(ResourceRegistry registry, SkillKind kind)
     {
-        var template = new GameObject("Skill" + kind.Id);
+        var template = GameObject.CreateTemplate("Skill" + kind.Id);
         UnitSkillData data = kind.Kind switch
         {
             UnitSkillType.Summon => template.AddComponent<UnitSkillDataSummonType>(),

@@ -74,6 +74,36 @@ public sealed class SkillEffectTests
     }
 
     [Fact]
+    public void Supersonic_leaves_a_prop_alone_still_throws_the_units_and_wipes_only_the_enemy_shots_in_its_area()
+    {
+        using var zone = new PlayerZone();
+        var centre = Centre(zone);
+        var crate = Orbelian.Engine.Core.EngineObject.Instantiate(Orbelian.Engine.Resources.Assets.Load<Orbelian.Engine.Core.GameObject>(
+            Orbelian.Content.Props.PropTemplates.PathOf(Orbelian.Content.Props.PropTemplates.CrateName))!).GetComponent<Orbelian.Props.HittableProp>()!;
+        crate.Transform.Position = centre + new Vector3(-0.25f, 0f, 0f);
+        var unit = zone.Target(centre + new Vector3(0.3f, 0f, 0f));
+        var enemy = zone.Target(centre + new Vector3(0f, 2f, 0f));
+        var template = Orbelian.Engine.Resources.Assets.Load<Orbelian.Engine.Core.GameObject>(
+            Orbelian.Content.Projectiles.ProjectileTemplates.PathOf(Orbelian.Content.Projectiles.ProjectileTemplates.SpitGlobName))!.GetComponent<Orbelian.Units.Projectiles.UnitProjectile>()!;
+        var theirs = Orbelian.Units.Projectiles.UnitProjectile.Create(template, enemy.GameObject, UnitDamageAttribute.Normal);
+        theirs.FireToDirection(centre + new Vector3(0f, 0.3f, 0f), centre + new Vector3(0f, 2f, 0f));
+        var ours = Orbelian.Units.Projectiles.UnitProjectile.Create(template, zone.Player.GameObject, UnitDamageAttribute.Normal);
+        ours.FireToDirection(centre + new Vector3(0f, -0.3f, 0f), centre + new Vector3(0f, -2f, 0f));
+        zone.Frames();
+        var skill = zone.Skill<Supersonic>(UnitSkillId.Supersonic, 2);
+        var (crateAt, crateHp) = (crate.Transform.Position, crate.HealthPoint);
+
+        skill.Activate(zone.Player, centre, centre);
+        Assert.True(theirs.IsDestroyed);
+        Assert.False(ours.IsDestroyed);
+        Assert.Equal(SkillZone.TargetHP - 16f, unit.HealthPoint, 3);
+        Assert.True(unit.PhysicsBody!.Velocity.X > 0f);
+        zone.Seconds(0.1f);
+        Assert.Equal(crateHp, crate.HealthPoint);
+        Assert.Equal(crateAt, crate.Transform.Position);
+    }
+
+    [Fact]
     public void Slow_holds_every_unit_found_at_a_hundredth_of_its_speed_for_4_seconds_also_when_it_left_the_area()
     {
         using var zone = new PlayerZone();

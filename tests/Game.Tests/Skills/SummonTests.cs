@@ -134,6 +134,17 @@ public sealed class SummonTests
     }
 
     [Fact]
+    public void The_catalogues_inactive_rag_clone_skill_makes_no_clone()
+    {
+        using var zone = new PlayerZone();
+        Assert.NotNull(SkillSlotManager.Instance!.GetData(UnitSkillId.RagClone));
+        zone.Frames(5);
+        // The level files' reference unit is the only rag clone there is.
+        var clones = EngineObject.FindObjectsByType<UnitBehaviours.RagClone>(includeInactive: true);
+        Assert.All(clones, clone => Assert.Equal(Player.DataParentName, clone.Transform.Parent?.GameObject.Name));
+    }
+
+    [Fact]
     public void A_clone_that_dies_ends_its_summon_at_the_next_frame_and_starts_again_on_the_next_cast()
     {
         using var zone = new PlayerZone();

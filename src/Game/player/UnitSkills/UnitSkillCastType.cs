@@ -104,7 +104,7 @@ public abstract class UnitSkillCastType : UnitSkill
                 var from = Map.ConvertWorldPosToFogArrayPos(origin);
                 var (dx, dy) = (to.X - from.X, to.Y - from.Y);
                 if (dx == 0 && dy == 0) dx = 1;
-                RangePosition.AddRange(LineOfSight.Get(0, 0, dx, dy, d.Radius));
+                LineOfSight.Get(0, 0, dx, dy, d.Radius, RangePosition);
                 break;
             default:
                 throw new NotImplementedException($"Skill range {d.RadiusType}");
