@@ -92,6 +92,22 @@ public sealed class SummonTests
     }
 
     [Fact]
+    public void A_tank_made_with_neither_a_core_miner_nor_a_player_has_no_patrol_and_holds_its_place()
+    {
+        using var zone = new PlayerZone();
+        EngineObject.Destroy(zone.Player.GameObject);
+        zone.Frames();
+        var at = new Vector3(1f, 1f, 0f);
+        var logged = zone.Game.Captured.Entries.Count;
+        var tank = Make<Tank>(zone, UnitId.Tank, at);
+        zone.Seconds(2f);
+        Assert.Empty(tank.PatrolPath);
+        Assert.True(Vector3.Distance(at, tank.Transform.Position) < 1e-3f);
+        var errors = zone.Game.Captured.Entries.Skip(logged).Where(e => e.Level == Orbelian.Engine.Logging.LogLevel.Error).Select(e => e.Message).ToList();
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
+    }
+
+    [Fact]
     public void A_coil_strikes_its_targets_unit_with_a_bolt_that_swaps_its_frame_and_is_gone_after_a_tenth_of_a_second()
     {
         using var zone = new PlayerZone();
