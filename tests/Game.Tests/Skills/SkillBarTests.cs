@@ -10,13 +10,7 @@ namespace Orbelian.Tests.Skills;
 /// <summary>The skill bar of the map scene: its buttons by pointer events, cooldowns in game time, equipping and its refusals.</summary>
 public sealed class SkillBarTests
 {
-    private static PlayerZone ReadyZone()
-    {
-        var zone = new PlayerZone();
-        Assert.True(zone.FramesUntil(() => zone.Player.IsInputAvailable(), 10f));
-        zone.Frames();
-        return zone;
-    }
+    private static PlayerZone ReadyZone() => new PlayerZone().Ready();
 
     /// <summary>Press and release on slot i's button, a frame apart.</summary>
     private static void Tap(PlayerZone zone, int index)
@@ -253,13 +247,7 @@ public sealed class SkillBarStateTests
 /// <summary>Pointer moves on a held button: an aimed target dragged by twice the motion, a flick that cancels, a cooling press.</summary>
 public sealed class SkillDragTests
 {
-    private static PlayerZone ReadyZone()
-    {
-        var zone = new PlayerZone();
-        Assert.True(zone.FramesUntil(() => zone.Player.IsInputAvailable(), 10f));
-        zone.Frames();
-        return zone;
-    }
+    private static PlayerZone ReadyZone() => new PlayerZone().Ready();
 
     /// <summary>The world point under a canvas point, as the bar's drag reads it.</summary>
     private static Vector3 World(Vector2 canvasPoint)
