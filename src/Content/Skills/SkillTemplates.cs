@@ -323,6 +323,7 @@ public static class SkillTemplates
 
     private static GameObject Build(ResourceRegistry registry, SkillKind kind)
     {
+        // A template lives outside every scene: one made in a scene would die with it, and its skill would run there.
         var template = GameObject.CreateTemplate("Skill" + kind.Id);
         UnitSkillData data = kind.Kind switch
         {
