@@ -32,7 +32,6 @@ public sealed class CampaignFailureTests
         var wasCleared = PlanetZoneHistoryManager.Instance.GetZone(planet, zone)?.Cleared == true;
 
         var task = campaign.Enter(planet, zone);
-        var writes = store.Writes(Account.GameStateKey);
         var pilot = new Pilot(campaign.Game, maxRevives: 0);
         // Play until some essence is picked up (where the pilot keeps away from everything, a piece is thrown at
         // the player's feet after a minute), then a deadly hit; the pilot declines the revive.
@@ -47,6 +46,8 @@ public sealed class CampaignFailureTests
         Assert.False(task.Stopped, $"{planet}:{zone} ended before the player died");
         Assert.True(picked > 0, $"{planet}:{zone}: nothing was picked up");
         Assert.True(Player.Instance!.IsInputAvailable());
+        // From here the end is the only write (a guide closed earlier in the visit saves on its own).
+        var writes = store.Writes(Account.GameStateKey);
         Player.Instance.OnHit(new HitInfo { DeltaHP = -100000f });
         Assert.True(Player.Instance.IsReviving);
         for (var i = 0; i < 10 * CampaignGame.FramesPerSecond && !task.Stopped; i++) pilot.Frame();

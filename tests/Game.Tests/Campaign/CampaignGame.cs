@@ -172,6 +172,8 @@ internal sealed class CampaignGame : IDisposable
     /// </summary>
     public string Spend()
     {
+        // After the first clear the lobby shows its guide over the pages: a tap closes it.
+        if (GameObject.Find("LobbyTutorial") is { ActiveInHierarchy: true } guide && guide.GetComponent<Button>() is { } close) Game.Tap(close);
         var wallet = GameCurrencyInventory.Instance;
         var characters = CharacterInventory.Instance;
         // No level-up page yet: what its button would call.

@@ -6,6 +6,7 @@ using Orbelian.Engine.UI;
 using Orbelian.Framework.Messaging;
 using Orbelian.Maps;
 using Orbelian.Players;
+using Orbelian.Presentation;
 using Orbelian.Presentation.Panels;
 using Orbelian.Progression;
 using Orbelian.Progression.Tasks;
@@ -118,6 +119,13 @@ internal sealed class Pilot
             else ReleaseAll();
             return;
         }
+        if (UITutorial.Existing?.CloseButton is { } guide && guide.GameObject.ActiveInHierarchy)
+        {
+            // The first visit's guide covers the screen: it closes on a tap once it allows one.
+            ReleaseAll();
+            if (guide.Interactable) StartTap(guide);
+            return;
+        }
         if (UIRetryPanel.Instance is { IsShown: true })
         {
             ReleaseAll();
@@ -153,7 +161,7 @@ internal sealed class Pilot
         if (Trace is not null && game.World.Time.FrameCount % 60 == 0)
         {
             var seen = string.Join(" ", enemies.Select(e => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{e.Id}@{e.Transform.Position.X:0.0},{e.Transform.Position.Y:0.0}{(e.IsHittable() ? "" : "(asleep)")}")));
-            Trace(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{task.PlayTime:0}s at {player.Position} HP {player.HealthPoint:0}: {Goal} {goal}, stand {stand}, waypoint {waypoint}/{waypoints.Count}, enemies: {seen}"));
+            Trace(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{task.PlayTime:0}s stick {VirtualStickController.Instance?.IsPointerDown} {VirtualStickController.Instance?.Direction} input {player.IsInputAvailable()} interactive {player.IsInteractiveMode} at {player.Position} HP {player.HealthPoint:0}: {Goal} {goal}, stand {stand}, waypoint {waypoint}/{waypoints.Count}, enemies: {seen}"));
         }
         WorkSkills(player);
     }
@@ -168,6 +176,13 @@ internal sealed class Pilot
         var at = player.Position;
         var range = player.RangeOfFire;
         var nearest = NearestEnemy(at, null);
+        if (NearestSwitch(player) is { } post)
+        {
+            // A switch post near by opens something when broken (the yard's gate): stand beside it and shoot it.
+            Goal = "switch";
+            if (Vector3.Distance(at, post) < Map.TileWorldSize.X * 2.5f) stand = true;
+            return post;
+        }
         switch (task.CurrentTaskBehaviour)
         {
             case TimeLimitTaskBehaviour:
@@ -213,6 +228,36 @@ internal sealed class Pilot
         }
         Goal = "idle";
         return null;
+    }
+
+    private const float SwitchReach = 3f;
+    private readonly HashSet<HittableProp> unreachablePosts = new();
+
+    /// <summary>The nearest unbroken prop that sends map events when broken, within reach and on a whole path.</summary>
+    private Vector3? NearestSwitch(Player player)
+    {
+        Vector3? best = null;
+        var bestDistance = SwitchReach * SwitchReach;
+        foreach (var post in EngineObject.FindObjectsByType<DestroyerPropItem>())
+        {
+            if (post.WasDestroyed || post.OnDestroyMapEventTriggers is not { Length: > 0 }) continue;
+            if (post.GameObject.GetComponent<HittableProp>() is not { } prop || prop.Destroyed || !prop.IsHittable() || unreachablePosts.Contains(prop)) continue;
+            var at = post.Transform.Position;
+            var distance = Vector3.DistanceSquared(player.Position, at);
+            if (distance >= bestDistance) continue;
+            if (Graph() is { } graph)
+            {
+                GridSearch.Find(graph, player.Position, at, path);
+                if (path.Error || path.IsPartial)
+                {
+                    unreachablePosts.Add(prop);
+                    continue;
+                }
+            }
+            bestDistance = distance;
+            best = at;
+        }
+        return best;
     }
 
     /// <summary>Miners tried in this visit whose try ended in a wreck.</summary>
