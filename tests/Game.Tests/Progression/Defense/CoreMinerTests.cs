@@ -205,14 +205,20 @@ public sealed class CoreMinerTests : TaskWorld
         Frames(1);
         Assert.False(panel.IsActive);
 
+        var look = panel.GetComponent<Orbelian.Engine.UI.CanvasGroup>()!;
+        Assert.Equal(0f, look.Alpha);
         player.Transform.Position = new Vector3(0.5f, 0f, 0f);
         Frames(1);
         Assert.True(panel.IsActive);
         Assert.Same(panel, Assert.Single(stick.Interactables));
+        Seconds(0.3f);
+        Assert.Equal(1f, look.Alpha, 3);
         player.Transform.Position = new Vector3(3f, 0f, 0f);
         Frames(1);
         Assert.False(panel.IsActive);
         Assert.Empty(stick.Interactables);
+        Seconds(0.3f);
+        Assert.Equal(0f, look.Alpha, 3);
         player.Transform.Position = new Vector3(0.5f, 0f, 0f);
         Frames(1);
         Assert.True(panel.IsActive);
