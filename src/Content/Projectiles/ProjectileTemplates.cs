@@ -43,6 +43,10 @@ public static class ProjectileTemplates
     public const string HarmlessName = "Harmless";
     public const string BasiliskDashName = "BasiliskDash";
     public const string BasiliskPoisonName = "BasiliskPoison";
+    public const string WormBodyName = "WormBody";
+    public const string WormBiteName = "WormBite";
+    public const string WormPoisonName = "WormPoison";
+    public const string BabyWormHealName = "BabyWormHeal";
     public const string MiniNukeName = "MiniNuke";
     public const string QuickChargeName = "QuickCharge";
 
@@ -224,6 +228,43 @@ public static class ProjectileTemplates
             p.RangeOfFire = 1.8f;
             p.TimeToArrive = 1.2f;
             p.RangeOfDamage = 0.06f;
+        }),
+        // The giant worm's body: a strike where the body touches, which also reaches its own baby worms. It leaves
+        // from the worm's middle and is there within a frame or two, however far out the body reaches.
+        new(WormBodyName, CreatureProjectileArt.StrikeSmear, BurstSize: 16, ColliderRadius: 0.06f, Configure: static p =>
+        {
+            p.Speed = 40f;
+            p.BaseDamage = 14f;
+            p.RangeOfFire = 2.2f;
+            p.TimeToArrive = 0.1f;
+            p.RangeOfDamage = 0.08f;
+            p.AllowFriendlyFire = true;
+        }),
+        new(WormBiteName, CreatureProjectileArt.StrikeSmear, BurstSize: 16, ColliderRadius: 0.06f, Configure: static p =>
+        {
+            p.Speed = 40f;
+            p.BaseDamage = 20f;
+            p.RangeOfFire = 1f;
+            p.TimeToArrive = 0.1f;
+            p.RangeOfDamage = 0.08f;
+            p.AllowFriendlyFire = true;
+        }),
+        new(WormPoisonName, CreatureProjectileArt.SpitGlob, BurstSize: 10, ColliderRadius: 0.035f, Configure: static p =>
+        {
+            p.Speed = 1.3f;
+            p.BaseDamage = 6f;
+            p.RangeOfFire = 2.2f;
+            p.TimeToArrive = 1.6f;
+            p.RangeOfDamage = 0.06f;
+        }),
+        // Never fired at anyone: its negative damage is the heal a baby worm gives its boss.
+        new(BabyWormHealName, CreatureProjectileArt.StrikeSmear, BurstSize: 1, ColliderRadius: 0.01f, Configure: static p =>
+        {
+            p.Speed = 0.5f;
+            p.BaseDamage = -40f;
+            p.RangeOfFire = 0.1f;
+            p.TimeToArrive = 0.05f;
+            p.RangeOfDamage = 0.01f;
         }),
         new(HawkDiveName, CreatureProjectileArt.StrikeSmear, BurstSize: 12, ColliderRadius: 0.06f, Configure: static p =>
         {

@@ -28,14 +28,24 @@ public static class BossTemplates
     private static readonly string[] facings = UnitAnimationDirection.GetAnimation4DirectionIds();
 
     /// <summary>An event on a frame: raised when that frame begins.</summary>
-    private readonly record struct FrameEvent(int Frame, string Name, bool Fire = false);
+    internal readonly record struct FrameEvent(int Frame, string Name, bool Fire = false);
+
+    /// <summary>What the animator needs of a boss state: its frame count, whether it loops or falls back to "idle", its events.</summary>
+    internal interface IBossState
+    {
+        string Name { get; }
+        int Frames { get; }
+        bool Loop { get; }
+        bool BackToIdle { get; }
+        FrameEvent[]? Events { get; }
+    }
 
     /// <summary>One state of a boss: its frames in one facing, painted by frame number.</summary>
-    private sealed record BossState(string Name, int Frames, bool Loop, Func<int, Look> Paint, bool BackToIdle = false, FrameEvent[]? Events = null);
+    internal sealed record BossState<TLook>(string Name, int Frames, bool Loop, Func<int, TLook> Paint, bool BackToIdle = false, FrameEvent[]? Events = null) : IBossState;
 
     private static readonly FrameEvent[] noEvents = Array.Empty<FrameEvent>();
 
-    private static IEnumerable<BossState> BasiliskStates()
+    private static IEnumerable<BossState<Look>> BasiliskStates()
     {
         yield return new(Boss.SleepState, 2, true, f => new("down", Buried: 1f, CrestLit: false));
         yield return new("rise", 5, false, f => new("down", Buried: 1f - f / 4f, CrestLit: f == 0), BackToIdle: true,
@@ -94,9 +104,10 @@ public static class BossTemplates
         registry.Register(AtlasPath, BuildAtlas);
         foreach (var kind in basilisks) registry.Register(UnitManager.TemplatePathOf(kind.Id), () => BuildBasilisk(registry, kind));
         registry.Register(BasiliskBoss.WreckPath, () => BuildWreck(registry));
+        WormTemplates.Register(registry);
     }
 
-    private static string FrameName(UnitId id, string state, int frame) => UnitTemplates.FrameName(id.ToString(), state, "any", frame);
+    internal static string FrameName(UnitId id, string state, int frame) => UnitTemplates.FrameName(id.ToString(), state, "any", frame);
 
     private static SpriteAtlas BuildAtlas()
     {
@@ -129,12 +140,13 @@ public static class BossTemplates
         return root;
     }
 
-    private static AnimatorController Controller(SpriteAtlas atlas, UnitId id, IEnumerable<BossState> states)
+    /// <summary>A state per row, each entered by the trigger of its name from any state; "idle" is where rows fall back to.</summary>
+    internal static AnimatorController Controller(SpriteAtlas atlas, UnitId id, IEnumerable<IBossState> states)
     {
         var name = id.ToString();
         var controller = new AnimatorController(name + "_boss_states");
         var layer = controller.AddLayer("Base Layer");
-        var built = new List<(BossState Row, AnimatorState State)>();
+        var built = new List<(IBossState Row, AnimatorState State)>();
         AnimatorState? idle = null;
         foreach (var row in states)
         {

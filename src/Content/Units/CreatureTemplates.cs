@@ -92,6 +92,8 @@ public static class CreatureTemplates
         new(UnitId.Acidball, static root => root.AddComponent<Acidball>(), CreatureLooks.Acidball, BodyRadius: 0.06f, HitBox: new(0.14f, 0.13f),
             new[] { CreatureWeaponAssets.AcidLob, CreatureWeaponAssets.AcidDrop },
             Specials: new[] { (Acidball.IdleVariantTrigger, "acidball_idle_02"), (Acidball.OnState, "acidball_on"), (Acidball.HitTrigger, "acidball_hit") }),
+        new(UnitId.BabyWorm, static root => root.AddComponent<BabyWorm>(), WormArt.BabyWorm, BodyRadius: 0.035f, HitBox: new(0.1f, 0.07f),
+            new[] { CreatureWeaponAssets.BabyWormHeal }),
         new(UnitId.Scrappy, static root => root.AddComponent<Scrappy>(), CreatureLooks.Scrappy, BodyRadius: 0.06f, HitBox: new(0.14f, 0.13f),
             new[] { CreatureWeaponAssets.FrogSpit, CreatureWeaponAssets.ScrapShard }),
 
@@ -174,6 +176,7 @@ public static class CreatureTemplates
         for (var frame = 0; frame < BlastFrames; frame++) packer.Add(BlastFrameName + "_" + frame, CreatureLooks.Blast(frame).Image);
         packer.Add(WreckName, CreatureLooks.Wreck().Image, new Vector2(0.5f, 0.3f));
         packer.Add(SandHeapName, CreatureLooks.SandHeap().Image, new Vector2(0.5f, 0.3f));
+        packer.Add(BabyWorm.HealSpriteName, WormArt.Sparkle().Image);
         return packer.Build(AtlasName);
     }
 

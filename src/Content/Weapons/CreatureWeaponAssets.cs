@@ -26,6 +26,11 @@ public static class CreatureWeaponAssets
     public const string BasiliskPoison = "BasiliskPoison";
     public const string BasiliskPoisonSpray = "BasiliskPoisonSpray";
     public const string HawkDive = "HawkDive";
+    public const string WormStraight = "WormStraight";
+    public const string WormBite = "WormBite";
+    public const string WormWipe = "WormWipe";
+    public const string WormPoison = "WormPoison";
+    public const string BabyWormHeal = "BabyWormHeal";
     public const string AcidLob = "AcidLob";
     public const string AcidDrop = "AcidDrop";
     public const string CloneRifle = "CloneRifle";
@@ -65,6 +70,14 @@ public static class CreatureWeaponAssets
         new(BasiliskShock, ProjectileTemplates.BombBlastName, DelayPrepareFire: 0f, DelayAfterFire: 0.6f, Burst: 1, Spread: 0f, PoolSize: 1, Weapon.FireTypes.ToPosition),
         new(BasiliskPoison, ProjectileTemplates.BasiliskPoisonName, DelayPrepareFire: 0f, DelayAfterFire: 0.15f, Burst: 1, Spread: 0f, PoolSize: 12),
         new(BasiliskPoisonSpray, ProjectileTemplates.BasiliskPoisonName, DelayPrepareFire: 0f, DelayAfterFire: 0.15f, Burst: 1, Spread: 0f, PoolSize: 12),
+        // The giant worm's body attacks strike whatever the body touches, at once and every time it touches
+        // something new, so they wait nothing after firing; a fan of poison leaves in one frame for the same reason.
+        new(WormStraight, ProjectileTemplates.WormBodyName, DelayPrepareFire: 0f, DelayAfterFire: 0f, Burst: 1, Spread: 0f, PoolSize: 6, Weapon.FireTypes.ToPosition),
+        new(WormBite, ProjectileTemplates.WormBiteName, DelayPrepareFire: 0f, DelayAfterFire: 0f, Burst: 1, Spread: 0f, PoolSize: 4, Weapon.FireTypes.ToPosition),
+        new(WormWipe, ProjectileTemplates.WormBodyName, DelayPrepareFire: 0f, DelayAfterFire: 0f, Burst: 1, Spread: 0f, PoolSize: 6, Weapon.FireTypes.ToPosition),
+        new(WormPoison, ProjectileTemplates.WormPoisonName, DelayPrepareFire: 0f, DelayAfterFire: 0f, Burst: 1, Spread: 0f, PoolSize: 16),
+        // The baby worm's heal: what its death gives back to the giant worm is minus its base damage.
+        new(BabyWormHeal, ProjectileTemplates.BabyWormHealName, DelayPrepareFire: 0f, DelayAfterFire: 1f, Burst: 1, Spread: 0f, PoolSize: 1, Weapon.FireTypes.ToPosition),
     };
 
     public static void Register(ResourceRegistry registry)

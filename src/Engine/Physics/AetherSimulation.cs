@@ -79,7 +79,46 @@ internal sealed class AetherSimulation
         foreach (var fixture in solid.Fixtures) body.Remove(fixture);
         solid.Fixtures.Clear();
         solid.Body = null;
+        solid.Cached = null;
         (body.Tag as Rigidbody2D)?.ApplyMass();
+    }
+
+    /// <summary>
+    /// A collider that swaps between kept shapes on the same body and frame: the fixtures of the old shape are taken
+    /// off and kept, those of the new one put back when it had them before. True when it handled the change.
+    /// </summary>
+    private bool SwapKeptShape(Collider2D collider, SolidFixtures? solid, Body target, in Affine2D frame)
+    {
+        if (collider is not PolygonCollider2D { ShapeKey: { } key } || solid?.Body != target || solid.Key is null) return false;
+        if (solid.Cached is not null && (solid.CachedBody != target || !solid.CachedFrame.NearlyEquals(frame, FrameTolerance))) solid.Cached = null;
+        if (!solid.Frame.NearlyEquals(frame, FrameTolerance)) return false;
+        solid.Cached ??= new Dictionary<object, List<Fixture>>();
+        solid.CachedBody = target;
+        solid.CachedFrame = frame;
+        if (!solid.Cached.ContainsKey(solid.Key))
+        {
+            solid.Cached[solid.Key] = new List<Fixture>(solid.Fixtures);
+        }
+        foreach (var fixture in solid.Fixtures) target.Remove(fixture);
+        solid.Fixtures.Clear();
+        solid.ShapeVersion = collider.ShapeVersion;
+        solid.Key = key;
+        solid.Layer = collider.PhysicsLayer;
+        if (solid.Cached.TryGetValue(key, out var kept))
+        {
+            foreach (var fixture in kept)
+            {
+                target.Add(fixture);
+                solid.Fixtures.Add(fixture);
+            }
+        }
+        else
+        {
+            CreateFixtures(collider, solid, target);
+        }
+        (target.Tag as Rigidbody2D)?.ApplyMass();
+        WakeForNewShape(target);
+        return true;
     }
 
     /// <summary>Makes the solver check the collider's contacts against the filter again.</summary>
@@ -122,33 +161,51 @@ internal sealed class AetherSimulation
 
     private void Rebuild(Collider2D collider, Body target, in Affine2D frame)
     {
+        if (SwapKeptShape(collider, collider.Solid, target, frame)) return;
         RemoveFixtures(collider);
         var solid = collider.Solid ??= new SolidFixtures();
         solid.Body = target;
         solid.Frame = frame;
         solid.ShapeVersion = collider.ShapeVersion;
         solid.Layer = collider.PhysicsLayer;
+        solid.Key = (collider as PolygonCollider2D)?.ShapeKey;
+        CreateFixtures(collider, solid, target);
+        (target.Tag as Rigidbody2D)?.ApplyMass();
+        WakeForNewShape(target);
+    }
+
+    /// <summary>A body whose shape changed is woken: resting bodies the new shape now covers must meet it on this step.</summary>
+    private void WakeForNewShape(Body target)
+    {
+        if (target != ground) target.Awake = true;
+    }
+
+    private void CreateFixtures(Collider2D collider, SolidFixtures solid, Body target)
+    {
         var position = target.Position.ToNumerics();
         var (sin, cos) = MathF.SinCos(-target.Rotation);
-        var shape = collider.WorldShape;
-        if (shape.Length == 1)
+        for (var p = 0; p < collider.WorldPieceCount; p++)
         {
-            if (collider.WorldRadius >= SmallestRadius)
+            var shape = collider.WorldPiece(p);
+            if (shape.Length == 1)
             {
-                var circle = new CircleShape(collider.WorldRadius, Density) { Position = ToBody(shape[0], position, sin, cos) };
-                Attach(solid, target.CreateFixture(circle), collider);
+                if (collider.WorldRadius >= SmallestRadius)
+                {
+                    var circle = new CircleShape(collider.WorldRadius, Density) { Position = ToBody(shape[0], position, sin, cos) };
+                    Attach(solid, target.CreateFixture(circle), collider);
+                }
             }
-        }
-        else if (shape.Length >= 3 && Area(shape) >= SmallestArea)
-        {
-            // A fan around the first vertex: each piece is the first vertex and up to seven that follow.
-            for (var start = 1; start < shape.Length - 1; start += MostPolygonVertices - 2)
+            else if (shape.Length >= 3 && Area(shape) >= SmallestArea)
             {
-                piece.Clear();
-                piece.Add(ToBody(shape[0], position, sin, cos));
-                var end = Math.Min(start + MostPolygonVertices - 2, shape.Length - 1);
-                for (var k = start; k <= end; k++) piece.Add(ToBody(shape[k], position, sin, cos));
-                Attach(solid, target.CreateFixture(new PolygonShape(piece, Density)), collider);
+                // A fan around the first vertex: each piece is the first vertex and up to seven that follow.
+                for (var start = 1; start < shape.Length - 1; start += MostPolygonVertices - 2)
+                {
+                    piece.Clear();
+                    piece.Add(ToBody(shape[0], position, sin, cos));
+                    var end = Math.Min(start + MostPolygonVertices - 2, shape.Length - 1);
+                    for (var k = start; k <= end; k++) piece.Add(ToBody(shape[k], position, sin, cos));
+                    Attach(solid, target.CreateFixture(new PolygonShape(piece, Density)), collider);
+                }
             }
         }
         if (solid.Fixtures.Count == 0 && !collider.WarnedAboutShape)
@@ -156,7 +213,6 @@ internal sealed class AetherSimulation
             collider.WarnedAboutShape = true;
             Log.Warning("Collider2D is too small to push bodies; it still takes part in triggers and queries", collider);
         }
-        (target.Tag as Rigidbody2D)?.ApplyMass();
     }
 
     private static void Attach(SolidFixtures solid, Fixture fixture, Collider2D collider)

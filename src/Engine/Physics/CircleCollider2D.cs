@@ -21,6 +21,8 @@ public sealed class CircleCollider2D : Collider2D
     {
         WorldVertices[0] = pose.Apply(Offset);
         WorldVertexCount = 1;
+        WorldPieceEnds[0] = 1;
+        WorldPieceCount = 1;
         WorldRadius = MathF.Abs(radius) * MathF.Max(pose.AxisX.Length(), pose.AxisY.Length());
     }
 }

@@ -28,6 +28,9 @@ public abstract class Collider2D : Behaviour, ITransformWatcher
     [NonSerialized] internal bool WarnedAboutLayer;
     [NonSerialized] internal Vector2[] WorldVertices = new Vector2[4];
     [NonSerialized] internal int WorldVertexCount;
+    // The world shape's convex pieces: piece i ends before WorldPieceEnds[i]. Most colliders have one piece.
+    [NonSerialized] internal int[] WorldPieceEnds = new int[1];
+    [NonSerialized] internal int WorldPieceCount;
     [NonSerialized] internal float WorldRadius;
     [NonSerialized] internal Bounds2D WorldBounds;
     [NonSerialized] private int shapeVersion;
@@ -72,7 +75,64 @@ public abstract class Collider2D : Behaviour, ITransformWatcher
     /// <summary>World bounds as of the last physics step (or since the collider joined); empty outside the world.</summary>
     public Bounds2D Bounds => Proxy >= 0 ? WorldBounds : default;
 
+    /// <summary>Every world vertex of every piece; a one-piece collider's convex shape.</summary>
     internal ReadOnlySpan<Vector2> WorldShape => WorldVertices.AsSpan(0, WorldVertexCount);
+
+    internal ReadOnlySpan<Vector2> WorldPiece(int piece)
+    {
+        var start = piece == 0 ? 0 : WorldPieceEnds[piece - 1];
+        return WorldVertices.AsSpan(start, WorldPieceEnds[piece] - start);
+    }
+
+    /// <summary>Whether any piece touches the rounded convex shape.</summary>
+    internal bool Overlaps(ReadOnlySpan<Vector2> shape, float radius)
+    {
+        for (var i = 0; i < WorldPieceCount; i++)
+        {
+            if (ConvexGeometry.Overlaps(shape, radius, WorldPiece(i), WorldRadius)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether any piece of one touches any piece of the other.</summary>
+    internal bool Overlaps(Collider2D other)
+    {
+        for (var i = 0; i < WorldPieceCount; i++)
+        {
+            if (other.Overlaps(WorldPiece(i), WorldRadius)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The signed distance between the nearest pieces of the two.</summary>
+    internal float SignedDistance(Collider2D other)
+    {
+        var nearest = float.PositiveInfinity;
+        for (var i = 0; i < WorldPieceCount; i++)
+        {
+            for (var j = 0; j < other.WorldPieceCount; j++)
+                nearest = MathF.Min(nearest, ConvexGeometry.SignedDistance(WorldPiece(i), WorldRadius, other.WorldPiece(j), other.WorldRadius));
+        }
+        return nearest;
+    }
+
+    /// <summary>The first piece the shape, swept along a unit direction, touches within the distance.</summary>
+    internal bool Cast(ReadOnlySpan<Vector2> shape, float radius, Vector2 direction, float distance, Vector2 centroid,
+        out float hitDistance, out Vector2 normal, out Vector2 point)
+    {
+        hitDistance = float.PositiveInfinity;
+        normal = default;
+        point = default;
+        for (var i = 0; i < WorldPieceCount; i++)
+        {
+            var piece = WorldPiece(i);
+            if (!ConvexGeometry.Cast(shape, radius, direction, distance, piece, WorldRadius, out var d, out var n) || d >= hitDistance) continue;
+            hitDistance = d;
+            normal = n;
+            point = ConvexGeometry.ClosestPoint(piece, WorldRadius, centroid + direction * d);
+        }
+        return hitDistance <= distance;
+    }
 
     [NonSerialized] private static RaycastHit2D[] castScratch = new RaycastHit2D[64];
 
@@ -166,6 +226,28 @@ public abstract class Collider2D : Behaviour, ITransformWatcher
             WorldVertices[mirrored ? count - 1 - i : i] = pose.Apply(point);
         }
         WorldVertexCount = count;
+        WorldPieceEnds[0] = count;
+        WorldPieceCount = 1;
+        WorldRadius = 0f;
+    }
+
+    /// <summary>Writes several convex pieces through the pose, each counter-clockwise, one after the other.</summary>
+    private protected void WriteWorldPieces(in Affine2D pose, Vector2[] localPoints, int[] pieceEnds, int pieceCount)
+    {
+        var count = pieceCount == 0 ? 0 : pieceEnds[pieceCount - 1];
+        if (WorldVertices.Length < count) WorldVertices = new Vector2[count];
+        if (WorldPieceEnds.Length < pieceCount) WorldPieceEnds = new int[pieceCount];
+        var mirrored = pose.Mirrors;
+        var start = 0;
+        for (var piece = 0; piece < pieceCount; piece++)
+        {
+            var end = pieceEnds[piece];
+            for (var i = start; i < end; i++) WorldVertices[mirrored ? end - 1 - (i - start) : i] = pose.Apply(localPoints[i] + offset);
+            WorldPieceEnds[piece] = end;
+            start = end;
+        }
+        WorldVertexCount = count;
+        WorldPieceCount = pieceCount;
         WorldRadius = 0f;
     }
 }

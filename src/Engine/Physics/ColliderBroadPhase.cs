@@ -147,7 +147,7 @@ internal sealed class ColliderBroadPhase
                     if (Math.Max(range.X0, other.Listed.X0) != x || Math.Max(range.Y0, other.Listed.Y0) != y) continue;
                     var collider = owners[c]!;
                     if (filter.IsIgnored(trigger, collider)) continue;
-                    if (!ConvexGeometry.Overlaps(trigger.WorldShape, trigger.WorldRadius, collider.WorldShape, collider.WorldRadius)) continue;
+                    if (!trigger.Overlaps(collider)) continue;
                     tracker.Touch(events, step, trigger, collider, null);
                 }
             }
@@ -170,7 +170,7 @@ internal sealed class ColliderBroadPhase
                 {
                     if (!IsCandidate(c, query, layerMask, bounds)) continue;
                     var collider = owners[c]!;
-                    if (!ConvexGeometry.Overlaps(shape, radius, collider.WorldShape, collider.WorldRadius)) continue;
+                    if (!collider.Overlaps(shape, radius)) continue;
                     results[count++] = collider;
                     if (count == results.Length) return count;
                 }
@@ -209,9 +209,7 @@ internal sealed class ColliderBroadPhase
                 {
                     if (!IsCandidate(c, query, layerMask, swept)) continue;
                     var collider = owners[c]!;
-                    if (!ConvexGeometry.Cast(shape, radius, direction, distance, collider.WorldShape, collider.WorldRadius,
-                            out var hitDistance, out var normal)) continue;
-                    var point = ConvexGeometry.ClosestPoint(collider.WorldShape, collider.WorldRadius, centroid + direction * hitDistance);
+                    if (!collider.Cast(shape, radius, direction, distance, centroid, out var hitDistance, out var normal, out var point)) continue;
                     InsertByDistance(results, ref count, new RaycastHit2D(collider, point, normal, hitDistance));
                 }
             }

@@ -230,7 +230,7 @@ public sealed class PhysicsWorld2D
     internal ColliderDistance2D Distance(Collider2D a, Collider2D b)
     {
         if (a.World != this || b.World != this || a.Proxy < 0 || b.Proxy < 0) return default;
-        return new ColliderDistance2D(ConvexGeometry.SignedDistance(a.WorldShape, a.WorldRadius, b.WorldShape, b.WorldRadius), true);
+        return new ColliderDistance2D(a.SignedDistance(b), true);
     }
 
     /// <summary>The step's work on one collider: its body, layer, world shape, grid cells and solver fixtures.</summary>

@@ -16,4 +16,14 @@ internal sealed class SolidFixtures
     public int ShapeVersion = -1;
 
     public int Layer = -1;
+
+    /// <summary>The shape the fixtures were built for, when its collider keeps shapes to swap (a sprite's pieces).</summary>
+    public object? Key;
+
+    /// <summary>Fixtures of shapes swapped out, by shape, valid for <see cref="CachedBody"/> at <see cref="CachedFrame"/>.</summary>
+    public Dictionary<object, List<Fixture>>? Cached;
+
+    public Body? CachedBody;
+
+    public Affine2D CachedFrame;
 }

@@ -54,6 +54,22 @@ public sealed class Sprite : EngineObject
         }
     }
 
+    /// <summary>
+    /// The outlines physics takes from the sprite, in world units around its pivot (x right, y up), each a closed
+    /// outline; none unless the atlas was given some. Polygon colliders copy them as their paths.
+    /// </summary>
+    public IReadOnlyList<Vector2[]> PhysicsShapes { get; internal set; } = Array.Empty<Vector2[]>();
+
+    public int GetPhysicsShapeCount() => PhysicsShapes.Count;
+
+    /// <summary>Copies outline i into the list (cleared first) and answers its point count.</summary>
+    public int GetPhysicsShape(int index, List<Vector2> points)
+    {
+        points.Clear();
+        points.AddRange(PhysicsShapes[index]);
+        return points.Count;
+    }
+
     /// <summary>Size in world units.</summary>
     public Vector2 WorldSize => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
 }

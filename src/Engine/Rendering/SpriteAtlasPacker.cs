@@ -30,6 +30,17 @@ public sealed class SpriteAtlasPacker
         return true;
     }
 
+    /// <summary>
+    /// Adds an image with the outlines physics takes from it, in the image's pixels (x right, y down from its top-left
+    /// corner); the sprite keeps them in world units around its pivot.
+    /// </summary>
+    public bool Add(string name, PixelImage image, Vector2 pivot, IReadOnlyList<Vector2[]> physicsShapes, float pixelsPerUnit = Sprite.DefaultPixelsPerUnit)
+    {
+        if (!Add(name, image, pivot, pixelsPerUnit)) return false;
+        entries[^1] = entries[^1] with { Shapes = physicsShapes };
+        return true;
+    }
+
     /// <summary>The centre-pivoted form of <see cref="Add(string, PixelImage, Vector2, float)"/>.</summary>
     public bool Add(string name, PixelImage image) => Add(name, image, new Vector2(0.5f, 0.5f));
 
@@ -55,7 +66,9 @@ public sealed class SpriteAtlasPacker
         for (var i = 0; i < order.Count; i++)
         {
             var entry = order[i];
-            sprites.Add(new Sprite(entry.Name, texture, places[i].X, places[i].Y, entry.Image.Width, entry.Image.Height, entry.Pivot, entry.PixelsPerUnit));
+            var sprite = new Sprite(entry.Name, texture, places[i].X, places[i].Y, entry.Image.Width, entry.Image.Height, entry.Pivot, entry.PixelsPerUnit);
+            if (entry.Shapes is { Count: > 0 } shapes) sprite.PhysicsShapes = ToWorld(shapes, entry);
+            sprites.Add(sprite);
         }
         return new SpriteAtlas(atlasName, sprites);
     }
@@ -100,5 +113,24 @@ public sealed class SpriteAtlasPacker
         }
     }
 
-    private sealed record Entry(string Name, PixelImage Image, Vector2 Pivot, float PixelsPerUnit);
+    private static Vector2[][] ToWorld(IReadOnlyList<Vector2[]> shapes, Entry entry)
+    {
+        var origin = new Vector2(entry.Pivot.X * entry.Image.Width, (1f - entry.Pivot.Y) * entry.Image.Height);
+        var world = new Vector2[shapes.Count][];
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            world[i] = new Vector2[shapes[i].Length];
+            for (var k = 0; k < shapes[i].Length; k++)
+            {
+                var pixel = shapes[i][k] - origin;
+                world[i][k] = new Vector2(pixel.X, -pixel.Y) / entry.PixelsPerUnit;
+            }
+        }
+        return world;
+    }
+
+    private sealed record Entry(string Name, PixelImage Image, Vector2 Pivot, float PixelsPerUnit)
+    {
+        public IReadOnlyList<Vector2[]>? Shapes { get; init; }
+    }
 }

@@ -55,15 +55,23 @@ public sealed class LayerTests : IDisposable
     }
 
     [Fact]
-    public void Polygon_points_that_are_not_convex_give_their_hull_with_a_warning()
+    public void A_concave_outline_is_split_into_convex_pieces_and_a_crossing_one_gives_its_hull_with_a_warning()
     {
         using var log = new CaptureLogSink();
         var polygon = Object("polygon", Vector2.Zero).AddComponent<PolygonCollider2D>();
 
-        // An arrow head: the notch at (0, 0.2) lies inside the hull.
+        // An arrow head: the notch at (0, 0.2) is outside the shape, both wings inside.
         polygon.Points = [new Vector2(-1f, 0f), new Vector2(0f, 1f), new Vector2(1f, 0f), new Vector2(0f, 0.2f)];
+        scene.Step();
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(0f, 0.1f)));
+        Assert.Same(polygon, Physics2D.OverlapPoint(new Vector2(0.5f, 0.3f)));
+        Assert.Same(polygon, Physics2D.OverlapPoint(new Vector2(-0.5f, 0.3f)));
+        Assert.False(log.Contains(LogLevel.Warning, "convex hull"));
 
-        Assert.True(log.Contains(LogLevel.Warning, "convex hull of 3 points"));
-        Assert.Same(polygon, Physics2D.OverlapPoint(new Vector2(0f, 0.1f)));
+        // A bow tie crosses itself: no piece can be cut from it, so its hull stands in.
+        polygon.Points = [new Vector2(-1f, -1f), new Vector2(1f, 1f), new Vector2(1f, -1f), new Vector2(-1f, 1f)];
+        scene.Step();
+        Assert.True(log.Contains(LogLevel.Warning, "convex hull of 4 points"));
+        Assert.Same(polygon, Physics2D.OverlapPoint(new Vector2(0f, 0.8f)));
     }
 }

@@ -120,10 +120,7 @@ public sealed partial class Basilisk : BasiliskBoss
     protected override IEnumerator AfterFire()
     {
         lastWalkDirection = null;
-        if (EquippedWeapon is { } weapon)
-        {
-            while (weapon.RemainDelayAfterFire > 0f) yield return null;
-        }
+        yield return WaitForWeaponDelay();
         ChooseNext();
     }
 

@@ -5,7 +5,6 @@ using Orbelian.Data;
 using Orbelian.Framework.Messaging;
 using Orbelian.Framework.Timing;
 using Orbelian.Maps;
-using Orbelian.Presentation.Panels;
 using Orbelian.Units;
 using Orbelian.Units.Hits;
 
@@ -159,11 +158,7 @@ public sealed partial class BasiliskLight : BasiliskBoss
 
     protected override IEnumerator PrepareBossToDie()
     {
-        if (UITopPanel.Instance is { } panel)
-        {
-            panel.ClearMessage();
-            panel.SetBossHPRate(0f);
-        }
+        ClearUI();
         SetAnimationParameter(DeadTrigger);
         StopOtherCoroutines();
         DamageEffect?.Stop();

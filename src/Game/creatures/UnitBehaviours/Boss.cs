@@ -96,7 +96,7 @@ public abstract class Boss : UnitBehaviourDefault
             .Subscribe(this, static (entered, boss) => boss.OnStateEnter(entered.StateInfo.ShortNameHash));
     }
 
-    public void OnStateEnter(int nameHash) => idleAnimatorState = nameHash == idleNameHash;
+    public virtual void OnStateEnter(int nameHash) => idleAnimatorState = nameHash == idleNameHash;
 
     public override void PlayStartAnimation()
     {
@@ -154,6 +154,13 @@ public abstract class Boss : UnitBehaviourDefault
 
     protected abstract string IntroTrigger { get; }
 
+    /// <summary>Until the equipped weapon's delay after its last fire has run out; at once without a weapon.</summary>
+    protected IEnumerator WaitForWeaponDelay()
+    {
+        if (EquippedWeapon is not { } weapon) yield break;
+        while (weapon.RemainDelayAfterFire > 0f) yield return null;
+    }
+
     /// <summary>After an attack: waits what it needs and chooses the next.</summary>
     protected abstract IEnumerator AfterFire();
 
@@ -165,6 +172,9 @@ public abstract class Boss : UnitBehaviourDefault
     protected virtual void OnCycleStart()
     {
     }
+
+    /// <summary>Whether each pass forgets a fire event raised before its prepare step.</summary>
+    protected virtual bool ClearsFireEventBeforePrepare => true;
 
     /// <summary>Whether the loop waits for the fire animation event between the prepare and the fire step.</summary>
     protected virtual bool WaitsForFireEvent => true;
@@ -186,7 +196,7 @@ public abstract class Boss : UnitBehaviourDefault
         while (true)
         {
             OnCycleStart();
-            gotAnimationEventForFire = false;
+            if (ClearsFireEventBeforePrepare) gotAnimationEventForFire = false;
             yield return PrepareToAttack();
             if (WaitsForFireEvent) yield return WaitAnimationEventForFire();
             yield return Fire();
@@ -224,14 +234,10 @@ public abstract class Boss : UnitBehaviourDefault
     public override void OnPlayerDie(Player.PlayerEventDie message)
     {
         base.OnPlayerDie(message);
-        if (UITopPanel.Instance is { } panel)
-        {
-            panel.ClearMessage();
-            panel.SetBossHPRate(0f);
-        }
+        ClearUI();
         attackTargetDestroyed = true;
         unitAnimator.ResetAnimationParameters();
-        unitAnimator.PlayBase(SleepState);
+        unitAnimator.PlayBase(SleepPose);
         State = UnitBehaviourState.Pause;
         ResetToStart();
         HealthPoint = MaxHealthPoint;
@@ -239,6 +245,17 @@ public abstract class Boss : UnitBehaviourDefault
         StopCurrent();
         DestroyMinions();
         StopUnit();
+    }
+
+    /// <summary>The pose the player's death puts the boss back in.</summary>
+    protected virtual string SleepPose => SleepState;
+
+    /// <summary>The boss panel emptied: no name, an empty bar.</summary>
+    protected void ClearUI()
+    {
+        if (UITopPanel.Instance is not { } panel) return;
+        panel.ClearMessage();
+        panel.SetBossHPRate(0f);
     }
 
     /// <summary>Where a player death puts the boss back, and which of its counters it resets.</summary>
@@ -263,16 +280,18 @@ public abstract class Boss : UnitBehaviourDefault
         yield return base.PrepareToDie();
         yield return PrepareBossToDie();
         yield return DropEssenceElements();
+        AfterEssence();
+    }
+
+    /// <summary>The last of the boss's death, once the essence is paid and the death animation is over.</summary>
+    protected virtual void AfterEssence()
+    {
     }
 
     /// <summary>The boss's own death steps, after the base's and before the essence.</summary>
     protected virtual IEnumerator PrepareBossToDie()
     {
-        if (UITopPanel.Instance is { } panel)
-        {
-            panel.ClearMessage();
-            panel.SetBossHPRate(0f);
-        }
+        ClearUI();
         SetAnimationParameter(DeadTrigger);
         DamageEffect?.Stop();
         DestroyMinions();

@@ -588,8 +588,11 @@ public abstract class UnitBehaviourDefault : Unit
             OnMove();
         }
         SetDirectionalAnimation(UnitAnimationStateExtension.Walk, lookingAt);
-        SetDirectionalUpperAnimation(aimIds[(int)UnitAnimationDirection.Get8Direction(lookingAt)]);
+        SetDirectionalUpperAnimation(AimIdToward(lookingAt));
     }
+
+    /// <summary>The eight-direction "aim" id of a direction.</summary>
+    protected static string AimIdToward(Vector3 direction) => aimIds[(int)UnitAnimationDirection.Get8Direction(direction)];
 
     // The eight "aim" ids, composed once: a moving creature names one every frame.
     private static readonly string[] aimIds = AimIds();

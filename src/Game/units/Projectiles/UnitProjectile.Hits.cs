@@ -41,6 +41,8 @@ public sealed partial class UnitProjectile
         if (hittable is null) return;
         if (!AllowFriendlyFire && hittable.Faction == ownerFaction) return;
         if (Owner is not null && ReferenceEquals(other.GameObject, Owner)) return;
+        // A shot that may hit its own side still never hits the one who fired it, whose hit box it leaves from.
+        if (OwnerUnit is not null && ReferenceEquals(hittable, OwnerUnit)) return;
         if (Counts(hittable, other)) Penetration(hittable);
     }
 
