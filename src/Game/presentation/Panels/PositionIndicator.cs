@@ -65,7 +65,10 @@ public sealed class PositionIndicator : Behaviour
         GameObject.SetActive(false);
     }
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => Follow();
+
+    /// <summary>The late step: transparent over a visible owner, red at the box's edge otherwise; gone with its owner or target.</summary>
+    internal void Follow()
     {
         if (!activated) return;
         if (EngineObject.IsGone(owner) || EngineObject.IsGone(target))
