@@ -7,6 +7,7 @@ using Orbelian.Engine.Backends.Headless;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Resources;
 using Orbelian.Engine.Storage;
+using Orbelian.Framework;
 using Orbelian.Maps;
 using Orbelian.Players;
 using Orbelian.Progression;
