@@ -78,12 +78,14 @@ public class BossFightBenchmark
 
 /// <summary>
 /// The giant worm's colliders taking a sprite's shapes, as they do at every sprite change: its hit box and its body,
-/// through every frame of its atlas in turn, after each frame has shown once.
+/// through every frame of its atlas in turn, after each frame has shown once, each change followed by the physics
+/// step that picks it up (as in a frame); the step alone is the second figure.
 /// </summary>
 [MemoryDiagnoser]
 public class BossColliderSwapBenchmark
 {
     private PolygonCollider2D hitBox = null!;
+    private PhysicsWorld2D physics = null!;
     private PolygonCollider2D body = null!;
     private Sprite[] sprites = null!;
     private int next;
@@ -98,6 +100,9 @@ public class BossColliderSwapBenchmark
         _ = ToolBox.Instance;
         var worm = (GiantWorm)ToolBox.UnitFactory!.Create(UnitId.GiantWorm, Vector3.Zero, UnitFaction.Blue, 1)!;
         world.Step(1f / 60f);
+        // Awake and hittable, as in a fight: both colliders are in the world.
+        worm.SetHittable(true);
+        physics = PhysicsWorld2D.Current;
         hitBox = worm.HitBoxCollider!;
         body = worm.ModelCollider!;
         sprites = Assets.Load<SpriteAtlas>(WormTemplates.AtlasPath)!.Sprites.Where(s => s.PhysicsShapes.Count > 0).ToArray();
@@ -111,5 +116,9 @@ public class BossColliderSwapBenchmark
         next = (next + 1) % sprites.Length;
         hitBox.SetPathsFromSprite(sprite);
         body.SetPathsFromSprite(sprite);
+        physics.Step();
     }
+
+    [Benchmark]
+    public void PhysicsStepAlone() => physics.Step();
 }
