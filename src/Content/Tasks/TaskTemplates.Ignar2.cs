@@ -83,6 +83,21 @@ public static partial class TaskTemplates
                 new UnitSignRow(UnitId.Acidball, 23, 71, UpperLevel: 4),
                 new UnitSignRow(UnitId.Acidball, 19, 68, UpperLevel: 3),
             }),
+        // Ignar 2, zone 3: the miner on a basalt shelf, bridges on four sides and two tunnels; bombheads first, golems last. Expected essence 132.
+        new("ignar2", "3", new Vector2Int(31, 5), static () => new List<TaskData>
+            {
+                new DefenseTaskData { Description = "코어 채굴기를 지켜 내세요" },
+            },
+            new SignRow[]
+            {
+                new CoreMinerSignRow(30, 45, 2, UpperLevel: 3),
+                new UnitSignRow(UnitId.PetitRockman, 6, 54, UpperLevel: 3),
+                new UnitSignRow(UnitId.PetitRockman, 37, 24, UpperLevel: 3),
+                new UnitSignRow(UnitId.PetitRockman, 17, 64, UpperLevel: 3),
+                new UnitSignRow(UnitId.PetitRockman, 15, 28, UpperLevel: 3),
+                new UnitSignRow(UnitId.Acidball, 49, 84, UpperLevel: 3),
+                new UnitSignRow(UnitId.Acidball, 28, 74, UpperLevel: 3),
+            }),
         // Ignar 2, zone 4: five lava fields; a chaos hole wakes as the first land hole is sought and spawns until shot, four land holes breed the planet's kinds. Expected essence 1645.
         new("ignar2", "4", new Vector2Int(31, 5), static () => new List<TaskData>
             {

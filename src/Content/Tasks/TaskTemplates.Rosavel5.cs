@@ -103,5 +103,56 @@ public static partial class TaskTemplates
                 new HostageSignRow(UnitId.Doctor, 43, 70, "doctor_free"),
                 new UnitSignRow(UnitId.Redbug, 8, 74, UpperLevel: 3, OnDeath: "doctor_free"),
             }),
+        // Rosavel 5, zone 4: the miner on a coral plain, bridges on four sides and two tunnels; the reef's kinds come in growing waves. Expected essence 170.
+        new("rosavel5", "4", new Vector2Int(27, 4), static () => new List<TaskData>
+            {
+                new DefenseTaskData { Description = "코어 채굴기를 지켜 내세요" },
+            },
+            new SignRow[]
+            {
+                new CoreMinerSignRow(30, 45, 1, UpperLevel: 2),
+                new UnitSignRow(UnitId.Jellyfish, 11, 54, UpperLevel: 2),
+                new UnitSignRow(UnitId.Jellyfish, 12, 48, UpperLevel: 2),
+                new UnitSignRow(UnitId.Jellyfish, 21, 23, UpperLevel: 2),
+                new UnitSignRow(UnitId.Tribesman, 49, 75, UpperLevel: 2),
+                new UnitSignRow(UnitId.Tribesman, 28, 78, UpperLevel: 2),
+                new UnitSignRow(UnitId.Tribesman, 53, 76, UpperLevel: 2),
+            }),
+        // Rosavel 5, zone 5: five arenas of the pink wastes; hold out, and a minute in the light basilisk is called down beside the player. Expected essence 994.
+        new("rosavel5", "5", new Vector2Int(30, 5), static () => new List<TaskData>(),
+            new SignRow[]
+            {
+                new UnitSignRow(UnitId.Octopus, 52, 27, UpperLevel: 3),
+                new UnitSignRow(UnitId.Octopus, 19, 23, UpperLevel: 3),
+                new UnitSignRow(UnitId.Octopus, 49, 26, UpperLevel: 3),
+                new UnitSignRow(UnitId.Hawk, 58, 29, UpperLevel: 3),
+                new UnitSignRow(UnitId.Hawk, 36, 29, UpperLevel: 3),
+                new UnitSignRow(UnitId.Hawk, 26, 27, UpperLevel: 3),
+                new UnitSignRow(UnitId.BasiliskLight, 37, 33, UpperLevel: 3, Event: "light_call"),
+                new UnitSignRow(UnitId.Redbug, 55, 49, UpperLevel: 3),
+                new UnitSignRow(UnitId.Redbug, 31, 42, UpperLevel: 3),
+                new UnitSignRow(UnitId.Redbug, 24, 44, UpperLevel: 3),
+                new UnitSignRow(UnitId.Scavenger, 58, 43, UpperLevel: 3),
+                new UnitSignRow(UnitId.Scavenger, 42, 44, UpperLevel: 3),
+                new UnitSignRow(UnitId.Scavenger, 21, 51, UpperLevel: 3),
+                new UnitSignRow(UnitId.Tribesman, 7, 48, UpperLevel: 3),
+                new UnitSignRow(UnitId.Tribesman, 32, 51, UpperLevel: 3),
+                new UnitSignRow(UnitId.Tribesman, 37, 46, UpperLevel: 3),
+                new UnitSignRow(UnitId.Tribesman, 38, 52, UpperLevel: 3),
+                new UnitSignRow(UnitId.Jellyfish, 30, 64, UpperLevel: 3),
+                new UnitSignRow(UnitId.Jellyfish, 48, 65, UpperLevel: 3),
+                new UnitSignRow(UnitId.Jellyfish, 54, 65, UpperLevel: 3),
+                new UnitSignRow(UnitId.Jellyfish, 45, 68, UpperLevel: 3),
+                new UnitSignRow(UnitId.Octopus, 53, 62, UpperLevel: 3),
+                new UnitSignRow(UnitId.Octopus, 33, 67, UpperLevel: 3),
+                new UnitSignRow(UnitId.Octopus, 4, 71, UpperLevel: 3),
+                new UnitSignRow(UnitId.Redbug, 16, 90, UpperLevel: 3),
+                new UnitSignRow(UnitId.Redbug, 44, 82, UpperLevel: 3),
+                new UnitSignRow(UnitId.Redbug, 55, 85, UpperLevel: 3),
+                new UnitSignRow(UnitId.Hawk, 49, 91, UpperLevel: 3),
+                new UnitSignRow(UnitId.Hawk, 26, 84, UpperLevel: 3),
+                new UnitSignRow(UnitId.Hawk, 40, 85, UpperLevel: 3),
+                new TimeLimitSignRow(30, 5, 150f, "150초 동안 버티세요"),
+            }),
     };
 }

@@ -5,9 +5,15 @@ public abstract class Component : EngineObject
 {
     private GameObject? gameObject;
 
+    // Kept beside the object, since a component reads its transform far more often than anything else of its object.
+    private Transform? transform;
+
+    /// <summary>Which contact callbacks this component's type implements, one bit per kind; -1 until the physics asks.</summary>
+    internal int ContactKinds = -1;
+
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
 
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => transform ?? GameObject.Transform;
 
     public new string Name
     {
@@ -23,7 +29,11 @@ public abstract class Component : EngineObject
 
     internal override string NameForLog => gameObject is null ? GetType().Name : $"{gameObject.Name} ({GetType().Name})";
 
-    internal void Attach(GameObject owner) => gameObject = owner;
+    internal void Attach(GameObject owner)
+    {
+        gameObject = owner;
+        transform = owner.Transform;
+    }
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 

@@ -7,6 +7,9 @@ namespace Orbelian.Engine.Core;
 public sealed class GameObject : EngineObject
 {
     internal readonly List<Component> Components = new();
+
+    /// <summary>Which contact callbacks any component implements, one bit per kind; -1 after the components changed.</summary>
+    internal int ContactReceivers = -1;
     private bool activeSelf = true;
     private int layer;
 
@@ -106,6 +109,7 @@ public sealed class GameObject : EngineObject
     {
         component.Attach(this);
         Components.Add(component);
+        ContactReceivers = -1;
         if (Running && component is Behaviour behaviour) Runtime.World.ActivateBehaviour(behaviour);
     }
 

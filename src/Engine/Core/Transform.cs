@@ -25,7 +25,9 @@ public sealed class Transform : Component
     private Quaternion normalizedLocalRotation;
     private bool normalizedValid;
     private int changeCount;
-    private List<ITransformWatcher>? watchers;
+    // Nearly every watched transform has one watcher (its collider): it is kept in a field, any others in the list.
+    private ITransformWatcher? watcher;
+    private List<ITransformWatcher>? moreWatchers;
 
     public Vector3 LocalPosition
     {
@@ -261,9 +263,30 @@ public sealed class Transform : Component
     }
 
     /// <summary>Asks to hear of the next change after each read of the pose (a collider that follows its object).</summary>
-    internal void AddWatcher(ITransformWatcher watcher) => (watchers ??= new List<ITransformWatcher>(1)).Add(watcher);
+    internal void AddWatcher(ITransformWatcher added)
+    {
+        if (watcher is null) watcher = added;
+        else (moreWatchers ??= new List<ITransformWatcher>(1)).Add(added);
+    }
 
-    internal void RemoveWatcher(ITransformWatcher watcher) => watchers?.Remove(watcher);
+    internal void RemoveWatcher(ITransformWatcher removed)
+    {
+        if (ReferenceEquals(watcher, removed))
+        {
+            // The first of the others takes its place, so watchers keep the order they came in.
+            if (moreWatchers is { Count: > 0 })
+            {
+                watcher = moreWatchers[0];
+                moreWatchers.RemoveAt(0);
+            }
+            else
+            {
+                watcher = null;
+            }
+            return;
+        }
+        moreWatchers?.Remove(removed);
+    }
 
     private void Write<T>(ref T field, T value) where T : struct, IEquatable<T>
     {
@@ -278,9 +301,13 @@ public sealed class Transform : Component
         if (stale) return;
         stale = true;
         changeCount++;
-        if (watchers is not null)
+        if (watcher is not null)
         {
-            for (var i = 0; i < watchers.Count; i++) watchers[i].OnTransformChanged();
+            watcher.OnTransformChanged();
+            if (moreWatchers is not null)
+            {
+                for (var i = 0; i < moreWatchers.Count; i++) moreWatchers[i].OnTransformChanged();
+            }
         }
         for (var i = 0; i < children.Count; i++) children[i].MarkStale();
     }

@@ -324,6 +324,7 @@ public sealed class World
         FinishBehaviour(component);
         component.WasDestroyed = true;
         component.GameObject.Components.Remove(component);
+        component.GameObject.ContactReceivers = -1;
     }
 
     private void FinishBehaviour(Component component)

@@ -35,6 +35,7 @@ public abstract class Collider2D : Behaviour, ITransformWatcher
     [NonSerialized] internal Bounds2D WorldBounds;
     [NonSerialized] private int shapeVersion;
     [NonSerialized] internal bool SyncQueued;
+    [NonSerialized] internal bool LayerChanged;
     [NonSerialized] private int builtVersion = -1;
     [NonSerialized] private int seenTransformChange = -1;
     [NonSerialized] private Affine2D pose;
@@ -180,7 +181,11 @@ public abstract class Collider2D : Behaviour, ITransformWatcher
 
     void ITransformWatcher.OnTransformChanged() => World?.QueueSync(this);
 
-    internal override void OnLayerChanged() => World?.QueueSync(this);
+    internal override void OnLayerChanged()
+    {
+        LayerChanged = true;
+        World?.QueueSync(this);
+    }
 
     protected private void MarkShapeChanged()
     {

@@ -24,7 +24,12 @@ internal sealed class CollisionFilter
         {
             foreach (var other in TriggerLayers) SetLayersTouch(wall, other, false);
         }
+        // Shots never meet shots: no projectile takes anything from touching another, and thousands in flight would
+        // otherwise search each other's cells on every step.
+        SetLayersTouch(ProjectileLayer, ProjectileLayer, false);
     }
+
+    private static readonly int ProjectileLayer = PhysicsLayers.IndexOf("Projectile");
 
     private static readonly int[] WallLayers = { PhysicsLayers.IndexOf("Ground"), PhysicsLayers.IndexOf("Water") };
 

@@ -36,12 +36,15 @@ internal sealed class ContactDispatcher
     {
         if (target.WasDestroyed) return;
         var kind = contact.Kind;
+        var bit = 1 << (int)kind;
+        // Most objects on a contact (hit boxes, bodies, walls) take none of its callbacks: one test turns them away.
+        if ((ReceiversOf(target) & bit) == 0) return;
         var other = asA ? contact.B : contact.A;
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            if (!Receives(component, kind) || component.WasDestroyed || component is Behaviour { Enabled: false }) continue;
+            if ((KindsOf(component) & bit) == 0 || component.WasDestroyed || component is Behaviour { Enabled: false }) continue;
             if (!filled)
             {
                 collision.Fill(contact, asA);
@@ -58,15 +61,31 @@ internal sealed class ContactDispatcher
         }
     }
 
-    private static bool Receives(Component component, ContactEventKind kind) => kind switch
+    /// <summary>The callbacks any component of the object takes, worked out again only after its components changed.</summary>
+    private static int ReceiversOf(GameObject target)
     {
-        ContactEventKind.TriggerEnter => component is ITriggerEnter2D,
-        ContactEventKind.TriggerStay => component is ITriggerStay2D,
-        ContactEventKind.TriggerExit => component is ITriggerExit2D,
-        ContactEventKind.CollisionEnter => component is ICollisionEnter2D,
-        ContactEventKind.CollisionStay => component is ICollisionStay2D,
-        _ => component is ICollisionExit2D,
-    };
+        var receivers = target.ContactReceivers;
+        if (receivers >= 0) return receivers;
+        receivers = 0;
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++) receivers |= KindsOf(components[i]);
+        return target.ContactReceivers = receivers;
+    }
+
+    /// <summary>The callbacks a component takes, one bit per event kind, found once per component.</summary>
+    private static int KindsOf(Component component)
+    {
+        var kinds = component.ContactKinds;
+        if (kinds >= 0) return kinds;
+        kinds = 0;
+        if (component is ITriggerEnter2D) kinds |= 1 << (int)ContactEventKind.TriggerEnter;
+        if (component is ITriggerStay2D) kinds |= 1 << (int)ContactEventKind.TriggerStay;
+        if (component is ITriggerExit2D) kinds |= 1 << (int)ContactEventKind.TriggerExit;
+        if (component is ICollisionEnter2D) kinds |= 1 << (int)ContactEventKind.CollisionEnter;
+        if (component is ICollisionStay2D) kinds |= 1 << (int)ContactEventKind.CollisionStay;
+        if (component is ICollisionExit2D) kinds |= 1 << (int)ContactEventKind.CollisionExit;
+        return component.ContactKinds = kinds;
+    }
 
     private void Invoke(Component component, ContactEventKind kind, Collider2D other)
     {

@@ -243,9 +243,15 @@ public sealed class PhysicsWorld2D
             Attach(collider, FindBody(collider));
             if (collider.Proxy < 0) return;
         }
-        var layer = LayerOf(collider);
-        var layerChanged = layer != collider.PhysicsLayer;
-        collider.PhysicsLayer = layer;
+        // The layer is read only after the object's layer was set: a moving shot does not touch its object.
+        var layerChanged = false;
+        if (collider.LayerChanged)
+        {
+            collider.LayerChanged = false;
+            var layer = LayerOf(collider);
+            layerChanged = layer != collider.PhysicsLayer;
+            collider.PhysicsLayer = layer;
+        }
         var moved = collider.RefreshWorldShape();
         BroadPhase.Refresh(collider, moved);
         if ((moved || layerChanged) && (!collider.IsTrigger || collider.Solid?.Body is not null)) Simulation.SyncFixtures(collider);

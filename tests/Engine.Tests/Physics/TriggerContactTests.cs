@@ -100,6 +100,45 @@ public sealed class TriggerContactTests : IDisposable
     }
 
     [Fact]
+    public void Shots_never_meet_shots_by_default_but_meet_hit_boxes()
+    {
+        var projectile = LayerMask.NameToLayer("Projectile");
+        var bullet = Circle("bullet", Vector2.Zero, 0.05f, trigger: true, layer: "Projectile");
+        Body(bullet, RigidbodyType2D.Kinematic);
+        var pellet = Circle("pellet", Vector2.Zero, 0.05f, trigger: true, layer: "Projectile");
+        Body(pellet, RigidbodyType2D.Kinematic);
+        Box("hitbox", Vector2.Zero, new Vector2(0.3f, 0.3f), trigger: true, layer: "HitBox");
+        ContactRecorder.On(bullet);
+        ContactRecorder.On(pellet);
+
+        scene.Step();
+
+        Assert.True(Physics2D.GetIgnoreLayerCollision(projectile, projectile));
+        Assert.Equal(new[] { "TriggerEnter:hitbox" }, ContactRecorder.Of(bullet.GameObject));
+        Assert.Equal(new[] { "TriggerEnter:hitbox" }, ContactRecorder.Of(pellet.GameObject));
+    }
+
+    [Fact]
+    public void Callbacks_follow_the_components_an_object_has_at_each_step()
+    {
+        // The item first takes no callbacks at all; receivers come and go while the contact lasts.
+        var item = Box("item", Vector2.Zero, Vector2.One, trigger: true);
+        var scanner = Circle("scanner", Vector2.Zero, 0.2f, trigger: true);
+        var body = Body(scanner, RigidbodyType2D.Kinematic);
+        scene.Step();
+
+        var recorder = ContactRecorder.On(item);
+        scene.Step();
+        item.GameObject.AddComponent<ExitOnly>();
+        EngineObject.DestroyImmediate(recorder);
+        scene.Step();
+        body.MovePosition(new Vector2(5f, 0f));
+        scene.Step();
+
+        Assert.Equal(new[] { "TriggerStay:scanner", "exit only TriggerExit:scanner" }, ContactRecorder.Of(item.GameObject));
+    }
+
+    [Fact]
     public void An_ignored_pair_ends_its_contact_and_begins_again_when_allowed()
     {
         var flame = Circle("flame", Vector2.Zero, 0.3f, trigger: true);
@@ -279,6 +318,11 @@ public sealed class TriggerContactTests : IDisposable
         }
         Assert.NotEmpty(expected);
         Assert.Equal(expected.Order(), ContactRecorder.Log.Order());
+    }
+
+    private sealed class ExitOnly : Behaviour, ITriggerExit2D
+    {
+        public void OnTriggerExit2D(Collider2D other) => ContactRecorder.Log.Add($"{Name} exit only TriggerExit:{other.GameObject.Name}");
     }
 
     private sealed class Thrower : Behaviour, ITriggerEnter2D

@@ -235,36 +235,60 @@ public abstract class UnitBehaviourDefault : Unit
 
     // The AI loop.
 
-    protected override IEnumerator DecideNextState()
+    /// <summary>
+    /// The AI loop: the state's work (waiting on its routine where it has one), the pass's late hook, then a frame
+    /// while there is a target, half a second otherwise. One loop object per unit, begun anew at each start, so a
+    /// creature taken again from its pool starts its AI without allocating.
+    /// </summary>
+    protected override IEnumerator DecideNextState() => (decisionLoop ??= new DecisionLoop(this)).Restart();
+
+    [NonSerialized] private DecisionLoop? decisionLoop;
+
+    private sealed class DecisionLoop(UnitBehaviourDefault unit) : RoutineStep
     {
-        while (true)
+        private const int Decide = 0;
+        private const int ThenAttack = 1;
+        private const int EndOfPass = 2;
+
+        protected override bool Next(ref int phase, out object? wait)
         {
-            switch (State)
+            if (phase == Decide)
             {
-                case UnitBehaviourState.Idle:
-                    if (DoRoamingMove) UpdateStateIdle();
-                    else UpdateStateRoaming();
-                    break;
-                case UnitBehaviourState.Roaming:
-                    UpdateStateRoaming();
-                    break;
-                case UnitBehaviourState.PrepareToAttack:
-                    yield return UpdateStatePrepareToAttack();
-                    yield return UpdateStateAttack();
-                    break;
-                case UnitBehaviourState.Attack:
-                    yield return UpdateStateAttack();
-                    break;
-                case UnitBehaviourState.ChasingTarget:
-                    yield return UpdateChasingTarget();
-                    break;
-                case UnitBehaviourState.Special:
-                    yield return UpdateStateSpecial();
-                    break;
+                phase = EndOfPass;
+                switch (unit.State)
+                {
+                    case UnitBehaviourState.Idle:
+                        if (unit.DoRoamingMove) unit.UpdateStateIdle();
+                        else unit.UpdateStateRoaming();
+                        break;
+                    case UnitBehaviourState.Roaming:
+                        unit.UpdateStateRoaming();
+                        break;
+                    case UnitBehaviourState.PrepareToAttack:
+                        phase = ThenAttack;
+                        wait = unit.UpdateStatePrepareToAttack();
+                        return true;
+                    case UnitBehaviourState.Attack:
+                        wait = unit.UpdateStateAttack();
+                        return true;
+                    case UnitBehaviourState.ChasingTarget:
+                        wait = unit.UpdateChasingTarget();
+                        return true;
+                    case UnitBehaviourState.Special:
+                        wait = unit.UpdateStateSpecial();
+                        return true;
+                }
             }
-            LateUpdateUnitAi();
-            if (HasAttackTarget) yield return WaitForEndOfFrame.Instance;
-            else yield return waitHalfSeconds;
+            if (phase == ThenAttack)
+            {
+                phase = EndOfPass;
+                wait = unit.UpdateStateAttack();
+                return true;
+            }
+            unit.LateUpdateUnitAi();
+            phase = Decide;
+            wait = unit.HasAttackTarget ? WaitForEndOfFrame.Instance : unit.waitHalfSeconds;
+            return true;
         }
     }
 

@@ -12,6 +12,12 @@ public sealed class PhaseFileTests : ZoneWorld
 {
     public PhaseFileTests() => Container.Reset();
 
+    /// <summary>For the cases that number their own files: the campaign's phase files must not fill their gaps.</summary>
+    private static void WithoutShippedPhases()
+    {
+        foreach (var path in Assets.Registry.Paths.Where(p => p.StartsWith(Container.Folder + Container.Prefix, StringComparison.Ordinal)).ToList()) Assets.Registry.Unregister(path);
+    }
+
     public override void Dispose()
     {
         Container.Reset();
@@ -30,6 +36,7 @@ public sealed class PhaseFileTests : ZoneWorld
     [Fact]
     public void The_first_missing_number_ends_the_list_and_an_index_beyond_it_reads_the_sample()
     {
+        WithoutShippedPhases();
         File("Orbelian001", """{"Mode": "TimeLimit", "TotalTime": 30}""");
         File("Orbelian002", """{"Mode": "KillThemAll"}""");
         File("Orbelian004", """{"Mode": "KillThemAll"}""");
@@ -51,6 +58,7 @@ public sealed class PhaseFileTests : ZoneWorld
     [Fact]
     public void A_malformed_file_is_an_error_line_the_sample_stands_in_for_it_and_the_files_after_it_still_load()
     {
+        WithoutShippedPhases();
         File("Orbelian001", """{"Mode": "TimeLimit", "TotalTime": """);
         File("Orbelian002", """{"Mode": "TimeLimit", "TotalTime": 20}""");
         File("sample", """{"Mode": "TimeLimit", "TotalTime": 7}""");
