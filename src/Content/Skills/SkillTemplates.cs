@@ -323,7 +323,8 @@ public static class SkillTemplates
 
     private static GameObject Build(ResourceRegistry registry, SkillKind kind)
     {
-        var template = new GameObject("Skill" + kind.Id);
+        // A template lives outside every scene: one made in a scene would die with it, and its skill would run there.
+        var template = GameObject.CreateTemplate("Skill" + kind.Id);
         UnitSkillData data = kind.Kind switch
         {
             UnitSkillType.Summon => template.AddComponent<UnitSkillDataSummonType>(),
