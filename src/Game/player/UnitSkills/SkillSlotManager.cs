@@ -42,7 +42,7 @@ public sealed class SkillSlotManager : Behaviour
         {
             // Unknown names no skill: nothing to look up.
             if (id == UnitSkillId.Unknown) continue;
-            var template = Assets.Load<GameObject>(UnitSkill.TemplatePath(id));
+            var template = Assets.TryLoad<GameObject>(UnitSkill.TemplatePath(id));
             if (template is null)
             {
                 Log.Warning($"Skill template {UnitSkill.TemplatePath(id)} is missing; {id} is left out of the catalogue.");
