@@ -6,7 +6,7 @@ namespace Orbelian.App;
 public sealed record CommandLine
 {
     public const string Usage =
-        "usage: Orbelian [--data-dir DIR] [--frames N] [--screenshot FILE] [--size WxH] [--headless] [--log] [--font FILE] [--debug-overlay] [--scene NAME] [--sound-check] [--creatures KINDS] [--zone P:Z] [--defeat-enemies S]";
+        "usage: Orbelian [--data-dir DIR] [--frames N] [--screenshot FILE] [--size WxH] [--headless] [--log] [--font FILE] [--debug-overlay] [--scene NAME] [--sound-check] [--creatures KINDS] [--zone P:Z] [--defeat-enemies S] [--skill-demo]";
 
     public string? DataDirectory { get; init; }
 
@@ -37,6 +37,9 @@ public sealed record CommandLine
     /// <summary>A test aid: after these seconds of a zone's play every enemy in it takes a fatal hit.</summary>
     public float? DefeatEnemiesAfter { get; init; }
 
+    /// <summary>A test aid: in the zone, the skill bar is pressed as a finger would, for a look at skills at work.</summary>
+    public bool SkillDemo { get; init; }
+
     /// <summary>The planet and zone the game goes to straight after start-up, instead of the lobby.</summary>
     public (string Planet, string Zone)? Zone { get; init; }
 
@@ -55,6 +58,9 @@ public sealed record CommandLine
             {
                 case "--headless":
                     result = result with { Headless = true };
+                    continue;
+                case "--skill-demo":
+                    result = result with { SkillDemo = true };
                     continue;
                 case "--log":
                     result = result with { KeepLog = true };

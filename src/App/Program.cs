@@ -139,6 +139,7 @@ public static class Program
         }
         if (options.SoundCheck) SoundCheck.Begin();
         if (options.Creatures is { } creatures) CreatureShowcase.ShowIn(world, creatures);
+        if (options.SkillDemo) SkillShowcase.ShowIn(world);
         SceneManager.LoadScene(ContentBootstrap.StartSceneName);
         host.Run(options.Frames, options.Screenshot);
         Runtime.Reset();

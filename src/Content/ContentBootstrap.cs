@@ -57,6 +57,7 @@ public static class ContentBootstrap
 
         var atlas = BuildInterfaceAtlas();
         registry.Register(StaticScene.TemplateResourcePath, () => StaticSceneTemplate.Build(atlas));
+        registry.Register(InterfaceArt.AtlasPath, () => atlas);
 
         world.Scenes.Register(StartScene.Name, scene => StartScene.Build(scene, atlas));
         world.Scenes.Register(SceneList.LobbyName, scene => LobbyScene.Build(scene, atlas));
@@ -72,7 +73,10 @@ public static class ContentBootstrap
         foreach (var (name, image) in InterfaceArt.Images()) packer.Add(name, image.Image);
         foreach (var (name, image) in LobbyArt.Images()) packer.Add(name, image.Image);
         foreach (var (name, image) in StoreArt.Images()) packer.Add(name, image.Image);
-        return packer.Build(InterfaceArt.AtlasName);
+        foreach (var (name, image) in LabArt.Images()) packer.Add(name, image.Image);
+        var atlas = packer.Build(InterfaceArt.AtlasName);
+        InterfaceArt.SetBorders(atlas);
+        return atlas;
     }
 
     /// <summary>Every text the game can show: the literals of its code and content, and its data files.</summary>

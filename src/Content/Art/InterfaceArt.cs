@@ -6,6 +6,7 @@ namespace Orbelian.Content.Art;
 public static class InterfaceArt
 {
     public const string AtlasName = "ui";
+    public const string AtlasPath = "Atlases/" + AtlasName;
     public const string LogoPlanet = "ui_logo_planet";
     public const string BarFrame = "ui_bar_frame";
     public const string BarFill = "ui_bar_fill";
@@ -61,6 +62,13 @@ public static class InterfaceArt
         canvas.FillRect(0, 0, 96, 3, Palette.Accent);
         for (var x = 3; x < 96; x += 8) canvas.FillRect(x, 1, 2, 1, Color.FromBytes(200, 255, 240));
         return canvas;
+    }
+
+    /// <summary>The frames' borders, so panels and buttons draw sliced: the rounded corners and the top band keep their size.</summary>
+    public static void SetBorders(SpriteAtlas atlas)
+    {
+        if (atlas.GetSprite(Panel) is { } panel) panel.Border = new System.Numerics.Vector4(8f, 8f, 8f, 14f);
+        if (atlas.GetSprite(Button) is { } button) button.Border = new System.Numerics.Vector4(5f, 4f, 5f, 10f);
     }
 
     private static PixelCanvas PaintPanel()

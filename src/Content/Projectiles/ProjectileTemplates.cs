@@ -317,8 +317,9 @@ public static class ProjectileTemplates
             p.TargetLayer = UnitLayer.Every;
             p.FixRotation = true;
         }) { Ending = Sounds.RocketBlast },
-        // The charge rides the player and hurts each unit it meets once, passing on through them all.
-        new(QuickChargeName, ProjectileArt.PlasmaOrb, BurstSize: 12, ColliderRadius: 0.1f, Configure: static p =>
+        // The charge rides the player and hurts each unit it meets once, passing on through them all. It reaches a
+        // little past the 0.24 circle the charging player shoves units away with.
+        new(QuickChargeName, ProjectileArt.PlasmaOrb, BurstSize: 12, ColliderRadius: 0.3f, Configure: static p =>
         {
             p.Speed = 0.01f;
             p.BaseDamage = 20f;

@@ -46,11 +46,44 @@ internal static class LobbyScene
         lobby.PlanetSelect = BuildPlanetPage(canvas, atlas, lobby);
         lobby.ZoneSelect = BuildZonePage(canvas, atlas, lobby);
         lobby.WeaponStore = WeaponStorePage.Build(Page(canvas, "WeaponStore", StoreTab), atlas);
-        lobby.CharacterUpgrade = Page(canvas, "CharacterUpgrade", DnaTab);
-        lobby.SkillUpgrade = Page(canvas, "SkillUpgrade", SkillTab);
+        lobby.CharacterUpgrade = DnaLabPage.Build(Page(canvas, "CharacterUpgrade", DnaTab), atlas);
+        lobby.SkillUpgrade = SkillLabPage.Build(Page(canvas, "SkillUpgrade", SkillTab), atlas);
+        // The lab reads the skill catalogue as a zone's skill bar does; the lobby's bar has no slots.
+        new GameObject("SkillCatalogue").AddComponent<Orbelian.UnitSkills.SkillSlotManager>();
         lobby.GameCurrencyUI = BuildEssenceBar(canvas, atlas);
         lobby.PageIndicator = BuildBottomBar(canvas, atlas, lobby);
+        lobby.LobbyTutorial = BuildTutorial(atlas, lobby);
         canvas.SetActive(true);
+    }
+
+    public const string TutorialTitle = "로비 안내";
+
+    public static readonly string[] TutorialLines =
+    {
+        "행성: 행성과 구역을 골라 출격합니다.",
+        "무기상점: 무기를 사고 팔고, 슬롯에 장착합니다.",
+        "DNA 연구소: 캐릭터의 DNA를 연구해 강화합니다.",
+        "스킬 연구소: 스킬을 연구하고 장착합니다.",
+    };
+
+    /// <summary>The lobby tutorial: its own canvas above the pages; a tap anywhere closes it for good.</summary>
+    private static GameObject BuildTutorial(SpriteAtlas atlas, UILobby lobby)
+    {
+        var canvas = UiBuilder.RootCanvas("LobbyTutorialCanvas", ZoneOverlays.TutorialSortingOrder);
+        var dim = ZoneOverlays.Dim(canvas, "LobbyTutorial");
+        var close = dim.GameObject.AddComponent<Button>();
+        close.TargetGraphic = dim;
+        close.OnClick.AddListener(lobby.LobbyTutorialClose);
+        var panel = UiBuilder.Picture(dim.GameObject, "Panel", atlas.GetSprite(InterfaceArt.Panel), Center, new Vector2(0f, 60f), new Vector2(960f, 900f));
+        UiBuilder.Label(panel.GameObject, "Title", TutorialTitle, 64f, Top, new Vector2(0f, -90f), new Vector2(800f, 90f), Palette.Accent);
+        for (var i = 0; i < TutorialLines.Length; i++)
+        {
+            UiBuilder.Label(panel.GameObject, "Line" + (i + 1), TutorialLines[i], 42f, Top, new Vector2(0f, -250f - 150f * i), new Vector2(880f, 120f), Palette.Text)
+                .GameObject.AddComponent<Shadow>().EffectDistance = new Vector2(3f, -3f);
+        }
+        UiBuilder.Label(dim.GameObject, "Hint", ZoneOverlays.TutorialHint, 40f, Bottom, new Vector2(0f, 170f), new Vector2(800f, 70f), Palette.Frame);
+        dim.GameObject.SetActive(false);
+        return dim.GameObject;
     }
 
     private static GameObject Page(GameObject canvas, string name, string title)
@@ -105,7 +138,32 @@ internal static class LobbyScene
         var description = UiBuilder.Label(page, "PlanetDescription", "", 40f, Bottom, new Vector2(0f, 300f), new Vector2(900f, 150f), Palette.Frame);
         select.PlanetDescription = description;
         (select.MoveButton, select.MoveButtonText) = SoundButton(page, "MoveButton", atlas, Bottom, new Vector2(0f, 130f), new Vector2(420f, 130f), MoveLabel, UIButtonType.Ok, select.Move);
+        if (Orbelian.Framework.DeveloperAids.DebugOverlay.Enabled) BuildDirectStarts(page, atlas);
         return select;
+    }
+
+    /// <summary>Testers' direct starts, with the debug overlay only: every zone of one planet down the left, the next zone at the top right.</summary>
+    private static void BuildDirectStarts(GameObject page, SpriteAtlas atlas)
+    {
+        var column = UiBuilder.Place<UIElement>(page, "PlanetBasement", new Vector2(0f, 1f), new Vector2(120f, -400f), new Vector2(200f, 460f)).GameObject;
+        var list = UiBuilder.Place<GridLayout>(column, "ZoneParent", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(200f, 10f));
+        list.Pivot = new Vector2(0.5f, 1f);
+        list.AnchoredPosition = Vector2.Zero;
+        list.CellSize = new Vector2(200f, 70f);
+        list.Spacing = new Vector2(0f, 10f);
+        var (prototype, _) = UiBuilder.TextButton(column, "ZonePrototype", atlas.GetSprite(InterfaceArt.Button), Center, Vector2.Zero, new Vector2(200f, 70f), "", 36f, Palette.Text);
+        prototype.GameObject.AddComponent<UIButton>();
+        prototype.GameObject.SetActive(false);
+        var planetBasement = column.AddComponent<UIPlanetBasement>();
+        planetBasement.ZonePrototype = prototype.GameObject;
+        planetBasement.ZoneParent = list.Transform;
+
+        var (button, _) = UiBuilder.TextButton(page, "ZoneBasement", atlas.GetSprite(InterfaceArt.Button), new Vector2(1f, 1f), new Vector2(-130f, -420f), new Vector2(220f, 150f), "", 30f, Palette.Text);
+        button.GameObject.AddComponent<UIButton>().ButtonType = UIButtonType.Ok;
+        var zoneBasement = button.GameObject.AddComponent<UIZoneBasement>();
+        zoneBasement.Button = button;
+        zoneBasement.PlanetNameText = UiBuilder.Label(button.GameObject, "PlanetNameText", "", 30f, Center, new Vector2(0f, 30f), new Vector2(210f, 50f), Palette.Accent);
+        zoneBasement.ZoneNameText = UiBuilder.Label(button.GameObject, "ZoneNameText", "", 30f, Center, new Vector2(0f, -25f), new Vector2(210f, 50f), Palette.Text);
     }
 
     /// <summary>The first planet large in the middle, the others around it.</summary>
@@ -143,22 +201,13 @@ internal static class LobbyScene
         return select;
     }
 
-    private static GameObject Arrow(GameObject page, SpriteAtlas atlas, string name, string sprite, float x, Action onClick)
-    {
-        var button = UiBuilder.Place<Button>(page, name, Center, new Vector2(x, 380f), new Vector2(120f, 160f));
-        button.GameObject.AddComponent<UIButton>();
-        var image = UiBuilder.Stretch<Image>(button.GameObject, "Arrow");
-        image.Sprite = atlas.GetSprite(sprite);
-        image.RaycastTarget = false;
-        button.TargetGraphic = image;
-        button.OnClick.AddListener(onClick);
-        return button.GameObject;
-    }
+    private static GameObject Arrow(GameObject page, SpriteAtlas atlas, string name, string sprite, float x, Action onClick) =>
+        UiBuilder.PictureButton(page, name, atlas.GetSprite(sprite), Center, new Vector2(x, 380f), new Vector2(120f, 160f), onClick).GameObject;
 
     private static GameObject BuildEssenceBar(GameObject canvas, SpriteAtlas atlas)
     {
         var bar = UiBuilder.Place<Image>(canvas, "GameCurrencyUI", Top, new Vector2(0f, -80f), new Vector2(1040f, 120f));
-        bar.Sprite = atlas.GetSprite(InterfaceArt.Panel);
+        UiBuilder.SetSprite(bar, atlas.GetSprite(InterfaceArt.Panel));
         bar.RaycastTarget = false;
         UiBuilder.Picture(bar.GameObject, "Icon", atlas.GetSprite(LobbyArt.Essence), new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(60f, 80f));
         var amount = UiBuilder.Label(bar.GameObject, "Amount", "0", 56f, new Vector2(0f, 0.5f), new Vector2(400f, 0f), new Vector2(520f, 90f), Palette.Text);

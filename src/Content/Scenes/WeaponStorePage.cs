@@ -41,7 +41,7 @@ internal static class WeaponStorePage
         var store = page.AddComponent<UIWeaponStore>();
         UiBuilder.Picture(page, "Shopkeeper", atlas.GetSprite(StoreArt.Shopkeeper), Top, new Vector2(-400f, -250f), new Vector2(192f, 240f));
         var bubble = UiBuilder.Place<Image>(page, "TalkDialog", Top, new Vector2(110f, -250f), new Vector2(780f, 220f));
-        bubble.Sprite = atlas.GetSprite(InterfaceArt.Panel);
+        UiBuilder.SetSprite(bubble, atlas.GetSprite(InterfaceArt.Panel));
         store.TalkDialog = bubble.GameObject;
         store.TalkText = UiBuilder.Label(bubble.GameObject, "TalkText", "", 40f, Center, Vector2.Zero, new Vector2(720f, 180f), Palette.Text);
         store.talkWelcome = Welcome;
@@ -117,7 +117,7 @@ internal static class WeaponStorePage
         info.EquipButton = Action(info.GameObject, atlas, "EquipButton", EquipLabel, Bottom, new Vector2(340f, 80f), new Vector2(260f, 110f), UIButtonType.Ok, info.OnClickEquipPopup);
         info.PriceText = PriceLabel(info.GameObject, atlas);
         var row = UiBuilder.Place<Image>(info.GameObject, "SlotButtons", Bottom, new Vector2(0f, 220f), new Vector2(960f, 130f));
-        row.Sprite = atlas.GetSprite(InterfaceArt.Panel);
+        UiBuilder.SetSprite(row, atlas.GetSprite(InterfaceArt.Panel));
         for (var i = 0; i < 3; i++)
         {
             var index = i;
@@ -177,7 +177,7 @@ internal static class WeaponStorePage
     private static T BuildInfo<T>(GameObject body, SpriteAtlas atlas, UIWeaponStore store) where T : UIWeaponStoreInfo, new()
     {
         var panel = UiBuilder.Place<Image>(body, "Info", Bottom, new Vector2(0f, 300f), new Vector2(1020f, 580f));
-        panel.Sprite = atlas.GetSprite(InterfaceArt.Panel);
+        UiBuilder.SetSprite(panel, atlas.GetSprite(InterfaceArt.Panel));
         var info = panel.GameObject.AddComponent<T>();
         info.InfoSlot = SlotPicture<UIWeaponStoreSlot>(panel.GameObject, atlas, "InfoSlot", new Vector2(0f, 1f), new Vector2(130f, -130f), 190f);
         info.WeaponName = UiBuilder.Label(panel.GameObject, "WeaponName", "", 48f, Top, new Vector2(110f, -60f), new Vector2(700f, 70f), Palette.Accent);

@@ -45,9 +45,11 @@ public static class ZoneHud
         var task = UiBuilder.Picture(root, "TaskPanel", atlas.GetSprite(ZoneHudArt.Panel), new Vector2(0f, 1f), new Vector2(330f, -170f), ZonePanels.TaskPanelSize);
         task.Color = Color.White with { A = 0.8f };
         ZonePanels.CompleteTaskPanel(task);
-        UiBuilder.Picture(root, "Settings", atlas.GetSprite(ZoneHudArt.Button), new Vector2(1f, 1f), new Vector2(-90f, -90f), new Vector2(120f, 80f));
+        var settings = UiBuilder.Picture(root, "Settings", atlas.GetSprite(ZoneHudArt.Button), new Vector2(1f, 1f), new Vector2(-90f, -90f), new Vector2(120f, 80f));
+        ZoneOverlays.BuildSettings(settings);
+        ZoneOverlays.BuildTutorial();
         var basement = UiBuilder.Place<UIElement>(root, "Basement", new Vector2(1f, 1f), new Vector2(-90f, -200f), new Vector2(120f, 80f));
-        UiBuilder.Picture(basement.GameObject, "ToggleTouchArea", atlas.GetSprite(ZoneHudArt.Button), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 80f));
+        var toggle = UiBuilder.Picture(basement.GameObject, "ToggleTouchArea", atlas.GetSprite(ZoneHudArt.Button), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 80f));
 
         var bottom = root.CreateChild("BottomPanel").AddComponent<UIElement>();
         bottom.AnchorMin = Vector2.Zero;
@@ -56,6 +58,7 @@ public static class ZoneHud
         bottom.SizeDelta = new Vector2(-RightColumnWidth, StickZoneHeight);
         bottom.AnchoredPosition = Vector2.Zero;
         var stick = BuildStick(bottom.GameObject, atlas);
+        ZoneBasement.Build(toggle, bottom.GameObject);
         Skills.SkillBar.Build(bottom.GameObject, RightColumnWidth, atlas.GetSprite(ZoneHudArt.Button));
 
         var retry = BuildRetryPanel(root, atlas, out var accept, out var decline);

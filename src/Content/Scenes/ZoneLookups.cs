@@ -18,7 +18,7 @@ public static class ZoneLookups
 {
     private static readonly string[] atlasPaths =
         { ZoneTiles.AtlasPath, UnitTemplates.AtlasPath, CreatureTemplates.AtlasPath, EffectTemplates.AtlasPath, ProjectileTemplates.AtlasPath, PlayerTemplate.AtlasPath,
-            MinerTemplates.AtlasPath, MinerTemplates.IconAtlasPath };
+            MinerTemplates.AtlasPath, MinerTemplates.IconAtlasPath, Skills.SkillEffects.AtlasPath };
 
     /// <summary>
     /// Puts the lookups into the scene, or completes the ones kept from an earlier scene, and answers the sprite

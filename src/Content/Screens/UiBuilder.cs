@@ -44,10 +44,22 @@ internal static class UiBuilder
         return element;
     }
 
+    /// <summary>Canvas units a border pixel of a framed sprite takes: the interface's pixel art at four times its size.</summary>
+    public const float FrameBorderScale = 4f;
+
+    /// <summary>Puts the sprite on the image; a sprite with borders (a panel, a button face) is drawn sliced, its frame crisp at any size.</summary>
+    public static void SetSprite(Image image, Sprite? sprite)
+    {
+        image.Sprite = sprite;
+        if (sprite is null || sprite.Border == Vector4.Zero) return;
+        image.Type = ImageType.Sliced;
+        image.BorderScale = FrameBorderScale;
+    }
+
     public static Image Picture(GameObject parent, string name, Sprite? sprite, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var image = Place<Image>(parent, name, anchor, position, size);
-        image.Sprite = sprite;
+        SetSprite(image, sprite);
         image.RaycastTarget = false;
         return image;
     }
@@ -67,7 +79,7 @@ internal static class UiBuilder
     {
         var button = Place<Button>(parent, name, anchor, position, size);
         var image = Stretch<Image>(button.GameObject, "Face");
-        image.Sprite = face;
+        SetSprite(image, face);
         image.RaycastTarget = false;
         button.TargetGraphic = image;
         var text = Stretch<Text>(button.GameObject, "Label");
@@ -76,5 +88,18 @@ internal static class UiBuilder
         text.Alignment = TextAnchor.MiddleCenter;
         text.Color = labelColor;
         return (button, text);
+    }
+
+    /// <summary>A button drawn as one picture that fills it (an arrow, an icon), with the pick sound.</summary>
+    public static Button PictureButton(GameObject parent, string name, Sprite? sprite, Vector2 anchor, Vector2 position, Vector2 size, Action onClick)
+    {
+        var button = Place<Button>(parent, name, anchor, position, size);
+        button.GameObject.AddComponent<Orbelian.Presentation.UIButton>();
+        var image = Stretch<Image>(button.GameObject, "Picture");
+        image.Sprite = sprite;
+        image.RaycastTarget = false;
+        button.TargetGraphic = image;
+        button.OnClick.AddListener(onClick);
+        return button;
     }
 }

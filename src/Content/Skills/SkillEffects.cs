@@ -86,6 +86,9 @@ public static class SkillEffects
         {
             for (var frame = 0; frame < Frames; frame++) packer.Add(FrameName(look, frame), Paint(look, frame).Image);
         }
+        // The tesla coil's bolt, tiled along its length: two jagged frames.
+        packer.Add(UnitBehaviours.TeslaCoil.LightningFirstSprite, Lightning(0).Image);
+        packer.Add(UnitBehaviours.TeslaCoil.LightningSecondSprite, Lightning(1).Image);
         return packer.Build(AtlasName);
     }
 
@@ -111,7 +114,7 @@ public static class SkillEffects
     {
         var root = GameObject.CreateTemplate(name);
         var renderer = root.AddComponent<SpriteRenderer>();
-        renderer.SortingLayerName = "Ground";
+        renderer.SortingLayerName = "Default";
         renderer.SortingOrder = order;
         root.AddComponent<Animator>();
         root.Transform.LocalPosition = new Vector3(0f, 0.08f, 0f);
@@ -163,6 +166,24 @@ public static class SkillEffects
         animator.RuntimeController = controller;
         root.AddComponent<FxDefault>();
         return root;
+    }
+
+    /// <summary>A jagged bolt across a strip 16 wide and 9 high that joins itself at both ends.</summary>
+    private static PixelCanvas Lightning(int frame)
+    {
+        var canvas = new PixelCanvas(16, 9);
+        var glow = new Color(0.45f, 0.8f, 1f, 0.6f);
+        var core = new Color(0.9f, 1f, 1f, 1f);
+        var y = 4;
+        for (var x = 0; x < 16; x++)
+        {
+            var step = ((x * 7 + frame * 5) % 5) - 2;
+            y = Math.Clamp(x == 15 ? 4 : y + Math.Sign(step), 1, 7);
+            canvas.Set(x, y - 1, glow);
+            canvas.Set(x, y + 1, glow);
+            canvas.Set(x, y, core);
+        }
+        return canvas;
     }
 
     /// <summary>A frame of a look: it grows over the first frames and fades over the last.</summary>

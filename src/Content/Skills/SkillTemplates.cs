@@ -83,7 +83,7 @@ public static class SkillTemplates
             6f, 0.4f, "광선", "앞으로 곧게 뻗는 광선이 닿는 모두에게 {DamageFactorAtStart}의 피해를 줍니다.",
             "끌어서 방향을 정합니다.", new Color(0.35f, 0.8f, 1f, 1f))
         {
-            Effect = SkillEffects.Beam, EmitCount = 4, MaxEmission = 14, StartSound = Sounds.SkillBeam,
+            Effect = SkillEffects.Beam, EmitCount = 4, MaxEmission = 12, StartSound = Sounds.SkillBeam,
             DamageFactorAtStart = 30f,
             Steps = Step("DamageFactorAtStart", 10f),
         },
@@ -130,7 +130,7 @@ public static class SkillTemplates
             10f, 0.8f, "돌진", "두 배의 속도로 목표까지 돌진하며 부딪히는 적마다 피해를 줍니다.",
             "돌진하는 동안은 조종할 수 없습니다.", new Color(0.55f, 0.6f, 1f, 1f))
         {
-            Effect = SkillEffects.Charge, EmitCount = 3, StartSound = Sounds.SkillDash,
+            Effect = SkillEffects.Charge, EmitCount = 3, MaxEmission = 12, StartSound = Sounds.SkillDash,
             Configure = static (registry, skill) => ((QuickCharge)skill).ChargeProjectile =
                 registry.Load<GameObject>(ProjectileTemplates.PathOf(ProjectileTemplates.QuickChargeName))?.GetComponent<UnitProjectile>(),
         },
@@ -323,7 +323,8 @@ public static class SkillTemplates
 
     private static GameObject Build(ResourceRegistry registry, SkillKind kind)
     {
-        var template = new GameObject("Skill" + kind.Id);
+        // A template lives outside every scene: one made in a scene would die with it, and its skill would run there.
+        var template = GameObject.CreateTemplate("Skill" + kind.Id);
         UnitSkillData data = kind.Kind switch
         {
             UnitSkillType.Summon => template.AddComponent<UnitSkillDataSummonType>(),

@@ -1,9 +1,11 @@
+using Orbelian.Content.Art;
 using Orbelian.DNA;
+using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Resources;
 
 namespace Orbelian.Content.UnitDNAs;
 
-/// <summary>The DNA lab's four upgrades, "Prefabs/UnitDNAs/dna_" and the kind's name in lower case; five levels each, one per value of its table.</summary>
+/// <summary>The DNA lab's four upgrades, "Prefabs/UnitDNAs/dna_" and the kind's name in lower case; five levels each, one per value of its table, each with its icon from the interface atlas.</summary>
 public static class UnitDnaAssets
 {
     public static void Register(ResourceRegistry registry)
@@ -21,5 +23,6 @@ public static class UnitDnaAssets
             MaxLevel = 5,
             DisplayName = displayName,
             Description = description,
+            Icon = registry.Load<SpriteAtlas>(InterfaceArt.AtlasPath)?.GetSprite(LabArt.DnaIcon(id)),
         });
 }

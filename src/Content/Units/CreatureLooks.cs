@@ -330,6 +330,77 @@ internal static class CreatureLooks
     public static PixelCanvas Doctor(string direction, string pose, int frame) =>
         PaintPerson(Pose.Of(direction, pose, frame), Color.FromBytes(225, 235, 245), Color.FromBytes(140, 160, 190), Color.FromBytes(60, 60, 80), cross: true);
 
+    // The player's machines, in its suit's blues with a cyan light: a missile turret, a tesla coil, a tank.
+
+    private static readonly Color MachineBody = Color.FromBytes(70, 96, 160);
+    private static readonly Color MachineShade = Color.FromBytes(40, 56, 104);
+    private static readonly Color MachineLight = Color.FromBytes(90, 220, 240);
+    private static readonly Color MachineMetal = Color.FromBytes(170, 184, 206);
+
+    /// <summary>A squat base under a pod of six tubes that points where the turret aims.</summary>
+    public static PixelCanvas MissileTurret(string direction, string pose, int frame)
+    {
+        var p = Pose.Of(direction, pose, frame);
+        var canvas = new PixelCanvas(16, 16);
+        if (p.Flatten > 0) return Wreck(canvas);
+        canvas.FillRoundedRect(2, 10, 12, 5, 1, MachineShade);
+        canvas.FillRect(6, 7, 4, 4, MachineMetal);
+        var recoil = p.Lunge > 0 ? 1 : 0;
+        var podX = p.Side ? (p.Facing > 0 ? 5 + recoil : 3 - recoil) : 3;
+        canvas.FillRoundedRect(podX, 2 + (p.Up ? 0 : recoil), 8, 6, 1, MachineBody);
+        for (var i = 0; i < 3; i++)
+        {
+            canvas.Set(podX + 2 + i * 2, 4, p.Up ? MachineShade : MachineLight);
+            canvas.Set(podX + 2 + i * 2, 6, p.Up ? MachineShade : MachineLight);
+        }
+        canvas.Outline(Palette.Outline);
+        return canvas;
+    }
+
+    /// <summary>A column of copper rings under a glowing ball that crackles on the attack frames.</summary>
+    public static PixelCanvas TeslaCoil(string direction, string pose, int frame)
+    {
+        var p = Pose.Of(direction, pose, frame);
+        var canvas = new PixelCanvas(12, 20);
+        if (p.Flatten > 0) return Wreck(canvas);
+        canvas.FillRoundedRect(1, 16, 10, 4, 1, MachineShade);
+        canvas.FillRect(4, 6, 4, 10, MachineBody);
+        for (var y = 7; y < 16; y += 3) canvas.FillRect(3, y, 6, 1, Color.FromBytes(200, 130, 70));
+        var glow = p.Lunge > 0 || p.Bob > 0 ? MachineLight : Color.FromBytes(60, 150, 180);
+        canvas.FillCircle(5.5f, 3.5f, 3f, glow);
+        canvas.Set(5, 2, Color.White);
+        canvas.Outline(Palette.Outline);
+        return canvas;
+    }
+
+    /// <summary>Treads and a hull, its turret and gun turned to the facing; the treads roll on the walk frames.</summary>
+    public static PixelCanvas Tank(string direction, string pose, int frame)
+    {
+        var p = Pose.Of(direction, pose, frame);
+        var canvas = new PixelCanvas(18, 16);
+        if (p.Flatten > 0) return Wreck(canvas);
+        var tread = Color.FromBytes(50, 50, 60);
+        canvas.FillRoundedRect(1, 10, 16, 5, 2, tread);
+        for (var x = 2 + (p.Stride > 0 ? 1 : 0); x < 16; x += 3) canvas.Set(x, 12, MachineMetal);
+        canvas.FillRoundedRect(3, 6, 12, 6, 1, MachineBody);
+        canvas.FillRoundedRect(6, 3, 6, 5, 1, MachineShade);
+        var recoil = p.Lunge > 0 ? 1 : 0;
+        if (p.Side) canvas.FillRect(p.Facing > 0 ? 12 - recoil : 1 + recoil, 4, 5, 2, MachineMetal);
+        else canvas.FillRect(8, p.Up ? 0 : 7 - recoil, 2, p.Up ? 4 : 6, MachineMetal);
+        canvas.Set(7, 4, MachineLight);
+        canvas.Outline(Palette.Outline);
+        return canvas;
+    }
+
+    /// <summary>What is left of a machine: a dark heap of plates.</summary>
+    private static PixelCanvas Wreck(PixelCanvas canvas)
+    {
+        canvas.FillRoundedRect(1, canvas.Height - 5, canvas.Width - 2, 4, 1, MachineShade);
+        canvas.FillRect(3, canvas.Height - 6, 3, 2, MachineMetal);
+        canvas.Outline(Palette.Outline);
+        return canvas;
+    }
+
     /// <summary>The player's double in its suit colours, a patched grey coat over them.</summary>
     public static PixelCanvas RagClone(string direction, string pose, int frame) =>
         PaintPerson(Pose.Of(direction, pose, frame), Color.FromBytes(48, 72, 140), Color.FromBytes(32, 46, 96), Color.FromBytes(90, 220, 240), cross: false);

@@ -101,6 +101,12 @@ public static class CreatureTemplates
         // The player's side.
         new(UnitId.RagClone, static root => root.AddComponent<RagClone>(), CreatureLooks.RagClone, BodyRadius: 0.045f, HitBox: new(0.1f, 0.16f),
             new[] { CreatureWeaponAssets.CloneRifle }, Faction: UnitFaction.Red, Configure: AddWarpEffect),
+        new(UnitId.MissileTurret, static root => root.AddComponent<MissileTurret>(), CreatureLooks.MissileTurret, BodyRadius: 0.07f, HitBox: new(0.14f, 0.14f),
+            new[] { CreatureWeaponAssets.TurretMissile }, Faction: UnitFaction.Red, Configure: Anchored),
+        new(UnitId.TeslaCoil, static root => root.AddComponent<TeslaCoil>(), CreatureLooks.TeslaCoil, BodyRadius: 0.05f, HitBox: new(0.1f, 0.18f),
+            new[] { CreatureWeaponAssets.TeslaBolt }, Faction: UnitFaction.Red, Configure: Anchored),
+        new(UnitId.Tank, static root => root.AddComponent<Tank>(), CreatureLooks.Tank, BodyRadius: 0.08f, HitBox: new(0.17f, 0.14f),
+            new[] { CreatureWeaponAssets.TankShell }, Faction: UnitFaction.Red),
 
         // Planet 4.
         new(UnitId.SandJelly, static root => root.AddComponent<SandJelly>(), CreatureLooks.SandJelly, BodyRadius: 0.055f, HitBox: new(0.14f, 0.12f),
@@ -275,6 +281,12 @@ public static class CreatureTemplates
         opening.AddEvent(opening.Length * 0.99f, UnitAnimator.AnimationEventForFireName);
         unit.unitAnimator.BaseStateAnimatorController = UnitAnimations.BaseStates(name + "_states",
             new[] { (CreatureLooks.Idle, closed), (CreatureLooks.Activate, opening) }, opening);
+    }
+
+    /// <summary>A machine set on the ground: its body does not move when pushed.</summary>
+    private static void Anchored(Unit unit, SpriteAtlas atlas)
+    {
+        if (unit.GetComponent<Rigidbody2D>() is { } body) body.BodyType = RigidbodyType2D.Kinematic;
     }
 
     /// <summary>A flyer's body passes over walls and other bodies; its dive reaches point-blank range.</summary>

@@ -34,6 +34,9 @@ public static class CreatureWeaponAssets
     public const string AcidLob = "AcidLob";
     public const string AcidDrop = "AcidDrop";
     public const string CloneRifle = "CloneRifle";
+    public const string TurretMissile = "TurretMissile";
+    public const string TeslaBolt = "TeslaBolt";
+    public const string TankShell = "TankShell";
 
     public static string PathOf(string name) => "Prefabs/UnitWeapons/" + name;
 
@@ -65,6 +68,11 @@ public static class CreatureWeaponAssets
         // itself riding its shot; the landing shock bursts where it lands; two glands spit in turn.
         // The rag clone's rifle: the player's tracer at a steadier pace.
         new(CloneRifle, ProjectileTemplates.RifleTracerName, DelayPrepareFire: 0f, DelayAfterFire: 0.45f, Burst: 1, Spread: 0f, PoolSize: 6),
+        // The player's machines: the turret's pod takes its six missiles 0.025 s apart, the coil strikes each second,
+        // the tank's shell bursts over a little area.
+        new(TurretMissile, ProjectileTemplates.RocketName, DelayPrepareFire: 0f, DelayAfterFire: 0.02f, Burst: 1, Spread: 0f, PoolSize: 12),
+        new(TeslaBolt, ProjectileTemplates.RifleTracerName, DelayPrepareFire: 0f, DelayAfterFire: 1f, Burst: 1, Spread: 0f, PoolSize: 3),
+        new(TankShell, ProjectileTemplates.RocketName, DelayPrepareFire: 0.3f, DelayAfterFire: 1.5f, Burst: 1, Spread: 0f, PoolSize: 3),
         new(BasiliskHowl, ProjectileTemplates.HarmlessName, DelayPrepareFire: 0f, DelayAfterFire: 0f, Burst: 1, Spread: 0f, PoolSize: 1, Weapon.FireTypes.ToPosition),
         new(BasiliskDash, ProjectileTemplates.BasiliskDashName, DelayPrepareFire: 0f, DelayAfterFire: 0.5f, Burst: 1, Spread: 0f, PoolSize: 1),
         new(BasiliskShock, ProjectileTemplates.BombBlastName, DelayPrepareFire: 0f, DelayAfterFire: 0.6f, Burst: 1, Spread: 0f, PoolSize: 1, Weapon.FireTypes.ToPosition),

@@ -80,6 +80,7 @@ public static class ZoneContent
         planetZone.Bgm = planet == TrainingPlanet ? null : SoundBank.Load(registry, Sounds.BgmForTheme(file.Theme));
         planetZone.Size = file.Size;
         planetZone.DisplayName = Planets.PlanetTemplates.ZoneDisplayName(planet, zone);
+        if (file.Description.Length > 0) planetZone.Description = file.Description;
         return root;
     }
 

@@ -30,6 +30,9 @@ public sealed class ZoneMapFile
 
     public Vector2Int Size { get; private set; }
 
+    /// <summary>What the lobby's zone page says of the zone; empty when the file has no description line.</summary>
+    public string Description { get; private set; } = "";
+
     /// <summary>Legend names of the ground by [x, y], y up from the bottom row.</summary>
     public string[,] Ground { get; private set; } = new string[0, 0];
 
@@ -260,6 +263,9 @@ public sealed class ZoneMapFile
             case "theme" when parts.Length == 2:
                 if (Enum.TryParse<PlanetTheme>(parts[1], ignoreCase: false, out var theme) && Enum.IsDefined(theme)) Theme = theme;
                 else Warn(number, 7, $"unknown theme '{parts[1]}'; Dusky is used");
+                return true;
+            case "description" when parts.Length >= 2:
+                Description = line["description".Length..].Trim();
                 return true;
             case "size" when parts.Length == 3:
                 if (int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var width) &&

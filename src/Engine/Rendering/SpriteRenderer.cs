@@ -87,24 +87,12 @@ public sealed class SpriteRenderer : Renderer, ISpriteTarget, IColorTarget
 
     private static void DrawSliced(in Piece piece, Sprite sprite, Vector2 area)
     {
-        var ppu = sprite.PixelsPerUnit;
-        var border = sprite.Border;
-        var left = border.X / ppu;
-        var bottom = border.Y / ppu;
-        var right = border.Z / ppu;
-        var top = border.W / ppu;
-        // Borders wider than the area shrink together so the corners meet.
-        var fitX = left + right > area.X && left + right > 0f ? area.X / (left + right) : 1f;
-        var fitY = bottom + top > area.Y && bottom + top > 0f ? area.Y / (bottom + top) : 1f;
-        left *= fitX;
-        right *= fitX;
-        bottom *= fitY;
-        top *= fitY;
-        Span<float> xs = stackalloc float[] { 0f, left, area.X - right, area.X };
-        Span<float> ys = stackalloc float[] { 0f, bottom, area.Y - top, area.Y };
-        Span<float> sourceXs = stackalloc float[] { 0f, border.X, sprite.Width - border.Z, sprite.Width };
+        Span<float> xs = stackalloc float[4];
+        Span<float> ys = stackalloc float[4];
+        Span<float> sourceXs = stackalloc float[4];
         // Source rows count from the sprite's bottom edge, like the area's rows.
-        Span<float> sourceYs = stackalloc float[] { 0f, border.Y, sprite.Height - border.W, sprite.Height };
+        Span<float> sourceYs = stackalloc float[4];
+        NineSlice.Grid(sprite, 1f / sprite.PixelsPerUnit, area, xs, ys, sourceXs, sourceYs);
         for (var row = 0; row < 3; row++)
         {
             for (var column = 0; column < 3; column++)

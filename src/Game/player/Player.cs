@@ -218,6 +218,7 @@ public sealed partial class Player : Unit, ICollisionStay2D, ICollisionExit2D
         EquipSkills();
         SetUpWeapons();
         gifts = GiftInventory.Instance.CreateGiftComposite();
+        Presentation.Basement.BasementController.Existing?.InitializeGifts(GiftInventory.Instance.GetGifts());
         foreach (var dna in DNAInventory.Instance.Get()) dna.Apply(this);
         ItemScanner?.Initialize(this, PickUpRange);
         UnitScanner?.Initialize(this);
@@ -241,6 +242,7 @@ public sealed partial class Player : Unit, ICollisionStay2D, ICollisionExit2D
             bar.Set(equipped[i].SlotIndex, equipped[i].SkillId, equipped[i].Level);
         }
         foreach (var slot in bar.GetSlots()) slot?.RemoveCooldownTime();
+        Presentation.Basement.BasementController.Existing?.InitializeEquippedSkills();
         foreach (var owned in UnitSkillInventory.Instance.Get())
         {
             if (owned.Level <= 0 || bar.GetData(owned.SkillId) is not { Type: UnitSkills.UnitSkillType.Passive }) continue;

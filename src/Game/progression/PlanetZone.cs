@@ -135,7 +135,14 @@ public sealed class PlanetZone : Behaviour
         // The pools the zone's units announced while it loaded are filled before the zone counts as loaded.
         ToolBox.UnitFactory?.CreatePools();
         StaticScene.Instance.RemoveLoadOperation(LoadOperationKey);
+        ShowTutorial();
         AudioManager.Instance.PlayBgm(Bgm ?? BgmDefault?.GetRandom());
+    }
+
+    /// <summary>The first tutorial, until the player has closed it once.</summary>
+    public void ShowTutorial()
+    {
+        if (!Account.Instance.TutorialCleared) Presentation.UITutorial.Existing?.Show();
     }
 
     /// <summary>The loading screen of the map scene takes no second load; the lobby is asked for once it has closed.</summary>

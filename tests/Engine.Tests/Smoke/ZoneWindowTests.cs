@@ -12,6 +12,9 @@ public sealed class ZoneWindowTests : IDisposable
     {
         var shot = Path.Combine(folder, "yard.png");
         var data = Path.Combine(folder, "data");
+        // A player who has seen the first tutorial: nothing covers the yard.
+        Directory.CreateDirectory(data);
+        File.WriteAllBytes(Path.Combine(data, Orbelian.Engine.Storage.FileKeyValueStore.FileName), "{\"kGameState\":\"{\\\"TutorialCleared\\\":true}\"}"u8.ToArray());
 
         var (exitCode, output) = WindowedRun.Run("--zone", "0:1", "--size", "640x1138", "--frames", "400", "--screenshot", shot, "--data-dir", data);
 

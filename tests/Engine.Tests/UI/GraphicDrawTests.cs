@@ -51,6 +51,36 @@ public sealed class GraphicDrawTests : IDisposable
     }
 
     [Fact]
+    public void A_sliced_image_keeps_its_borders_at_their_scale_stretches_the_middle_and_shrinks_borders_that_do_not_fit()
+    {
+        var sprite = MakeSprite(40, 20);
+        sprite.Border = new Vector4(4f, 4f, 4f, 4f);
+        var image = canvas.GameObject.CreateChild("panel").AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Type = ImageType.Sliced;
+        image.BorderScale = 2f;
+        image.SizeDelta = new Vector2(200f, 100f);
+
+        var cells = Drawn(DrawKind.Texture);
+        Assert.Equal(9, cells.Count);
+        // Rows from the bottom, columns from the left; half a window pixel per canvas unit.
+        var (corner, middle, topRight) = (cells[0], cells[4], cells[8]);
+        VectorAssert.Close(new Vector2(220f, 501f), corner.Position);
+        VectorAssert.Close(new Vector2(4f, 4f), corner.Size);
+        Assert.Equal(new Rect(8f, 20f, 4f, 4f), corner.Source);
+        VectorAssert.Close(new Vector2(224f, 459f), middle.Position);
+        VectorAssert.Close(new Vector2(92f, 42f), middle.Size);
+        Assert.Equal(new Rect(12f, 8f, 32f, 12f), middle.Source);
+        Assert.Equal(new Rect(44f, 4f, 4f, 4f), topRight.Source);
+
+        image.SizeDelta = new Vector2(10f, 100f);
+        var narrow = Drawn(DrawKind.Texture);
+        VectorAssert.Close(new Vector2(2.5f, 4f), narrow[0].Size);
+        // The middle column has no width left: nothing is drawn there.
+        Assert.Equal(6, narrow.Count);
+    }
+
+    [Fact]
     public void Empty_fill_draws_nothing_and_an_image_without_sprite_is_a_tinted_rectangle()
     {
         var image = canvas.GameObject.CreateChild("dim").AddComponent<Image>();

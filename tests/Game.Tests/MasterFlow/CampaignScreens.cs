@@ -30,6 +30,23 @@ internal static class CampaignScreens
         game.Step();
     }
 
+    /// <summary>
+    /// Presses at a point of the element given as a share of its rect from the centre ((-0.5, 0) is the left edge's
+    /// middle), moves through the further points one frame each, and releases at the last.
+    /// </summary>
+    public static void Press(this RunningGame game, UIElement element, params Vector2[] shares)
+    {
+        var rect = element.Rect;
+        Vector2 WindowOf(Vector2 share) => RenderSystem.Current.Display.ScreenToWindow(element.LocalPointToScreenPoint(rect.Center + share * rect.Size));
+        foreach (var share in shares)
+        {
+            game.Input.SetPointer(0, WindowOf(share), pressed: true);
+            game.Step();
+        }
+        game.Input.SetPointer(0, WindowOf(shares[^1]), pressed: false);
+        game.Step();
+    }
+
     public static string TextOf(string objectName) =>
         GameObject.Find(objectName)?.GetComponentInChildren<Text>()?.Value ?? throw new InvalidOperationException($"no text '{objectName}' in {ActiveScene}");
 

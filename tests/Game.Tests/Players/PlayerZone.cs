@@ -27,9 +27,9 @@ internal sealed class PlayerZone : IDisposable
 {
     public const UnitId Crawler = UnitId.Unknown;
 
-    /// <summary>Level 2, rifle in slot 0 and shotgun in slot 1, DamageUp at level 2, DNA Health level 2 and Strength level 1.</summary>
+    /// <summary>Level 2, rifle in slot 0 and shotgun in slot 1, DamageUp at level 2, DNA Health level 2 and Strength level 1; the first tutorial seen.</summary>
     public const string SavedGame = """
-        {"PlayerLevel":2,
+        {"PlayerLevel":2,"TutorialCleared":true,
          "Weapons":[{"Id":"00000000000000000000000000000001","WeaponId":1,"WeaponGrade":1,"SlotIndex":0,"WeaponSockets":[]},
                     {"Id":"00000000000000000000000000000002","WeaponId":5,"WeaponGrade":1,"SlotIndex":1,"WeaponSockets":[]}],
          "Gifts":[{"Id":"gift_damage_up","Level":2}],
@@ -39,7 +39,7 @@ internal sealed class PlayerZone : IDisposable
     /// <param name="beforeZone">Runs once the lobby is up, before the map scene is made (to change content the zone reads).</param>
     public PlayerZone(string savedGame = SavedGame, Action? beforeZone = null)
     {
-        Store = new MemoryKeyValueStore();
+        Store = new CountingStore();
         Store.SetString(Account.GameStateKey, savedGame);
         Game = new RunningGame(Store);
         // The test creatures: the template crawler, 30 HP, standing still.
@@ -67,7 +67,8 @@ internal sealed class PlayerZone : IDisposable
     public const string PlanetName = "Test";
     public const string ZoneName = "Empty";
 
-    public MemoryKeyValueStore Store { get; }
+    /// <summary>The saved game's store; it counts the writes of each key.</summary>
+    public CountingStore Store { get; }
 
     public RunningGame Game { get; }
 

@@ -34,6 +34,39 @@ public sealed class LobbyTests
     }
 
     [Fact]
+    public void The_zone_page_describes_the_zone_in_the_words_of_its_map_file()
+    {
+        using var game = LobbyGame.Start();
+        var page = UILobby.Existing!.ZoneSelect!;
+        Assert.Equal(("morvane3", "1"), (page.SelectedPlanet!.PlanetName, page.CurrentZone!.ZoneName));
+        Assert.Equal("늪지의 세 경기장이 절벽 틈으로 이어집니다. 개구리 떼가 기다립니다.", page.ZoneDescription!.Value);
+    }
+
+    [Fact]
+    public void The_lobby_tutorial_shows_once_it_is_due_and_a_tap_closes_it_for_good()
+    {
+        var store = new MemoryKeyValueStore();
+        using (LobbyGame.Start(store))
+        {
+            Assert.False(UILobby.Existing!.LobbyTutorial!.ActiveSelf);
+            Account.Instance.NeedLobbyTutorial = true;
+            Account.Instance.Save();
+        }
+        using (var game = LobbyGame.Start(store))
+        {
+            var tutorial = UILobby.Existing!.LobbyTutorial!;
+            Assert.True(tutorial.ActiveSelf);
+            game.Tap(tutorial.GetComponent<Button>()!);
+            Assert.False(tutorial.ActiveSelf);
+        }
+        using (LobbyGame.Start(store))
+        {
+            Assert.False(Account.Instance.NeedLobbyTutorial);
+            Assert.False(UILobby.Existing!.LobbyTutorial!.ActiveSelf);
+        }
+    }
+
+    [Fact]
     public void Without_an_equipped_weapon_the_start_asks_and_its_button_opens_the_store()
     {
         using var game = LobbyGame.Start(zones: Morvane);

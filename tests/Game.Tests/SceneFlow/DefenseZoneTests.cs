@@ -31,7 +31,12 @@ public sealed class DefenseZoneTests : IDisposable
     private readonly CountingStore store = new();
     private readonly RunningGame game;
 
-    public DefenseZoneTests() => game = new RunningGame(store);
+    public DefenseZoneTests()
+    {
+        // A player who has seen the first tutorial: its overlay would take the taps on the stick.
+        store.SetString(Orbelian.Data.Saving.Account.GameStateKey, "{\"TutorialCleared\":true}");
+        game = new RunningGame(store);
+    }
 
     public void Dispose()
     {

@@ -92,6 +92,8 @@ public sealed class CastLifeTests
         using var zone = new PlayerZone();
         var bomb = zone.Skill<Bomb>(UnitSkillId.Bomb, 1);
         var effect = bomb.CastData!.Effect;
+        // Sprites that hardly play: none ends within the second, so the count climbs to the cap.
+        effect.AnimationSpeed = new[] { 0.01f, 0.01f };
         var cap = Math.Min(effect.MaxEmission, bomb.RangePosition.Count);
         bomb.Activate(zone.Player, zone.Player.Position, zone.Player.Position + Vector3.UnitX * 0.5f);
         Assert.Equal(effect.EmitCount, bomb.LiveSprites);
@@ -103,7 +105,7 @@ public sealed class CastLifeTests
             Assert.True(bomb.LiveSprites - before <= effect.EmitCount, $"frame {frame}: {before} -> {bomb.LiveSprites}");
             most = Math.Max(most, bomb.LiveSprites);
         }
-        Assert.InRange(most, effect.EmitCount + 1, cap);
+        Assert.Equal(cap, most);
         Assert.DoesNotContain(zone.Game.Captured.Entries, e => e.Message.Contains("exceeded max emission"));
     }
 

@@ -10,13 +10,7 @@ namespace Orbelian.Tests.Skills;
 /// <summary>The skill bar of the map scene: its buttons by pointer events, cooldowns in game time, equipping and its refusals.</summary>
 public sealed class SkillBarTests
 {
-    private static PlayerZone ReadyZone()
-    {
-        var zone = new PlayerZone();
-        Assert.True(zone.FramesUntil(() => zone.Player.IsInputAvailable(), 10f));
-        zone.Frames();
-        return zone;
-    }
+    private static PlayerZone ReadyZone() => new PlayerZone().Ready();
 
     /// <summary>Press and release on slot i's button, a frame apart.</summary>
     private static void Tap(PlayerZone zone, int index)
@@ -180,5 +174,157 @@ public sealed class CooldownSocketTests
         Assert.Equal(0.1f, slot.CooldownTime, 5);
         socket.Deactivate();
         Assert.Equal(4f, slot.CooldownTime, 5);
+    }
+}
+
+/// <summary>What the bar holds at a zone's start from the saved skills and their research, and its cooldowns in game time.</summary>
+public sealed class SkillBarStateTests
+{
+    private const string Rifle = """ "Weapons":[{"Id":"00000000000000000000000000000001","WeaponId":1,"WeaponGrade":1,"SlotIndex":0,"WeaponSockets":[]}] """;
+
+    private static PlayerZone ReadyZone(string skills, string research = "[]")
+    {
+        var zone = new PlayerZone($$"""{"PlayerLevel":2,{{Rifle}},"Skills":{{skills}},"Research":{{research}}}""");
+        Assert.True(zone.FramesUntil(() => zone.Player.IsInputAvailable(), 10f));
+        zone.Frames();
+        return zone;
+    }
+
+    [Fact]
+    public void A_skill_under_research_casts_at_its_owned_level_and_one_owned_at_no_level_yet_stays_off_the_bar()
+    {
+        var far = long.MaxValue / 4;
+        using var zone = ReadyZone(
+            $$"""[{"SkillId":1,"Level":2,"SlotIndex":0},{"SkillId":2,"Level":0,"SlotIndex":1}]""",
+            $$"""[{"SkillId":1,"toLevel":3,"completeTimeInEpoch":{{far}}},{"SkillId":2,"toLevel":1,"completeTimeInEpoch":{{far}}}]""");
+        Assert.Equal(UnitSkillId.Bomb, SkillZone.Slot(0).SkillId);
+        Assert.Equal(2, SkillZone.Slot(0).SKillLevel);
+        Assert.Equal(UnitSkillId.Unknown, SkillZone.Slot(1).SkillId);
+        Assert.Null(SkillZone.Slot(1).SkillInstance);
+    }
+
+    [Fact]
+    public void An_empty_slot_shows_no_icon_and_ignores_presses()
+    {
+        using var zone = ReadyZone("""[{"SkillId":1,"Level":1,"SlotIndex":0}]""");
+        var empty = SkillZone.Slot(3);
+        Assert.False(empty.thumbnail!.Enabled);
+        Assert.Null(empty.thumbnail.Sprite);
+        zone.Pointer(SkillZone.SlotPoint(3), pressed: true);
+        Assert.Null(SkillSlot.Selected);
+        zone.Pointer(SkillZone.SlotPoint(3), pressed: false);
+        Assert.False(empty.IsSkillActivated);
+    }
+
+    [Fact]
+    public void A_research_done_mid_zone_leaves_the_slots_level_as_it_was_until_the_next_zone()
+    {
+        using var zone = ReadyZone("""[{"SkillId":1,"Level":1,"SlotIndex":0}]""");
+        UnitSkillInventory.Instance.LevelUp(UnitSkillId.Bomb);
+        Assert.Equal(2, UnitSkillInventory.Instance.Get(UnitSkillId.Bomb)!.Level);
+        zone.Frames(10);
+        Assert.Equal(1, SkillZone.Slot(0).SKillLevel);
+    }
+
+    [Fact]
+    public void A_10_second_cooldown_counts_game_time_so_a_quarter_speed_second_makes_it_end_10_75_real_seconds_later()
+    {
+        using var zone = ReadyZone("[]");
+        Assert.True(SkillSlotManager.Instance!.Set(3, UnitSkillId.Stun, 1));
+        var slot = SkillZone.Slot(3);
+        Assert.Equal(10f, slot.CooldownTime, 4);
+        Orbelian.Framework.Timing.TimeManager.Instance.Slow(0.25f, 1f);
+        var frames = 0;
+        while (!slot.IsCooldowned && frames < 2000)
+        {
+            zone.Frames();
+            frames++;
+        }
+        Assert.InRange(frames * PlayerZone.FrameTime, 10.7f, 10.8f);
+    }
+}
+
+/// <summary>Pointer moves on a held button: an aimed target dragged by twice the motion, a flick that cancels, a cooling press.</summary>
+public sealed class SkillDragTests
+{
+    private static PlayerZone ReadyZone() => new PlayerZone().Ready();
+
+    /// <summary>The world point under a canvas point, as the bar's drag reads it.</summary>
+    private static Vector3 World(Vector2 canvasPoint)
+    {
+        var display = Orbelian.Engine.Rendering.RenderSystem.Current.Display;
+        var screen = (canvasPoint + new Vector2(Orbelian.Engine.Rendering.Display.ReferenceWidth, Orbelian.Engine.Rendering.Display.ReferenceHeight) * 0.5f) * display.Scale;
+        var camera = Orbelian.Engine.Rendering.Camera.Main!;
+        var world = camera.ScreenToWorldPoint(new Vector3(screen, -camera.Transform.Position.Z));
+        return world with { Z = 0f };
+    }
+
+    /// <summary>Holds slot i's button and slides the finger by the offset in small steps; answers the marker after the first step and the last finger point.</summary>
+    private static (Vector3 MarkerAtStart, Vector2 FirstPoint, Vector2 LastPoint) Drag(PlayerZone zone, int index, Vector2 offset, int steps)
+    {
+        var start = SkillZone.SlotPoint(index);
+        zone.Pointer(start, pressed: true);
+        var first = start + offset / steps;
+        zone.Pointer(first, pressed: true);
+        var marker = SkillZone.Slot(index).MarkerPosition;
+        for (var i = 2; i <= steps; i++) zone.Pointer(start + offset * i / steps, pressed: true);
+        return (marker, first, start + offset);
+    }
+
+    [Fact]
+    public void Dragging_an_aimed_target_moves_it_by_twice_the_fingers_motion_and_the_release_casts_there()
+    {
+        using var zone = ReadyZone();
+        var slot = SkillZone.Slot(0);
+        var (before, first, last) = Drag(zone, 0, new Vector2(-240f, 300f), 12);
+        var moved = slot.MarkerPosition - before;
+        var finger = World(last) - World(first);
+        Assert.True(finger.Length() > 0.2f, $"finger moved {finger}");
+        Assert.True(Vector3.Distance(finger * 2f, moved with { Z = 0f }) < 0.02f, $"marker moved {moved}, finger {finger}");
+        zone.Frames(8);
+        zone.Pointer(last, pressed: false);
+        Assert.True(slot.IsSkillActivated);
+    }
+
+    [Fact]
+    public void A_flick_just_before_lifting_cancels_without_casting()
+    {
+        using var zone = ReadyZone();
+        var slot = SkillZone.Slot(0);
+        var start = SkillZone.SlotPoint(0);
+        zone.Pointer(start, pressed: true);
+        zone.Pointer(start + new Vector2(-20f, 10f), pressed: true);
+        zone.Pointer(start + new Vector2(-520f, 10f), pressed: true);
+        zone.Pointer(start + new Vector2(-520f, 10f), pressed: false);
+        Assert.False(slot.IsSkillActivated);
+        Assert.Null(SkillSlot.Selected);
+        Assert.True(slot.isReady);
+    }
+
+    [Fact]
+    public void Dragging_a_player_target_does_nothing_to_it()
+    {
+        using var zone = ReadyZone();
+        var slot = SkillZone.Slot(2);
+        var (before, _, _) = Drag(zone, 2, new Vector2(-240f, 300f), 8);
+        Assert.True(Vector3.Distance(before, slot.MarkerPosition) < 0.011f);
+    }
+
+    [Fact]
+    public void A_press_on_a_cooling_skill_shows_its_range_in_red_and_the_release_is_refused()
+    {
+        using var zone = ReadyZone();
+        var slot = SkillZone.Slot(1);
+        zone.Pointer(SkillZone.SlotPoint(1), pressed: true);
+        Assert.Equal(SkillSlot.SkillRangeColor, SkillSlot.ShownRangeColor);
+        zone.Pointer(SkillZone.SlotPoint(1), pressed: false);
+        Assert.True(zone.FramesUntil(() => !slot.IsSkillActivated && slot.SkillInstance!.IsReady(), 3f));
+        Assert.True(slot.RemainCooldownTime > 0f);
+
+        zone.Pointer(SkillZone.SlotPoint(1), pressed: true);
+        Assert.Equal(SkillSlot.SkillRangeDisabledColor, SkillSlot.ShownRangeColor);
+        zone.Pointer(SkillZone.SlotPoint(1), pressed: false);
+        Assert.False(slot.IsSkillActivated);
+        Assert.Null(SkillSlot.ShownRangeColor);
     }
 }

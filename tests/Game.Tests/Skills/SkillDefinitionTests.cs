@@ -28,6 +28,10 @@ public sealed class SkillDefinitionTests
                 Assert.False(data.levelAddAttributes.ContainsKey(key) && data.levelPercentageAttributes.ContainsKey(key), $"{kind.Id}: {key} in both tables");
             }
             for (var level = 1; level <= 3; level++) Assert.DoesNotContain("{", data.GetLevelDescription(level));
+            if (data is UnitSkillDataCastType { Effect: var effect } && effect.AnimatorController is not null)
+            {
+                Assert.Empty(effect.Problems());
+            }
         }
     }
 

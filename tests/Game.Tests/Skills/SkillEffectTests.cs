@@ -74,6 +74,36 @@ public sealed class SkillEffectTests
     }
 
     [Fact]
+    public void Supersonic_leaves_a_prop_alone_still_throws_the_units_and_wipes_only_the_enemy_shots_in_its_area()
+    {
+        using var zone = new PlayerZone();
+        var centre = Centre(zone);
+        var crate = Orbelian.Engine.Core.EngineObject.Instantiate(Orbelian.Engine.Resources.Assets.Load<Orbelian.Engine.Core.GameObject>(
+            Orbelian.Content.Props.PropTemplates.PathOf(Orbelian.Content.Props.PropTemplates.CrateName))!).GetComponent<Orbelian.Props.HittableProp>()!;
+        crate.Transform.Position = centre + new Vector3(-0.25f, 0f, 0f);
+        var unit = zone.Target(centre + new Vector3(0.3f, 0f, 0f));
+        var enemy = zone.Target(centre + new Vector3(0f, 2f, 0f));
+        var template = Orbelian.Engine.Resources.Assets.Load<Orbelian.Engine.Core.GameObject>(
+            Orbelian.Content.Projectiles.ProjectileTemplates.PathOf(Orbelian.Content.Projectiles.ProjectileTemplates.SpitGlobName))!.GetComponent<Orbelian.Units.Projectiles.UnitProjectile>()!;
+        var theirs = Orbelian.Units.Projectiles.UnitProjectile.Create(template, enemy.GameObject, UnitDamageAttribute.Normal);
+        theirs.FireToDirection(centre + new Vector3(0f, 0.3f, 0f), centre + new Vector3(0f, 2f, 0f));
+        var ours = Orbelian.Units.Projectiles.UnitProjectile.Create(template, zone.Player.GameObject, UnitDamageAttribute.Normal);
+        ours.FireToDirection(centre + new Vector3(0f, -0.3f, 0f), centre + new Vector3(0f, -2f, 0f));
+        zone.Frames();
+        var skill = zone.Skill<Supersonic>(UnitSkillId.Supersonic, 2);
+        var (crateAt, crateHp) = (crate.Transform.Position, crate.HealthPoint);
+
+        skill.Activate(zone.Player, centre, centre);
+        Assert.True(theirs.IsDestroyed);
+        Assert.False(ours.IsDestroyed);
+        Assert.Equal(SkillZone.TargetHP - 16f, unit.HealthPoint, 3);
+        Assert.True(unit.PhysicsBody!.Velocity.X > 0f);
+        zone.Seconds(0.1f);
+        Assert.Equal(crateHp, crate.HealthPoint);
+        Assert.Equal(crateAt, crate.Transform.Position);
+    }
+
+    [Fact]
     public void Slow_holds_every_unit_found_at_a_hundredth_of_its_speed_for_4_seconds_also_when_it_left_the_area()
     {
         using var zone = new PlayerZone();
@@ -197,5 +227,60 @@ public sealed class SkillEffectTests
         player.OnHit(new HitInfo { DeltaHP = -10f, DamageAttribute = UnitDamageAttribute.Normal });
         Assert.Equal(30f, player.HealthPoint, 3);
         Assert.False(armour.IsBarrierShown);
+    }
+}
+
+/// <summary>The skills that move the player: the roll and the charge.</summary>
+public sealed class MovementSkillTests
+{
+    [Theory]
+    [InlineData(false, 0.96f)]
+    [InlineData(true, 0.5f)]
+    public void Dodgeroll_rolls_the_strips_length_without_a_hit_box_and_a_wall_on_the_way_stops_it_there(bool wall, float rolled)
+    {
+        using var zone = new PlayerZone();
+        var player = zone.Player;
+        var roll = zone.Skill<Dodgeroll>(UnitSkillId.Dodgeroll, 2);
+        Assert.Equal(3.5f, roll.Data!.CooldownTime, 4);
+        var from = player.Position;
+        if (wall)
+        {
+            var body = player.CollisionBox!.Bounds;
+            var block = new Orbelian.Engine.Core.GameObject("Wall") { Layer = LayerMask.NameToLayer("Water") };
+            block.Transform.Position = new Vector3(body.Max.X + 0.5f + 0.1f, body.Center.Y, 0f);
+            block.AddComponent<BoxCollider2D>().Size = new Vector2(0.2f, 1f);
+            zone.Frames();
+        }
+
+        roll.Activate(player, from, from + new Vector3(0.96f, 0f, 0f));
+        Assert.False(player.HitBox!.Collider2D!.Enabled);
+        zone.Seconds(0.45f);
+        Assert.Equal(from.X + rolled, player.Position.X, 2);
+        Assert.True(player.HitBox.Collider2D.Enabled);
+    }
+
+    [Fact]
+    public void QuickCharge_carries_a_shot_that_hurts_each_unit_met_once_by_20_and_gives_back_mass_control_and_collider()
+    {
+        using var zone = new PlayerZone();
+        var player = zone.Player;
+        var charge = zone.Skill<QuickCharge>(UnitSkillId.QuickCharge, 2);
+        var from = player.HitBox!.Center;
+        var met = zone.Target(from + new Vector3(0.2f, 0f, 0f));
+        var aside = zone.Target(from + new Vector3(0f, -0.8f, 0f));
+        var mass = player.Rigidbody!.Mass;
+        var colliders = player.GameObject.GetComponents<Collider2D>().Count;
+
+        charge.Activate(player, from, from + new Vector3(0.9f, 0f, 0f));
+        Assert.Equal(1000f, player.Rigidbody.Mass);
+        Assert.False(player.IsInteractiveMode);
+        Assert.Equal(colliders + 1, player.GameObject.GetComponents<Collider2D>().Count);
+        zone.Seconds(1f);
+        Assert.Equal(SkillZone.TargetHP - 20f, met.HealthPoint, 3);
+        Assert.Equal(SkillZone.TargetHP, aside.HealthPoint);
+        Assert.True(player.Position.X > from.X + 0.2f);
+        Assert.Equal(mass, player.Rigidbody.Mass);
+        Assert.True(player.IsInteractiveMode);
+        Assert.Equal(colliders, player.GameObject.GetComponents<Collider2D>().Count);
     }
 }

@@ -27,6 +27,14 @@ internal static class SkillZone
         return unit;
     }
 
+    /// <summary>The zone once the player has warped in and can act.</summary>
+    public static PlayerZone Ready(this PlayerZone zone)
+    {
+        Assert.True(zone.FramesUntil(() => zone.Player.IsInputAvailable(), 10f));
+        zone.Frames();
+        return zone;
+    }
+
     public static SkillSlot Slot(int index) => SkillSlotManager.Instance!.GetSlots()[index];
 
     /// <summary>A fresh skill of the kind at the level, under the player, started.</summary>

@@ -160,10 +160,10 @@ public sealed class UnitFactoryTests : ZoneWorld
     [Fact]
     public void An_id_without_a_template_makes_nothing_and_says_so()
     {
-        Assert.Null(Factory.Create(UnitId.Tank, Place, UnitFaction.Blue, 1));
-        Assert.Null(Factory.GetFromPool(UnitId.Tank, Place, UnitFaction.Blue, 1));
+        Assert.Null(Factory.Create(UnitId.Drone, Place, UnitFaction.Blue, 1));
+        Assert.Null(Factory.GetFromPool(UnitId.Drone, Place, UnitFaction.Blue, 1));
 
-        Assert.Contains(Captured.Entries, e => e.Level == LogLevel.Error && e.Message == "There is no unit template for Tank; no unit is made");
+        Assert.Contains(Captured.Entries, e => e.Level == LogLevel.Error && e.Message == "There is no unit template for Drone; no unit is made");
     }
 
     /// <summary>A unit whose set-up announces minions of its own, as summoners do.</summary>

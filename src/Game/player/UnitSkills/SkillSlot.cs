@@ -86,6 +86,9 @@ public sealed class SkillSlot : Behaviour, IPointerDownHandler, IPointerUpHandle
 
     public int LiveRangePieces => Selected == this ? liveRangePieces : 0;
 
+    /// <summary>The colour the shown range is drawn in; none while no range is shown.</summary>
+    public static Color? ShownRangeColor => liveRangePieces > 0 ? rangePieces[0].Color : null;
+
     protected override void Awake() => onSkillFinished = OnSkillFinished;
 
     protected override void Start()

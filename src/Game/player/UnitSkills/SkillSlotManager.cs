@@ -40,10 +40,12 @@ public sealed class SkillSlotManager : Behaviour
         instance = this;
         foreach (var id in Enum.GetValues<UnitSkillId>())
         {
-            var template = Assets.Load<GameObject>(UnitSkill.TemplatePath(id));
+            // Unknown names no skill: nothing to look up.
+            if (id == UnitSkillId.Unknown) continue;
+            var template = Assets.TryLoad<GameObject>(UnitSkill.TemplatePath(id));
             if (template is null)
             {
-                if (id != UnitSkillId.Unknown) Log.Warning($"Skill template {UnitSkill.TemplatePath(id)} is missing; {id} is left out of the catalogue.");
+                Log.Warning($"Skill template {UnitSkill.TemplatePath(id)} is missing; {id} is left out of the catalogue.");
                 continue;
             }
             var made = Instantiate(template, Transform);

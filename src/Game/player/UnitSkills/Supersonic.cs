@@ -31,7 +31,8 @@ public sealed class Supersonic : UnitSkillCastType
             var h = list[i];
             var u = Map.FindShortestPlanetVector3(h.Transform.Position, targetPosition);
             u = u.LengthSquared() > 0f ? Vector3.Normalize(u) : Vector3.Zero;
-            if (h.Transform.GameObject.GetComponent<Rigidbody2D>() is not { } body || body.BodyType == RigidbodyType2D.Static) continue;
+            // Only bodies the blast can throw: props stand on kinematic bodies, and a kinematic body given a speed would slide on for good.
+            if (h.Transform.GameObject.GetComponent<Rigidbody2D>() is not { BodyType: RigidbodyType2D.Dynamic } body) continue;
             var s = UnitProjectile.CalculateDamage(Force, range, originPosition, h.HitBox?.Center ?? h.Transform.Position,
                 UnitProjectile.RangedDamageAttenuationTypes.CubicEaseIn);
             body.Velocity = new Vector2(u.X, u.Y) * s * tile;

@@ -104,7 +104,7 @@ public abstract class UnitSkillCastType : UnitSkill
                 var from = Map.ConvertWorldPosToFogArrayPos(origin);
                 var (dx, dy) = (to.X - from.X, to.Y - from.Y);
                 if (dx == 0 && dy == 0) dx = 1;
-                RangePosition.AddRange(LineOfSight.Get(0, 0, dx, dy, d.Radius));
+                LineOfSight.Get(0, 0, dx, dy, d.Radius, RangePosition);
                 break;
             default:
                 throw new NotImplementedException($"Skill range {d.RadiusType}");
@@ -133,7 +133,7 @@ public abstract class UnitSkillCastType : UnitSkill
         lastEmissionTime = 0f;
         UpdateRange(origin, target);
         BuildRenderSpots(d);
-        Emit(d);
+        Emit(d, d.Effect.EmitCount);
         SearchStep();
         StartFxOnSkillActivated(target);
         StartSfxOnSkillStart();
@@ -157,10 +157,12 @@ public abstract class UnitSkillCastType : UnitSkill
                 var factor = Player.Instance?.CalculateCharacterLevelFactor() ?? 1f;
                 SkillProgress(elapsedTime, dt * factor * d.DamageFactorPerSecond);
                 lerpColor = Color.Lerp(d.Effect.StartColor, d.Effect.EndColor, d.ActivationTime > 0f ? elapsedTime / d.ActivationTime : 1f);
-                if (effectRenderer.Count < Math.Min(d.Effect.MaxEmission, effectRendererSpots.Count) && lastEmissionTime >= d.Effect.EmitInterval)
+                var cap = Math.Min(d.Effect.MaxEmission, effectRendererSpots.Count);
+                if (effectRenderer.Count < cap && lastEmissionTime >= d.Effect.EmitInterval)
                 {
                     lastEmissionTime = 0f;
-                    Emit(d);
+                    // A batch fills the room left under the cap, so the cap holds with batches of any size.
+                    Emit(d, Math.Min(d.Effect.EmitCount, cap - effectRenderer.Count));
                 }
             }
             else
@@ -291,10 +293,10 @@ public abstract class UnitSkillCastType : UnitSkill
         }
     }
 
-    private void Emit(UnitSkillDataCastType d)
+    private void Emit(UnitSkillDataCastType d, int count)
     {
         if (d.Effect.AnimatorController is null) return;
-        for (var i = 0; i < d.Effect.EmitCount; i++) CreateEffectSprite(d.Effect);
+        for (var i = 0; i < count; i++) CreateEffectSprite(d.Effect);
     }
 
     private void CreateEffectSprite(UnitSkillDataCastType.EffectData effect)

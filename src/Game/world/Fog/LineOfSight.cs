@@ -12,6 +12,13 @@ public static class LineOfSight
     public static List<Vector2Int> Get(int x0, int y0, int x1, int y1, int untilCount)
     {
         var cells = new List<Vector2Int>();
+        Get(x0, y0, x1, y1, untilCount, cells);
+        return cells;
+    }
+
+    /// <summary>As the other form, appending the cells to the caller's list (for callers that run every frame).</summary>
+    public static void Get(int x0, int y0, int x1, int y1, int untilCount, List<Vector2Int> cells)
+    {
         var dx = Math.Abs(x1 - x0);
         var sx = x0 < x1 ? 1 : -1;
         var dy = Math.Abs(y1 - y0);
@@ -43,6 +50,5 @@ public static class LineOfSight
                 y += sy;
             }
         }
-        return cells;
     }
 }

@@ -35,6 +35,16 @@ public sealed class ZoneMapFileTests : IDisposable
     }
 
     [Fact]
+    public void A_description_line_keeps_its_words_and_a_file_without_one_has_none()
+    {
+        var body = "size 3 2\n[ground]\n...\n...\n[props]\n   \n   \n[deco]\n   \n   \n[markers]\n   \n   \n";
+        var described = Read("zone t 1\ndescription  늪지의 세 경기장,  개구리 떼. \ntheme Dusky\n" + body);
+        Assert.Empty(described.Warnings);
+        Assert.Equal("늪지의 세 경기장,  개구리 떼.", described.Description);
+        Assert.Equal("", Read(Header + body[9..]).Description);
+    }
+
+    [Fact]
     public void A_clean_file_reads_top_row_first_into_cells_counted_from_the_bottom()
     {
         var file = Read(Header + "[ground]\n#..\n..#\n[props]\nT  \n   \n[deco]\n  ,\n   \n[markers]\n   \n B \n");
