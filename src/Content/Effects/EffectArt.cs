@@ -67,6 +67,42 @@ internal static class EffectArt
         return canvas;
     }
 
+    public const int DustFrames = 7;
+    public const int DustVariants = 3;
+    public const int TrailFrames = 5;
+    public const int TrailVariants = 2;
+
+    private static readonly Color Dust = Color.FromBytes(196, 180, 150, 220);
+    private static readonly Color DustShade = Color.FromBytes(140, 124, 104, 170);
+    private static readonly Color Scrap = Color.FromBytes(150, 150, 160);
+    private static readonly Color Rust = Color.FromBytes(170, 96, 60);
+
+    /// <summary>A dust puff that billows and thins out; the variants lean their clumps differently.</summary>
+    public static PixelCanvas DustPuff(int variant, int frame)
+    {
+        var canvas = new PixelCanvas(16, 14);
+        var t = frame / (DustFrames - 1f);
+        var radius = 2.5f + t * 3.5f;
+        var lean = (variant - 1) * 1.5f;
+        var shade = frame < DustFrames - 2 ? DustShade : DustShade with { A = 0.35f };
+        canvas.FillEllipse(8f + lean * t, 9f - t * 2f, radius + 1f, radius * 0.7f, shade);
+        if (frame < DustFrames - 1) canvas.FillEllipse(7f + lean * t, 8.5f - t * 3f, radius * 0.7f, radius * 0.5f, frame < DustFrames - 3 ? Dust : Dust with { A = 0.45f });
+        if (variant == 2 && frame < DustFrames - 2) canvas.FillCircle(11f, 6f - t * 3f, 1.2f + t, Dust);
+        return canvas;
+    }
+
+    /// <summary>Scrap bits dropped by a scrap creature: they settle, glint once and rust away.</summary>
+    public static PixelCanvas TrailPiece(int variant, int frame)
+    {
+        var canvas = new PixelCanvas(8, 8);
+        var color = frame < TrailFrames - 2 ? Scrap : Rust;
+        var alpha = frame == TrailFrames - 1 ? 0.4f : 1f;
+        canvas.FillRect(2 + variant, 4, 2, 1, color with { A = alpha });
+        canvas.FillRect(4, 5 - variant, 1, 2, color with { A = alpha });
+        if (frame == 1) canvas.Set(3 + variant, 3, Flash);
+        return canvas;
+    }
+
     public static PixelCanvas Digit(int digit) => Glyph(digitRows[digit]);
 
     public static PixelCanvas Dot() => Glyph(new[] { "...", "...", "...", "...", ".#." });

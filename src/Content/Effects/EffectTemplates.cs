@@ -24,11 +24,16 @@ public static class EffectTemplates
     public const string MaterialFolder = "Materials";
     public const string BurstName = "fx_burst";
     public const string FlareUpName = "fx_flareup";
+    public const string DustName = "fx_dust";
+    public const string TrailName = "fx_trail";
+    public const string DustPath = "Prefabs/Effects/FxDust";
+    public const string DustStompPath = "Prefabs/Effects/FxDustStomp";
 
     private const float FrameRate = 10f;
     private const int NumberGlyphs = 8;
     private const float NumberScale = 0.01f;
     private const string EffectsLayer = "Flying";
+    private const string GroundEffectsLayer = "LandFeature";
 
     private static readonly (string Name, string Shader)[] materials =
     {
@@ -48,6 +53,9 @@ public static class EffectTemplates
         registry.Register(HPTextController.TemplatePath, BuildDamageText);
         registry.Register(FxDeadObjectPool.TemplatePath, () => BuildPooledEffect<FxDead>(registry.Load<SpriteAtlas>(AtlasPath)!, "FxDead"));
         registry.Register(FxSimpleAnimator.TemplatePath, () => BuildPooledEffect<FxSimpleAnimator>(null, "FxSimpleAnimator"));
+        registry.Register(DustPath, () => BuildDust(registry.Load<SpriteAtlas>(AtlasPath)!));
+        registry.Register(DustStompPath, () => BuildDustStomp(registry));
+        registry.Register(FxScrappyTrail.TemplatePath, () => BuildTrail(registry.Load<SpriteAtlas>(AtlasPath)!));
     }
 
     private static Material BuildMaterial(string name, string shader)
@@ -64,6 +72,14 @@ public static class EffectTemplates
         for (var i = 0; i < EffectArt.BurstFrames; i++) packer.Add(BurstName + "_" + i, EffectArt.Burst(i).Image, center);
         for (var i = 0; i < EffectArt.FlareUpFrames; i++) packer.Add(FlareUpName + "_" + i, EffectArt.FlareUp(i).Image, new Vector2(0.5f, 0.15f));
         for (var i = 0; i <= 9; i++) packer.Add(SpriteDigitText.GlyphPrefix + i, EffectArt.Digit(i).Image, center);
+        for (var v = 0; v < EffectArt.DustVariants; v++)
+        {
+            for (var i = 0; i < EffectArt.DustFrames; i++) packer.Add(DustName + v + "_" + i, EffectArt.DustPuff(v, i).Image, new Vector2(0.5f, 0.3f));
+        }
+        for (var v = 0; v < EffectArt.TrailVariants; v++)
+        {
+            for (var i = 0; i < EffectArt.TrailFrames; i++) packer.Add(TrailName + v + "_" + i, EffectArt.TrailPiece(v, i).Image, center);
+        }
         packer.Add(SpriteDigitText.DotGlyphName, EffectArt.Dot().Image, center);
         return packer.Build(AtlasName);
     }
@@ -117,6 +133,61 @@ public static class EffectTemplates
             animator.RuntimeController = controller;
         }
         root.AddComponent<T>();
+        return root;
+    }
+
+    /// <summary>
+    /// An animator that rests on an empty state and plays variant "1", "2", … of the frames once when that trigger is
+    /// set; a variant's clip lasts the given seconds (its frames spread over them).
+    /// </summary>
+    private static AnimatorController Variants(SpriteAtlas atlas, string name, int variants, int frames, float seconds)
+    {
+        var controller = new AnimatorController(name);
+        var layer = controller.AddLayer("Base Layer");
+        // The resting state lasts as long as a variant: a piece that reads its length just as its trigger is set
+        // (before the animator has moved on) waits the whole variant.
+        layer.DefaultState = layer.AddState("rest", new AnimationClip(name + "_rest", new Sprite?[frames], frames / seconds, loop: true));
+        for (var v = 0; v < variants; v++)
+        {
+            var trigger = (v + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var sprites = new Sprite?[frames];
+            for (var i = 0; i < frames; i++) sprites[i] = atlas.GetSprite(name + v + "_" + i);
+            var state = layer.AddState(trigger, new AnimationClip(name + v, sprites, frames / seconds, loop: false));
+            controller.AddTrigger(trigger);
+            layer.AddAnyStateTransition(state).AddCondition(AnimatorConditionMode.If, trigger);
+        }
+        return controller;
+    }
+
+    /// <summary>One dust puff, lying on the ground, its three variants each playing for the puff's time.</summary>
+    private static GameObject BuildDust(SpriteAtlas atlas)
+    {
+        var root = GameObject.CreateTemplate("FxDust");
+        var renderer = root.AddComponent<SpriteRenderer>();
+        renderer.SortingLayerName = GroundEffectsLayer;
+        var animator = root.AddComponent<Animator>();
+        animator.RuntimeController = Variants(atlas, DustName, EffectArt.DustVariants, EffectArt.DustFrames, FxDust.PlaySeconds);
+        var dust = root.AddComponent<FxDust>();
+        dust.Animator = animator;
+        dust.RandomStartDelay = 0.08f;
+        return root;
+    }
+
+    /// <summary>The stomp: its puffs come from the dust template, made under it when it is made.</summary>
+    private static GameObject BuildDustStomp(ResourceRegistry registry)
+    {
+        var root = GameObject.CreateTemplate("FxDustStomp");
+        root.AddComponent<FxDustStomp>().FxDustSource = registry.Load<GameObject>(DustPath)!.GetComponent<FxDust>();
+        return root;
+    }
+
+    /// <summary>A scrap creature's trail piece: two variants of bits that glint and rust away in half a second.</summary>
+    private static GameObject BuildTrail(SpriteAtlas atlas)
+    {
+        var root = GameObject.CreateTemplate("FxScrappyTrail");
+        root.AddComponent<SpriteRenderer>().SortingLayerName = GroundEffectsLayer;
+        root.AddComponent<Animator>().RuntimeController = Variants(atlas, TrailName, EffectArt.TrailVariants, EffectArt.TrailFrames, 0.5f);
+        root.AddComponent<FxScrappyTrail>();
         return root;
     }
 

@@ -244,7 +244,8 @@ public static class PropTemplates
         }
         var area = root.AddComponent<BoxCollider2D>();
         area.IsTrigger = true;
-        area.Size = new Vector2(leaf * 2f, 0.4f);
+        // In front of the gate and behind it, a body's width either way.
+        area.Size = new Vector2(leaf * 2f, 0.56f);
         area.Offset = new Vector2(leaf * 0.5f, 0.04f);
         var trigger = root.AddComponent<TriggerProp>();
         trigger.allowTriggerStayEveryFrame = true;

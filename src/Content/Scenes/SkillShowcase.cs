@@ -4,6 +4,7 @@ using Orbelian.Engine.UI;
 using Orbelian.Maps;
 using Orbelian.Players;
 using Orbelian.Scenes;
+using Orbelian.UnitBehaviours;
 using Orbelian.Units;
 using Orbelian.UnitSkills;
 
@@ -12,7 +13,8 @@ namespace Orbelian.Content.Scenes;
 /// <summary>
 /// A test aid for looking at the skill bar at work (--skill-demo): once the player can act, three frogs stand
 /// still ahead of it, then the bar is pressed as a finger would: Beam at once (it cools down after), Heal (it
-/// runs, blinking), then Bomb's button is held with its range shown for a second and released onto the frogs.
+/// runs, blinking), then Bomb's button is held with its range shown for a second and released onto the frogs. A
+/// missile turret, a tesla coil and a tank are spawned below the player to fight beside it.
 /// </summary>
 public sealed class SkillShowcase : Behaviour
 {
@@ -43,6 +45,12 @@ public sealed class SkillShowcase : Behaviour
             for (var i = 0; i < 3; i++)
             {
                 factory.Create(UnitId.Frog, player.Position + new Vector3(-0.12f + i * 0.12f, 0.45f, 0f), UnitFaction.Blue);
+            }
+            // The three machines no skill calls yet, spawned beside the player so they dissolve in and fight too.
+            var machines = new[] { UnitId.MissileTurret, UnitId.TeslaCoil, UnitId.Tank };
+            for (var i = 0; i < machines.Length; i++)
+            {
+                if (factory.Create(machines[i], player.Position + new Vector3(-0.35f + i * 0.35f, -0.35f, 0f), UnitFaction.Red) is UnitSpawnable machine) machine.Spawn();
             }
             return;
         }

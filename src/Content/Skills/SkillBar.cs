@@ -13,7 +13,8 @@ namespace Orbelian.Content.Skills;
 /// <summary>
 /// The skill bar of the zone HUD: four 170-unit buttons down the bottom panel's right column, slot 0 at the
 /// top, each with its border, a dark backing filled as the cooldown runs out, the icon and a grey veil over
-/// the icon's cooling share; and the scene objects "SkillRenderer/Range" and "SkillRenderer/Effect".
+/// the icon's cooling share; and the scene objects "SkillRenderer/Range" and "SkillRenderer/Effect", with each slot's
+/// target marker beside them.
 /// </summary>
 public static class SkillBar
 {
@@ -41,9 +42,22 @@ public static class SkillBar
         {
             var y = ButtonGap + ButtonSize * 0.5f + (SkillSlotManager.SlotCount - 1 - i) * (ButtonSize + ButtonGap);
             manager.Slots[i] = BuildSlot(managerObject, i, new Vector2(0f, y), face);
+            manager.Slots[i].targetPosition = Marker(renderer, i);
         }
         managerObject.SetActive(true);
         return manager;
+    }
+
+    /// <summary>The slot's marker on the map, shown while its button is held.</summary>
+    private static GameObject Marker(GameObject renderer, int index)
+    {
+        var marker = renderer.CreateChild("Marker" + index);
+        var sprite = marker.AddComponent<SpriteRenderer>();
+        sprite.Sprite = Assets.Load<SpriteAtlas>(SkillEffects.AtlasPath)?.GetSprite(SkillEffects.MarkerSprite);
+        sprite.SortingLayerName = "Flying";
+        sprite.SortingOrder = 1;
+        marker.SetActive(false);
+        return marker;
     }
 
     private static SkillSlot BuildSlot(GameObject parent, int index, Vector2 position, Sprite? face)

@@ -21,6 +21,7 @@ public static class SkillEffects
     public const string AtlasPath = "Atlases/skilleffects";
     public const string AtlasName = "skilleffects";
     public const string BarrierPath = "Prefabs/Effects/FxSkillBarrier";
+    public const string MarkerSprite = "skill_marker";
     public const int Frames = 5;
     public const float FrameRate = 14f;
     private const string SortingLayer = "Flying";
@@ -86,6 +87,7 @@ public static class SkillEffects
         {
             for (var frame = 0; frame < Frames; frame++) packer.Add(FrameName(look, frame), Paint(look, frame).Image);
         }
+        packer.Add(MarkerSprite, Marker().Image);
         // The tesla coil's bolt, tiled along its length: two jagged frames.
         packer.Add(UnitBehaviours.TeslaCoil.LightningFirstSprite, Lightning(0).Image);
         packer.Add(UnitBehaviours.TeslaCoil.LightningSecondSprite, Lightning(1).Image);
@@ -166,6 +168,19 @@ public static class SkillEffects
         animator.RuntimeController = controller;
         root.AddComponent<FxDefault>();
         return root;
+    }
+
+    /// <summary>Where a held skill will land: a cyan ring with four ticks, open in the middle.</summary>
+    private static PixelCanvas Marker()
+    {
+        var canvas = new PixelCanvas(13, 13);
+        var cyan = new Color(0.35f, 0.95f, 1f, 0.9f);
+        canvas.StrokeEllipse(6f, 6f, 4.5f, 4.5f, 1f, cyan);
+        canvas.FillRect(6, 0, 1, 3, cyan);
+        canvas.FillRect(6, 10, 1, 3, cyan);
+        canvas.FillRect(0, 6, 3, 1, cyan);
+        canvas.FillRect(10, 6, 3, 1, cyan);
+        return canvas;
     }
 
     /// <summary>A jagged bolt across a strip 16 wide and 9 high that joins itself at both ends.</summary>

@@ -1,3 +1,4 @@
+using Orbelian.Content.Props;
 using System.Numerics;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Mathematics;
@@ -38,6 +39,8 @@ public static partial class TaskTemplates
                 new UnitSignRow(UnitId.Frog, 13, 41), new UnitSignRow(UnitId.Frog, 18, 41), new UnitSignRow(UnitId.Frog, 22, 41), new UnitSignRow(UnitId.Frog, 27, 41),
                 new UnitSignRow(UnitId.Frog, 13, 35), new UnitSignRow(UnitId.Frog, 20, 36), new UnitSignRow(UnitId.Frog, 27, 35),
                 new UnitSignRow(UnitId.Frog, 14, 28), new UnitSignRow(UnitId.Frog, 20, 28), new UnitSignRow(UnitId.Frog, 26, 28),
+                // Breaking the switch post that opens the gate wakes one more frog behind it.
+                new UnitSignRow(UnitId.Frog, 20, 26, Event: PropTemplates.GateOpenEvent),
             }),
         // The defense yard: a test aid for the core miner, played with --zone 0:2 and listed nowhere.
         new("0", "2", new Vector2Int(12, 8), static () => new List<TaskData>

@@ -55,6 +55,8 @@ public sealed class UILobby : SingletonComponent<UILobby>
 
     protected override void Start()
     {
+        // A zone left from a paused panel (the basement under the settings) must not leave the lobby paused.
+        if (Time.TimeScale != 1f) Framework.Timing.TimeManager.Instance.StartTime();
         WeaponStore?.Initialize();
         StaticScene.Existing?.ClearLoadOperation();
         if (PlanetSelect?.CurrentPlanet is { } planet)

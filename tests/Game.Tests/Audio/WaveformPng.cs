@@ -38,6 +38,9 @@ internal static class WaveformPng
         File.WriteAllBytes(path, Encode(rgb, width, height));
     }
 
+    /// <summary>Any RGB picture, three bytes a pixel, top row first.</summary>
+    public static void WriteRgb(string path, byte[] rgb, int width, int height) => File.WriteAllBytes(path, Encode(rgb, width, height));
+
     private static int Row(short sample, int height) => Math.Clamp((int)((1f - (sample / 32768f)) * (height - 1) / 2f), 0, height - 1);
 
     private static void Put(byte[] rgb, int width, int x, int y, (byte R, byte G, byte B) c)

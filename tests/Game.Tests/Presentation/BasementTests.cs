@@ -214,4 +214,14 @@ public sealed class BasementTests : IDisposable
         zone.Game.Tap("BasementClose");
         Assert.Equal((false, 1f), (Basement.IsOpen, Time.TimeScale));
     }
+
+    [Fact]
+    public void Ending_the_mission_from_the_settings_over_the_basement_opens_the_lobby_with_time_running()
+    {
+        Open();
+        zone.Game.PressBack();
+        zone.Game.Tap("TerminateButton");
+        zone.Game.StepUntilScene(Orbelian.Scenes.SceneList.LobbyName, 600);
+        Assert.Equal(1f, Time.TimeScale);
+    }
 }

@@ -172,6 +172,22 @@ public sealed class LobbyTests
         Assert.False(Account.Instance.IsDirty);
     }
 
+    [Theory]
+    [InlineData("StageTab")]
+    [InlineData("StoreTab")]
+    [InlineData("LabDnaTab")]
+    [InlineData("LabSkillTab")]
+    public void On_every_page_the_back_key_asks_the_quit_question(string tab)
+    {
+        using var game = LobbyGame.Start(zones: Morvane);
+        game.Tap(tab);
+        game.Step();
+        game.PressBack();
+        Assert.Equal(UILobby.QuitQuestion, StaticScene.Instance.Popup!.Label!.Value);
+        Assert.True(StaticScene.Instance.Popup.IsShowing);
+        Assert.False(Application.IsQuitRequested);
+    }
+
     [Fact]
     public void The_back_key_under_another_popup_closes_only_that_popup()
     {

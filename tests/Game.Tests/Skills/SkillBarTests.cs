@@ -280,10 +280,14 @@ public sealed class SkillDragTests
         var moved = slot.MarkerPosition - before;
         var finger = World(last) - World(first);
         Assert.True(finger.Length() > 0.2f, $"finger moved {finger}");
+        // The marker shows where it will land while the button is held.
+        Assert.True(slot.targetPosition!.ActiveSelf);
+        Assert.True(Vector3.Distance(slot.MarkerPosition, slot.targetPosition.Transform.Position) < 1e-4f);
         Assert.True(Vector3.Distance(finger * 2f, moved with { Z = 0f }) < 0.02f, $"marker moved {moved}, finger {finger}");
         zone.Frames(8);
         zone.Pointer(last, pressed: false);
         Assert.True(slot.IsSkillActivated);
+        Assert.False(slot.targetPosition.ActiveSelf);
     }
 
     [Fact]

@@ -57,6 +57,24 @@ public sealed class SummonTests
     }
 
     [Fact]
+    public void A_summon_spawned_as_it_is_made_beside_the_player_stays_paused_through_its_dissolve_whatever_wakes_it()
+    {
+        using var zone = new PlayerZone();
+        Assert.True(zone.FramesUntil(() => zone.Player.IsInputAvailable(), 10f));
+        var turret = Make<MissileTurret>(zone, UnitId.MissileTurret, zone.Player.Position + new Vector3(0.1f, 0f, 0f));
+        turret.Spawn();
+        zone.Seconds(0.5f);
+        Assert.Equal(Orbelian.Creatures.UnitBehaviourState.Pause, turret.State);
+        turret.Resume();
+        Assert.Equal(Orbelian.Creatures.UnitBehaviourState.Pause, turret.State);
+        Assert.False(turret.IsHittable());
+        zone.Seconds(0.8f);
+        Assert.True(turret.IsHittable());
+        Assert.NotEqual(Orbelian.Creatures.UnitBehaviourState.Pause, turret.State);
+        Assert.DoesNotContain(zone.Game.Captured.Entries, e => e.Message.Contains("already resumed") || e.Message.Contains("already paused"));
+    }
+
+    [Fact]
     public void A_preview_stays_paused_and_unhittable_and_a_tank_preview_draws_its_patrol_loop_on_the_far_side_from_the_player()
     {
         using var zone = new PlayerZone();

@@ -20,6 +20,8 @@ public abstract class UnitSpawnable : UnitBehaviourDefault
     public const float LeaseTickSeconds = 0.1f;
 
     [NonSerialized] private bool isSpawned;
+    [NonSerialized] private PendingSpawn pendingSpawn;
+    [NonSerialized] private bool holdPause;
     [NonSerialized] private GameObject? aimTarget;
     [NonSerialized] private bool aiming;
     [NonSerialized] private readonly WaitForSeconds leaseTick = new(LeaseTickSeconds);
@@ -52,18 +54,57 @@ public abstract class UnitSpawnable : UnitBehaviourDefault
     protected virtual void OnSpawn(bool isGhost)
     {
         isSpawned = true;
+        // Spawned straight after it was made: the spawn waits for the unit's start, which would undo its pause.
+        if (!IsStarted)
+        {
+            pendingSpawn = isGhost ? PendingSpawn.Ghost : PendingSpawn.Real;
+            return;
+        }
+        BeginSpawnAs(isGhost);
+    }
+
+    private void BeginSpawnAs(bool isGhost)
+    {
         SetHittable(false);
         Pause();
+        holdPause = true;
         if (isGhost) return;
+        spawnEffect?.SetProgress(0f);
         CameraDirector.Instance?.ShakeSpring(Vector3.UnitY, GameConfigManager.Config.SpawnShake);
         Player.Instance?.OnSpawn(this);
         StartCoroutine(SpawnRoutine());
     }
 
+    /// <summary>
+    /// The sprites take the dissolve material. A summon that starts without a spawn shows whole; a spawn hides it
+    /// at once and dissolves it in.
+    /// </summary>
     protected override void OnStartUnit()
     {
         base.OnStartUnit();
         spawnEffect?.BeginSpawn();
+        if (!isSpawned) spawnEffect?.SetProgress(1f);
+        if (pendingSpawn == PendingSpawn.None) return;
+        var ghost = pendingSpawn == PendingSpawn.Ghost;
+        pendingSpawn = PendingSpawn.None;
+        BeginSpawnAs(ghost);
+    }
+
+    /// <summary>
+    /// A summon dissolving in, or a preview, stays paused whoever asks: the player's wake-up circle would otherwise
+    /// set it fighting before it can be hit.
+    /// </summary>
+    public override void Resume()
+    {
+        if (holdPause) return;
+        base.Resume();
+    }
+
+    private enum PendingSpawn
+    {
+        None,
+        Real,
+        Ghost,
     }
 
     private IEnumerator SpawnRoutine()
@@ -72,6 +113,7 @@ public abstract class UnitSpawnable : UnitBehaviourDefault
         if (spawnEffect is not null) yield return spawnEffect.RunSpawn(Transform, SummonDuration);
         if (destroyed) yield break;
         SetHittable(true);
+        holdPause = false;
         Resume();
         StartCoroutine(DecreaseLeaseTime());
         StartCoroutine(Flash());

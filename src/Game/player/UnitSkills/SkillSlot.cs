@@ -200,7 +200,11 @@ public sealed class SkillSlot : Behaviour, IPointerDownHandler, IPointerUpHandle
         }
         var (valid, point) = GetSkillTargetPosition();
         marker = point;
-        if (targetPosition is not null) targetPosition.Transform.Position = point;
+        if (targetPosition is not null)
+        {
+            targetPosition.Transform.Position = point;
+            if (targetPosition.ActiveSelf != (Selected == this)) targetPosition.SetActive(Selected == this);
+        }
         if (Selected == this)
         {
             if (valid)
@@ -372,6 +376,7 @@ public sealed class SkillSlot : Behaviour, IPointerDownHandler, IPointerUpHandle
 
     private void CancelSelection()
     {
+        targetPosition?.SetActive(false);
         Unselect();
         if (canvasGroup is not null) canvasGroup.Alpha = 1f;
         DestroyRange();

@@ -69,6 +69,13 @@ public sealed class BasementController : SingletonComponent<BasementController>
         }
     }
 
+    /// <summary>A basement that goes with its zone while open gives the game's time back.</summary>
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (IsOpen) TimeManager.Existing?.StartTime();
+    }
+
     public void ChangePanelLeft() => NextPanel();
 
     public void ChangePanelRight() => NextPanel();

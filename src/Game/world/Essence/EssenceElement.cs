@@ -28,6 +28,10 @@ public sealed class EssenceElement : MapItem, IPoolObject, IPoolObjectData, IMot
     public Animator? Animator;
 
     [NonSerialized] private MapItemMotion? motion;
+    [NonSerialized] private ConsumeSteps? consuming;
+    [NonSerialized] private Routine? hopRoutine;
+    [NonSerialized] private Routine? flyRoutine;
+    [NonSerialized] private Routine? consumeRoutine;
     [NonSerialized] private bool animationEventForConsume;
     [NonSerialized] private string groundLayer = SortingLayer.DefaultName;
 
@@ -50,29 +54,44 @@ public sealed class EssenceElement : MapItem, IPoolObject, IPoolObjectData, IMot
         if (SpriteRenderer is not null) groundLayer = SpriteRenderer.SortingLayerName;
     }
 
-    public void StartMoveToPosition(Vector3 to) => StartCoroutine(motion!.MoveToPosition(Position, to));
+    // Each motion reuses its routine object and its handle, so throwing and taking pieces makes nothing.
+    public void StartMoveToPosition(Vector3 to) => hopRoutine = RestartCoroutine(hopRoutine, motion!.MoveToPosition(Position, to));
 
     /// <summary>Flies to the centre of the player's hit box as it is now (the player is the one who takes essence).</summary>
     protected override void Interact(Unit unit)
     {
         var player = Player.Instance ?? unit;
         var dest = player.HitBox is { } hitBox ? hitBox.Center : player.Transform.Position;
-        StartCoroutine(motion!.Consume(dest));
+        flyRoutine = RestartCoroutine(flyRoutine, motion!.Consume(dest));
     }
 
-    public void OnConsume() => StartCoroutine(Consuming());
+    public void OnConsume() => consumeRoutine = RestartCoroutine(consumeRoutine, (consuming ??= new ConsumeSteps(this)).Restart());
 
-    private IEnumerator Consuming()
+    /// <summary>Credits the piece at once, then waits for the consume animation's event and goes back to the pool.</summary>
+    private sealed class ConsumeSteps : RoutineStep
     {
-        Animator?.SetTrigger(ConsumeTrigger);
-        SetRenderLayerTo(AcquireLayer);
-        StartSfxOnConsume();
-        Player.Instance?.AddEssence(Count);
-        var wallet = GameCurrencyInventory.Instance;
-        wallet.Set(GameCurrencyType.R1, wallet.Get(GameCurrencyType.R1) + Count);
-        Data.Saving.Account.Existing?.SetDirty();
-        while (!animationEventForConsume) yield return null;
-        AfterConsume?.Invoke(this);
+        private readonly EssenceElement piece;
+
+        public ConsumeSteps(EssenceElement piece) => this.piece = piece;
+
+        protected override bool Next(ref int phase, out object? wait)
+        {
+            wait = null;
+            if (phase == 0)
+            {
+                piece.Animator?.SetTrigger(ConsumeTrigger);
+                piece.SetRenderLayerTo(AcquireLayer);
+                piece.StartSfxOnConsume();
+                Player.Instance?.AddEssence(piece.Count);
+                var wallet = GameCurrencyInventory.Instance;
+                wallet.Set(GameCurrencyType.R1, wallet.Get(GameCurrencyType.R1) + piece.Count);
+                Data.Saving.Account.Existing?.SetDirty();
+                phase = 1;
+            }
+            if (!piece.animationEventForConsume) return true;
+            piece.AfterConsume?.Invoke(piece);
+            return false;
+        }
     }
 
     public void AnimationEventForConsume() => animationEventForConsume = true;

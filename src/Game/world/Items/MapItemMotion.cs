@@ -17,41 +17,80 @@ public sealed class MapItemMotion
     private readonly IMotionableMapItem motionable;
     private Vector3 targetPosition;
     private Vector3 startPosition;
+    private HopSteps? hop;
+    private FlyInSteps? flyIn;
 
     public MapItemMotion(IMotionableMapItem motionable) => this.motionable = motionable;
 
-    /// <summary>The hop: the falling curve when the target lies lower, else the rising one. The last step may pass 1 slightly.</summary>
+    /// <summary>
+    /// The hop: the falling curve when the target lies lower, else the rising one. The last step may pass 1 slightly.
+    /// One routine object per motion, begun anew by each call, so a hop makes nothing.
+    /// </summary>
     public IEnumerator MoveToPosition(Vector3 from, Vector3 to)
     {
         startPosition = from;
         targetPosition = to;
-        var falling = to.Y < from.Y;
-        var elapsed = 0f;
-        while (elapsed < HopTime)
+        return (hop ??= new HopSteps(this)).Restart();
+    }
+
+    /// <summary>The fly-in to a destination fixed now; the item is told when it arrives. Begun anew by each call.</summary>
+    public IEnumerator Consume(Vector3 dest) => (flyIn ??= new FlyInSteps(this)).Begin(dest);
+
+    private sealed class HopSteps : RoutineStep
+    {
+        private readonly MapItemMotion motion;
+        private float elapsed;
+        private bool falling;
+
+        public HopSteps(MapItemMotion motion) => this.motion = motion;
+
+        protected override bool Next(ref int phase, out object? wait)
         {
+            wait = null;
+            if (phase == 0)
+            {
+                elapsed = 0f;
+                falling = motion.targetPosition.Y < motion.startPosition.Y;
+                phase = 1;
+            }
+            if (elapsed >= HopTime) return false;
             elapsed += Time.DeltaTime;
             var t = 2f * elapsed;
-            motionable.Position = falling ? UpdateDownPosition(t) : UpdateUpPosition(t);
-            yield return null;
+            motion.motionable.Position = falling ? motion.UpdateDownPosition(t) : motion.UpdateUpPosition(t);
+            return true;
         }
     }
 
-    /// <summary>The fly-in to a destination fixed now; the item is told when it arrives.</summary>
-    public IEnumerator Consume(Vector3 dest)
+    private sealed class FlyInSteps : RoutineStep
     {
-        var start = motionable.Position;
-        var elapsed = 0f;
-        yield return null;
-        while (true)
+        private readonly MapItemMotion motion;
+        private Vector3 start;
+        private Vector3 dest;
+        private float elapsed;
+
+        public FlyInSteps(MapItemMotion motion) => this.motion = motion;
+
+        public IEnumerator Begin(Vector3 destination)
         {
-            motionable.Position = Vector3.Lerp(start, dest, MathF.Min(1f, elapsed / FlyInTime));
-            elapsed += Time.DeltaTime;
-            if (elapsed >= FlyInTime)
+            dest = destination;
+            return Restart();
+        }
+
+        protected override bool Next(ref int phase, out object? wait)
+        {
+            wait = null;
+            if (phase == 0)
             {
-                motionable.OnConsume();
-                yield break;
+                start = motion.motionable.Position;
+                elapsed = 0f;
+                phase = 1;
+                return true;
             }
-            yield return null;
+            motion.motionable.Position = Vector3.Lerp(start, dest, MathF.Min(1f, elapsed / FlyInTime));
+            elapsed += Time.DeltaTime;
+            if (elapsed < FlyInTime) return true;
+            motion.motionable.OnConsume();
+            return false;
         }
     }
 

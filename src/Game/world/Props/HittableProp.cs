@@ -111,10 +111,10 @@ public sealed class HittableProp : HittableBehaviour, IHittable
         damageEffect?.Play(pendingDelta, hitInfo.Direction);
         if (shakeOnHit)
         {
-            StopCoroutine(shakerRoutine);
             shaker ??= new ShakeSteps(this);
             shaker.Restart();
-            shakerRoutine = StartCoroutine(shaker);
+            // The same handle every hit: a hit makes no new routine.
+            shakerRoutine = RestartCoroutine(shakerRoutine, shaker);
         }
         if (remainEssences >= 1) ThrowEssence(DrawPerShot());
     }

@@ -122,4 +122,48 @@ public sealed class PropMarkerTests : IDisposable
         Assert.Contains(file.Warnings, w => w.Contains(warning, StringComparison.Ordinal));
         if (root.GetComponentInChildren<SpawnerPropItem>(includeInactive: true) is { } hole) Assert.Equal(3, hole.RemainCreatures);
     }
+
+    /// <summary>The four themes' prop atlases side by side, four pixels a texel, to look at; each theme has its own colours.</summary>
+    [Fact]
+    public void Each_theme_gives_the_props_a_look_of_its_own_and_the_atlases_are_written_to_TestResults()
+    {
+        var atlases = Enum.GetValues<PlanetTheme>().Select(t => (Theme: t, Texture: registry.Load<Orbelian.Engine.Rendering.SpriteAtlas>(PropTemplates.AtlasOf(t))!.GetSprite(PropTemplates.CrateName + "_0")!.Texture)).ToList();
+        foreach (var (theme, texture) in atlases.Skip(1))
+        {
+            Assert.Equal((atlases[0].Texture.Width, atlases[0].Texture.Height), (texture.Width, texture.Height));
+            Assert.False(atlases[0].Texture.Pixels.AsSpan().SequenceEqual(texture.Pixels), $"{theme} looks like Dusky");
+        }
+        const int scale = 4;
+        var width = atlases.Sum(a => a.Texture.Width * scale + 8);
+        var height = atlases.Max(a => a.Texture.Height * scale);
+        var rgb = new byte[width * height * 3];
+        Array.Fill(rgb, (byte)40);
+        var left = 0;
+        foreach (var (_, texture) in atlases)
+        {
+            for (var y = 0; y < texture.Height * scale; y++)
+            {
+                for (var x = 0; x < texture.Width * scale; x++)
+                {
+                    var source = ((y / scale) * texture.Width + x / scale) * 4;
+                    if (texture.Pixels[source + 3] == 0) continue;
+                    var target = (y * width + left + x) * 3;
+                    (rgb[target], rgb[target + 1], rgb[target + 2]) = (texture.Pixels[source], texture.Pixels[source + 1], texture.Pixels[source + 2]);
+                }
+            }
+            left += texture.Width * scale + 8;
+        }
+        var folder = Path.Combine(RepositoryRoot(), "TestResults", "props");
+        Directory.CreateDirectory(folder);
+        Orbelian.Tests.Audio.WaveformPng.WriteRgb(Path.Combine(folder, "themes.png"), rgb, width, height);
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Orbelian.slnx"))) return dir.FullName;
+        }
+        return Directory.GetCurrentDirectory();
+    }
 }
