@@ -61,7 +61,6 @@ public class CreatureAiBenchmark
         {
             var target = (UnitBehaviourDefault)factory.Create(UnitId.Unknown, new Vector3(2f + (i % 5) * 1.8f, 2f + i / 5 * 1.6f, 0f), UnitFaction.Red, 1)!;
             targets.Add(target);
-            target.HealthPoint = float.MaxValue;
             target.DoRoamingMove = false;
         }
         for (var i = 0; i < Creatures; i++)
@@ -75,7 +74,10 @@ public class CreatureAiBenchmark
         for (var i = 0; i < 2; i++) host.Step();
         foreach (var unit in ToolBox.UnitCollection!.Values)
         {
-            if (unit is UnitBehaviourDefault { Faction: UnitFaction.Red } target) target.Pause();
+            // Health is set once started: a start fills it to the level's maximum, and the targets must never die.
+            if (unit is not UnitBehaviourDefault { Faction: UnitFaction.Red } target) continue;
+            target.HealthPoint = float.MaxValue;
+            target.Pause();
         }
         var servedBefore = graphs.ServedCount;
         for (var i = 0; i < WarmUpFrames; i++) host.Step();
