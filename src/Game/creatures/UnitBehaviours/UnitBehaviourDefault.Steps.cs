@@ -63,16 +63,21 @@ public abstract partial class UnitBehaviourDefault
         }
     }
 
-    private sealed class PrepareStep(UnitBehaviourDefault unit) : RoutineStep
+    /// <summary>A step about the weapon equipped when it began, which it keeps until its end.</summary>
+    private abstract class WeaponStep(UnitBehaviourDefault unit) : RoutineStep
+    {
+        protected readonly UnitBehaviourDefault unit = unit;
+        protected WeaponInstance? weapon;
+
+        protected override void OnRestart() => weapon = null;
+    }
+
+    private sealed class PrepareStep(UnitBehaviourDefault owner) : WeaponStep(owner)
     {
         private const int Begin = 0;
         private const int Prepared = 1;
         private const int Overheat = 2;
         private const int Delayed = 3;
-
-        private WeaponInstance? weapon;
-
-        protected override void OnRestart() => weapon = null;
 
         protected override bool Next(ref int phase, out object? wait)
         {
@@ -110,16 +115,12 @@ public abstract partial class UnitBehaviourDefault
         }
     }
 
-    private sealed class AttackStep(UnitBehaviourDefault unit) : RoutineStep
+    private sealed class AttackStep(UnitBehaviourDefault owner) : WeaponStep(owner)
     {
         private const int Begin = 0;
         private const int FireEvent = 1;
         private const int Fired = 2;
         private const int AfterFire = 3;
-
-        private WeaponInstance? weapon;
-
-        protected override void OnRestart() => weapon = null;
 
         protected override bool Next(ref int phase, out object? wait)
         {
