@@ -81,7 +81,7 @@ internal static class LobbyScene
             UiBuilder.Label(panel.GameObject, "Line" + (i + 1), TutorialLines[i], 42f, Top, new Vector2(0f, -250f - 150f * i), new Vector2(880f, 120f), Palette.Text)
                 .GameObject.AddComponent<Shadow>().EffectDistance = new Vector2(3f, -3f);
         }
-        UiBuilder.Label(dim.GameObject, "Hint", ZoneOverlays.TutorialHint, 40f, Bottom, new Vector2(0f, 170f), new Vector2(800f, 70f), Palette.Frame);
+        UiBuilder.Label(dim.GameObject, "Hint", ZoneOverlays.TutorialHint, 40f, Center, new Vector2(0f, -460f), new Vector2(800f, 70f), Palette.Frame);
         dim.GameObject.SetActive(false);
         return dim.GameObject;
     }

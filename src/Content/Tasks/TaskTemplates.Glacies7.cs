@@ -10,6 +10,17 @@ public static partial class TaskTemplates
     /// <summary>Planet 4, the glacier: defense with the terraformer, land holes, kill all, rescue, the long hold against the bosses.</summary>
     private static TaskRow[] Glacies7() => new TaskRow[]
     {
+        // Glacies 7, zone 1: the terraformer on the ice sheet, bridges on four sides and two tunnels; sand jellies and every planet's kinds come to stop it. Expected essence 160.
+        new("glacies7", "1", new Vector2Int(29, 4), static () => new List<TaskData>
+            {
+                new DefenseTaskData { Description = "테라포머를 지켜 내세요" },
+            },
+            new SignRow[]
+            {
+                new TerraformerSignRow(28, 42, 3, UpperLevel: 4),
+                new UnitSignRow(UnitId.SandJelly, 11, 52, UpperLevel: 4),
+                new UnitSignRow(UnitId.SandJelly, 13, 28, UpperLevel: 4),
+            }),
         // Glacies 7, zone 2: five frozen basins; four land holes breed sand jellies and the kinds of every planet. Expected essence 2191.
         new("glacies7", "2", new Vector2Int(29, 5), static () => new List<TaskData>
             {
@@ -112,8 +123,51 @@ public static partial class TaskTemplates
                 new UnitSignRow(UnitId.SandJelly, 24, 94, UpperLevel: 5),
                 new UnitSignRow(UnitId.Redbug, 48, 99, UpperLevel: 5),
                 new UnitSignRow(UnitId.Redbug, 63, 99, UpperLevel: 5),
-                new HostageSignRow(UnitId.Citizen, 29, 96, "citizen_free"),
+                new HostageSignRow(UnitId.Citizen, 29, 96, "citizen_free", UpperLevel: 4),
                 new UnitSignRow(UnitId.Golem, 64, 102, UpperLevel: 5, OnDeath: "citizen_free"),
+            }),
+        // Glacies 7, zone 5: six glacier arenas; for four minutes a timer calls into the first arena hordes of every kind and, one after another, the basilisk, the light basilisk and the giant worm. Expected essence 2470.
+        new("glacies7", "5", new Vector2Int(40, 6), static () => new List<TaskData>(),
+            new SignRow[]
+            {
+                new UnitSignRow(UnitId.SandJelly, 62, 26, UpperLevel: 4),
+                new UnitSignRow(UnitId.SandJelly, 75, 30, UpperLevel: 4),
+                new UnitSignRow(UnitId.SandJelly, 22, 35, UpperLevel: 4),
+                new UnitSignRow(UnitId.Frog, 11, 27, UpperLevel: 4),
+                new UnitSignRow(UnitId.Frog, 57, 26, UpperLevel: 4),
+                new UnitSignRow(UnitId.Frog, 34, 35, UpperLevel: 4),
+                new UnitSignRow(UnitId.SandJelly, 28, 4, UpperLevel: 4, Event: "horde_1"),
+                new UnitSignRow(UnitId.SandJelly, 60, 8, UpperLevel: 4, Event: "horde_1"),
+                new UnitSignRow(UnitId.SandJelly, 29, 9, UpperLevel: 4, Event: "horde_1"),
+                new UnitSignRow(UnitId.Bat, 48, 8, UpperLevel: 4, Event: "horde_1"),
+                new UnitSignRow(UnitId.Bat, 55, 11, UpperLevel: 4, Event: "horde_1"),
+                new UnitSignRow(UnitId.Bat, 20, 4, UpperLevel: 4, Event: "horde_1"),
+                new UnitSignRow(UnitId.Octopus, 51, 7, UpperLevel: 4, Event: "horde_1"),
+                new UnitSignRow(UnitId.Octopus, 43, 10, UpperLevel: 4, Event: "horde_1"),
+                new UnitSignRow(UnitId.Basilisk, 25, 11, UpperLevel: 4, Event: "basilisk_call"),
+                new UnitSignRow(UnitId.Redbug, 46, 15, UpperLevel: 5, Event: "horde_2"),
+                new UnitSignRow(UnitId.Redbug, 32, 10, UpperLevel: 5, Event: "horde_2"),
+                new UnitSignRow(UnitId.Redbug, 52, 13, UpperLevel: 5, Event: "horde_2"),
+                new UnitSignRow(UnitId.Rockman, 53, 4, UpperLevel: 5, Event: "horde_2"),
+                new UnitSignRow(UnitId.Rockman, 28, 12, UpperLevel: 5, Event: "horde_2"),
+                new UnitSignRow(UnitId.Hawk, 46, 4, UpperLevel: 5, Event: "horde_2"),
+                new UnitSignRow(UnitId.Hawk, 47, 12, UpperLevel: 5, Event: "horde_2"),
+                new UnitSignRow(UnitId.Hawk, 22, 10, UpperLevel: 5, Event: "horde_2"),
+                new UnitSignRow(UnitId.BasiliskLight, 59, 5, UpperLevel: 5, Event: "light_call"),
+                new UnitSignRow(UnitId.SandJelly, 44, 31, UpperLevel: 5, Event: "horde_3"),
+                new UnitSignRow(UnitId.SandJelly, 28, 27, UpperLevel: 5, Event: "horde_3"),
+                new UnitSignRow(UnitId.SandJelly, 27, 31, UpperLevel: 5, Event: "horde_3"),
+                new UnitSignRow(UnitId.Scrappy, 23, 24, UpperLevel: 5, Event: "horde_3"),
+                new UnitSignRow(UnitId.Scrappy, 71, 31, UpperLevel: 5, Event: "horde_3"),
+                new UnitSignRow(UnitId.Golem, 67, 29, UpperLevel: 5, Event: "horde_3"),
+                new UnitSignRow(UnitId.GiantWorm, 35, 15, UpperLevel: 5, Event: "worm_call"),
+                new UnitSignRow(UnitId.SandJelly, 44, 64, UpperLevel: 5),
+                new UnitSignRow(UnitId.SandJelly, 6, 64, UpperLevel: 5),
+                new UnitSignRow(UnitId.SandJelly, 19, 70, UpperLevel: 5),
+                new UnitSignRow(UnitId.Acidball, 65, 91, UpperLevel: 5),
+                new UnitSignRow(UnitId.Acidball, 19, 89, UpperLevel: 5),
+                new UnitSignRow(UnitId.Acidball, 45, 95, UpperLevel: 5),
+                new TimeLimitSignRow(40, 6, 240f, "4분 동안 버티세요"),
             }),
     };
 }

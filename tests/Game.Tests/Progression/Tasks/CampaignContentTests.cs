@@ -10,6 +10,7 @@ using Orbelian.Worlds.Spots;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Logging;
 using Orbelian.Engine.Navigation;
+using Orbelian.Engine.Rendering;
 using Orbelian.Engine.Resources;
 using Orbelian.Progression;
 using Orbelian.Progression.Tasks;
@@ -91,16 +92,18 @@ public sealed class CampaignContentTests : IDisposable
     }
 
     [Fact]
-    public void Every_complete_planet_has_every_objective_kind()
+    public void Every_planet_has_its_five_zones_and_every_objective_kind_among_them()
     {
         var faults = new List<string>();
-        foreach (var planet in CampaignRows().GroupBy(r => r.Planet))
+        foreach (var planetRow in PlanetTemplates.LobbyOrder)
         {
-            if (planet.Count() < PlanetTemplates.ZoneNames.Length) continue;
+            var planet = CampaignRows().Where(r => r.Planet == planetRow.Name).ToList();
+            var zones = planet.Select(r => r.Zone).ToList();
+            if (!zones.SequenceEqual(PlanetTemplates.ZoneNames)) faults.Add($"{planetRow.Name} has tasks for zones {string.Join(", ", zones)}");
             var kinds = planet.SelectMany(ObjectiveKinds).ToHashSet();
             foreach (var kind in new[] { "kill", "time limit", "trigger", "land holes", "defense" })
             {
-                if (!kinds.Contains(kind)) faults.Add($"{planet.Key} has no {kind} objective");
+                if (!kinds.Contains(kind)) faults.Add($"{planetRow.Name} has no {kind} objective");
             }
         }
         Assert.True(faults.Count == 0, string.Join("; ", faults));
@@ -198,6 +201,50 @@ public sealed class CampaignContentTests : IDisposable
         {
             foreach (var trigger in beacon.OnEnterMapEventTriggers ?? Array.Empty<Orbelian.Framework.Messaging.MapEventTrigger>()) yield return trigger.EventId.Value ?? "";
         }
+    }
+
+    /// <summary>The levels a planet's signs (and its miners, whose level their phase takes) may name.</summary>
+    public static readonly (int Min, int Max)[] SignLevels = { (1, 2), (2, 3), (3, 4), (4, 5) };
+
+    [Fact]
+    public void Every_sign_names_a_level_of_its_planets_band()
+    {
+        var faults = new List<string>();
+        foreach (var row in CampaignRows())
+        {
+            var (min, max) = SignLevels[PlanetIndex(row.Planet)];
+            foreach (var sign in row.Signs)
+            {
+                foreach (var (id, _, level) in sign.Units)
+                {
+                    if (level < min || level > max) faults.Add($"{NameOf(row)}: {sign.Name} at ({sign.X}, {sign.Y}) brings {id} at level {level}");
+                }
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("; ", faults.Distinct()));
+    }
+
+    [Fact]
+    public void The_font_holds_every_glyph_of_the_campaigns_names_and_objective_texts()
+    {
+        var texts = new List<string>();
+        foreach (var planet in PlanetTemplates.LobbyOrder)
+        {
+            texts.Add(planet.DisplayName);
+            texts.Add(planet.Description);
+        }
+        foreach (var row in Rows)
+        {
+            texts.Add(PlanetTemplates.ZoneDisplayName(row.Planet, row.Zone));
+            texts.AddRange(row.Datas().Select(d => d.Description));
+            texts.AddRange(row.Signs.OfType<TimeLimitSignRow>().Select(s => s.Description));
+        }
+        Runtime.Reset();
+        using var game = new Orbelian.Tests.SceneFlow.RunningGame();
+        var loaded = new GlyphSet();
+        foreach (var codepoint in FontLibrary.Current.Glyphs.ToArray()) loaded.Register(char.ConvertFromUtf32(codepoint));
+        var missing = texts.Where(t => !loaded.Covers(t)).Select(t => $"'{t}' needs U+{loaded.FirstMissing(t):X4}").ToList();
+        Assert.True(missing.Count == 0, string.Join("; ", missing));
     }
 
     [Fact]
