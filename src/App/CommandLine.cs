@@ -6,7 +6,7 @@ namespace Orbelian.App;
 public sealed record CommandLine
 {
     public const string Usage =
-        "usage: Orbelian [--data-dir DIR] [--frames N] [--screenshot FILE] [--size WxH] [--headless] [--log] [--font FILE] [--debug-overlay] [--scene NAME] [--sound-check] [--creatures KINDS] [--zone P:Z] [--defeat-enemies S] [--skill-demo]";
+        "usage: Orbelian [--data-dir DIR] [--frames N] [--screenshot FILE] [--size WxH] [--headless] [--log] [--font FILE] [--debug-overlay] [--scene NAME] [--sound-check] [--creatures KINDS] [--zone P:Z] [--defeat-enemies S] [--skill-demo] [--start-miner S]";
 
     public string? DataDirectory { get; init; }
 
@@ -36,6 +36,9 @@ public sealed record CommandLine
 
     /// <summary>A test aid: after these seconds of a zone's play every enemy in it takes a fatal hit.</summary>
     public float? DefeatEnemiesAfter { get; init; }
+
+    /// <summary>A test aid: after these seconds of a zone's play its first idle core miner starts as if tapped.</summary>
+    public float? StartMinerAfter { get; init; }
 
     /// <summary>A test aid: in the zone, the skill bar is pressed as a finger would, for a look at skills at work.</summary>
     public bool SkillDemo { get; init; }
@@ -117,12 +120,13 @@ public sealed record CommandLine
                     result = result with { Width = width, Height = height };
                     break;
                 case "--defeat-enemies":
-                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var defeatAfter) || !(defeatAfter >= 0f) || float.IsInfinity(defeatAfter))
+                case "--start-miner":
+                    if (!TryParseSeconds(value, out var seconds))
                     {
-                        error = $"--defeat-enemies needs seconds of play, such as 2, not '{value}'";
+                        error = $"{flag} needs seconds of play, such as 2, not '{value}'";
                         return null;
                     }
-                    result = result with { DefeatEnemiesAfter = defeatAfter };
+                    result = flag == "--defeat-enemies" ? result with { DefeatEnemiesAfter = seconds } : result with { StartMinerAfter = seconds };
                     break;
                 case "--zone":
                     var colon = value.IndexOf(':');
@@ -140,6 +144,10 @@ public sealed record CommandLine
         }
         return result;
     }
+
+    /// <summary>A finite number of seconds, 0 or more.</summary>
+    private static bool TryParseSeconds(string value, out float seconds) =>
+        float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && seconds >= 0f && !float.IsInfinity(seconds);
 
     private static bool TryParseSize(string value, out int width, out int height)
     {

@@ -66,6 +66,7 @@ public static class Program
         Log.ForceEnabled = options.KeepLog;
         DebugOverlay.Enabled = options.ShowDebugOverlay;
         Orbelian.Progression.Tasks.Task.DefeatEnemiesAfterSeconds = options.DefeatEnemiesAfter;
+        Orbelian.Progression.Tasks.Task.StartMinerAfterSeconds = options.StartMinerAfter;
         var console = new ConsoleLogSink();
         Log.AddSink(console);
         using var file = new FileLogSink(Path.Combine(dataDirectory, LogFileName));

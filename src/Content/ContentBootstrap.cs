@@ -47,6 +47,7 @@ public static class ContentBootstrap
         CreatureTemplates.Register(registry);
         BossTemplates.Register(registry);
         MinerTemplates.Register(registry);
+        Scenes.ZonePanels.Register(registry);
         EffectTemplates.Register(registry);
         MapItemTemplates.Register(registry);
         PropTemplates.Register(registry);

@@ -16,6 +16,7 @@ internal static class ZoneHudArt
     public const string Panel = "hud_panel";
     public const string Button = "hud_button";
     public const string Blocker = "hud_blocker";
+    public const string EnemyPointer = "hud_enemy_pointer";
 
     public static readonly string[] Handles = { HandleMove, HandleAttack, HandleAttackDisable, HandleInteraction };
 
@@ -32,6 +33,17 @@ internal static class ZoneHudArt
         var blocker = new PixelCanvas(1, 1);
         blocker.Set(0, 0, Color.FromBytes(0, 0, 0, 120));
         yield return (Blocker, blocker);
+        yield return (EnemyPointer, Pointer());
+    }
+
+    /// <summary>A white warning mark in a ring, tinted by its renderer: a creature out of sight has the player in its eye.</summary>
+    private static PixelCanvas Pointer()
+    {
+        var canvas = new PixelCanvas(12, 12);
+        canvas.StrokeEllipse(6f, 6f, 5f, 5f, 1.2f, Color.White);
+        canvas.FillRect(5, 2, 2, 5, Color.White);
+        canvas.FillRect(5, 8, 2, 2, Color.White);
+        return canvas;
     }
 
     private static PixelCanvas Ring(int size, Color color, byte alpha)

@@ -43,7 +43,7 @@ public static partial class TaskTemplates
                 new UnitSignRow(UnitId.Frog, 20, 26, Event: PropTemplates.GateOpenEvent),
             }),
         // The defense yard: a test aid for the core miner, played with --zone 0:2 and listed nowhere.
-        new("0", "2", new Vector2Int(12, 8), static () => new List<TaskData>
+        new("0", "2", new Vector2Int(12, 12), static () => new List<TaskData>
             {
                 new DefenseTaskData { Description = "코어 채굴기를 지키세요" },
             },

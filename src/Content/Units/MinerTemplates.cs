@@ -41,6 +41,9 @@ public static class MinerTemplates
 
     public const int TubeLevels = 5;
 
+    /// <summary>Where the panel stands over the machine, in world units.</summary>
+    public const float PanelHeight = 0.5f;
+
     private const float FrameRate = 8f;
     private const int CoreFrames = 2;
     private const int TubeFrames = 2;
@@ -100,6 +103,7 @@ public static class MinerTemplates
             terraformer.SfxTerraformingTransform = SoundBank.Load(registry, Sounds.WarpIn);
             terraformer.SfxTerraformingWorking = SoundBank.Load(registry, Sounds.HoleOpen);
             terraformer.SfxTerraformingSuccess = SoundBank.Load(registry, Sounds.Clear);
+            if (registry.Load<GameObject>(Effects.EffectTemplates.DustStompPath) is { } stomp) EngineObject.Instantiate(stomp, unit.Transform).Name = "FxDustStomp";
         }),
     };
 
@@ -190,7 +194,7 @@ public static class MinerTemplates
         tube.Enabled = false;
         upper.AddComponent<Animator>();
 
-        MinerPanel.Build(root, 0.52f);
+        MinerPanel.Build(registry, root, PanelHeight);
         return root;
     }
 

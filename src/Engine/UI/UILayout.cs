@@ -11,7 +11,7 @@ internal static class UILayout
     public static Rect RectOf(GameObject? obj)
     {
         if (obj is null) return default;
-        if (obj.GetComponent<Canvas>() is not null) return Canvas.LocalRect;
+        if (obj.GetComponent<Canvas>() is { } canvas) return canvas.Rect;
         var element = obj.GetComponent<UIElement>();
         return element is not null ? element.RectIn(RectOf(obj.Transform.Parent?.GameObject)) : default;
     }

@@ -53,9 +53,13 @@ public sealed class UISystem
         {
             var canvas = canvases[i];
             if (IsNested(canvas)) continue;
-            DrawTree(backend, canvas.GameObject, toWindow, default, 1f, null, isCanvas: true);
+            DrawTree(backend, canvas.GameObject, toWindow, Canvas.LocalRect, 1f, null, isCanvas: true);
         }
     }
+
+    /// <summary>Draws a canvas's tree whose own rect and matrix to window pixels the caller gives (a world canvas).</summary>
+    internal static void DrawCanvas(IRenderBackend backend, GameObject canvas, Matrix3x2 toWindow, Rect rect) =>
+        DrawTree(backend, canvas, toWindow, rect, 1f, null, isCanvas: true);
 
     /// <summary>The topmost enabled element that takes pointers at the screen point, or null.</summary>
     public UIElement? Raycast(Vector2 screen, Display display)
@@ -68,7 +72,7 @@ public sealed class UISystem
         {
             var canvas = canvases[i];
             if (IsNested(canvas)) continue;
-            var hit = RaycastTree(canvas.GameObject, toWindow, default, window, null, isCanvas: true);
+            var hit = RaycastTree(canvas.GameObject, toWindow, Canvas.LocalRect, window, null, isCanvas: true);
             if (hit is not null) return hit;
         }
         return null;
@@ -155,7 +159,7 @@ public sealed class UISystem
         if (isCanvas)
         {
             toWindow = parentToWindow;
-            rect = Canvas.LocalRect;
+            rect = parentRect;
             return;
         }
         var layout = obj.GetComponent<UIElement>();

@@ -65,6 +65,7 @@ public sealed class CoreMinerDescription : Behaviour, IVirtualStickInteractable
         animator = GetComponent<Animator>();
         parent = Transform.Parent;
         initialScale = Transform.LocalScale;
+        if (GetComponent<Canvas>() is { } canvas) canvas.WorldCamera = Engine.Rendering.Camera.Main;
     }
 
     /// <summary>Fills the panel from the phase's summary; without one the panel is switched off.</summary>

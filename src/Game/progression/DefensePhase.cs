@@ -129,16 +129,25 @@ public sealed class DefensePhase : Behaviour
         {
             yield return tick;
             if (isPhaseEnded) yield break;
-            OnProgressUpdated?.Invoke(defenseBehavior?.GetProgress() ?? 0f);
-            defenseBehavior?.Update(BehaviorUpdateDeltaTime);
+            ProgressTick();
         }
+    }
+
+    /// <summary>One second of the phase: the progress before it is reported, then the end rule runs its second.</summary>
+    internal void ProgressTick()
+    {
+        OnProgressUpdated?.Invoke(defenseBehavior?.GetProgress() ?? 0f);
+        defenseBehavior?.Update(BehaviorUpdateDeltaTime);
     }
 
     /// <summary>
     /// The spawner. A phase without waves, or a wave without entries, spawns nothing and moves on, so the end rule
     /// alone decides the phase.
     /// </summary>
-    protected override void Update()
+    protected override void Update() => SpawnStep(Time.DeltaTime);
+
+    /// <summary>The spawner's step of a frame of that many seconds.</summary>
+    internal void SpawnStep(float deltaTime)
     {
         if (isFinishedSpawn || isPhaseEnded) return;
         var entries = CurrentWave < waves.Count ? waves[CurrentWave]?.Entries : null;
@@ -153,7 +162,7 @@ public sealed class DefensePhase : Behaviour
             isFinishedSpawn = true;
             return;
         }
-        ElapsedWaveTime += Time.DeltaTime;
+        ElapsedWaveTime += deltaTime;
         entries = waves[CurrentWave]?.Entries;
         if (entries is null) return;
         for (var a = NextSpawnIndex; a < entries.Count; a++)

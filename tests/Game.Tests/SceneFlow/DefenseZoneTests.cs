@@ -89,12 +89,17 @@ public sealed class DefenseZoneTests : IDisposable
         Assert.Equal("EnemyInfo(Frog)", Assert.Single(panel.EnemyInfos).Name);
         Assert.NotNull(miner.EssenceCoreLink);
 
-        // From the start the miner stands too far for its panel; next to it the panel shows and takes the stick.
+        // The player starts near the miner, so its panel shows and takes the stick; farther off it goes, and comes back.
         game.Step(30);
         Assert.True(panel.IsTracking);
-        Assert.False(panel.IsActive);
+        Assert.True(panel.IsActive);
         var player = Player.Instance!;
-        player.InitPosition(miner.Transform.Position - new Vector3(0f, 0.4f, 0f));
+        var near = player.Transform.Position;
+        player.InitPosition(miner.Transform.Position - new Vector3(0f, 1.6f, 0f));
+        game.Step(2);
+        Assert.False(panel.IsActive);
+        Assert.Empty(VirtualStickController.Instance!.Interactables);
+        player.InitPosition(near);
         game.Step(2);
         Assert.True(panel.IsActive);
         Assert.Same(panel, Assert.Single(VirtualStickController.Instance!.Interactables));

@@ -41,6 +41,7 @@ public abstract class UnitWorld : HeadlessWorld
         CreatureTemplates.Register(Assets.Registry);
         BossTemplates.Register(Assets.Registry);
         MinerTemplates.Register(Assets.Registry);
+        ZonePanels.Register(Assets.Registry);
         PlayerTemplate.Register(Assets.Registry);
         Atlases = ZoneLookups.Add();
         Messenger = new MapMessenger();

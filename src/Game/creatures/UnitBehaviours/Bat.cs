@@ -76,7 +76,7 @@ public class Bat : UnitBehaviourDefault
     public bool Anticlockwise => anticlockwise;
 
     /// <summary>Whether a defense phase runs; bats then dash to their destination first.</summary>
-    public static Func<bool>? DefensePhaseRunning { get; set; }
+    public static bool DefensePhaseRunning => Progression.DefensePhase.RunningPhase is not null;
 
     protected override void OnStartUnit()
     {
@@ -84,7 +84,7 @@ public class Bat : UnitBehaviourDefault
         anticlockwise = GameRandom.Range(0, 10) > 6;
         DistanceFromTarget = goalDistance = currentDistance = GameRandom.Range(DistanceRandomRange.X, DistanceRandomRange.Y);
         distancingSpeed = SpeedWithTarget / 0.0075f * 10f;
-        if (DefensePhaseRunning?.Invoke() == true) currentMovemode = MoveMode.StartingDash;
+        if (DefensePhaseRunning) currentMovemode = MoveMode.StartingDash;
         SetAnimationSpeed(2f);
     }
 

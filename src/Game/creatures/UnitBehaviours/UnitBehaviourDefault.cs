@@ -151,6 +151,7 @@ public abstract partial class UnitBehaviourDefault : Unit
         // Pooled units are made in the pool, far outside the zone: their first start takes the place they are put at.
         initializedInPool = !AutoStart;
         pathRequester = GetComponent<PathRequester>() ?? GameObject.AddComponent<PathRequester>();
+        positionIndicator ??= MakePositionIndicator();
         base.InitializeUnit();
         GraphName = GraphNameForWidth(BodyWidth());
     }
@@ -356,8 +357,41 @@ public abstract partial class UnitBehaviourDefault : Unit
 
     public void SetAttackTarget(GameObject? target)
     {
-        if (!ReferenceEquals(target, attackTarget)) HittableAttackTarget = EngineObject.IsGone(target) ? null : target!.GetComponent<IHittable>();
+        if (!ReferenceEquals(target, attackTarget))
+        {
+            HittableAttackTarget = EngineObject.IsGone(target) ? null : target!.GetComponent<IHittable>();
+            PointAt(target);
+        }
         attackTarget = target;
+    }
+
+    /// <summary>The off-screen pointer follows a new target of the player's side; any other target drops it.</summary>
+    private void PointAt(GameObject? target)
+    {
+        positionIndicator?.Deactivate();
+        if (EngineObject.IsGone(target) || target!.GetComponent<Unit>() is not { } unit || Player.Instance is not { } player || unit.Faction != player.Faction) return;
+        (positionIndicator ??= MakePositionIndicator())?.Activate(GameObject, target);
+    }
+
+    /// <summary>The creature's pointer, hidden under the zone's indicator holder; none without its template.</summary>
+    private static Presentation.Panels.PositionIndicator? MakePositionIndicator()
+    {
+        if (Engine.Resources.Assets.TryLoad<GameObject>(Presentation.Panels.PositionIndicator.TemplatePath) is not { } template) return null;
+        var made = Instantiate(template, ToolBox.IndicatorPoolParent);
+        made.SetActive(false);
+        return made.GetComponent<Presentation.Panels.PositionIndicator>();
+    }
+
+    [NonSerialized] private Presentation.Panels.PositionIndicator? positionIndicator;
+
+    /// <summary>Made when the creature is set up, shown while it targets the player's side.</summary>
+    public Presentation.Panels.PositionIndicator? PositionIndicator => positionIndicator;
+
+    protected override void OnDestroyed()
+    {
+        // The pointer lives under the zone's holder, not under the creature: it goes with its creature.
+        if (positionIndicator is not null && !positionIndicator.WasDestroyed) Destroy(positionIndicator.GameObject);
+        base.OnDestroyed();
     }
 
     public bool TrySetAttackTarget(Unit? unit)

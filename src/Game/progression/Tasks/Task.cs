@@ -61,6 +61,11 @@ public sealed class Task : Behaviour
 
     [NonSerialized] private bool enemiesDefeated;
 
+    /// <summary>A test aid (the command line's --start-miner): after this much play the first idle core miner starts.</summary>
+    public static float? StartMinerAfterSeconds { get; set; }
+
+    [NonSerialized] private bool minerStarted;
+
     /// <summary>The routine that ends the visit after a clear; none until then.</summary>
     public Routine? WarpOut { get; private set; }
 
@@ -222,6 +227,20 @@ public sealed class Task : Behaviour
         if (!started || Stopped) return;
         PlayTime += Time.DeltaTime;
         if (DefeatEnemiesAfterSeconds is { } after && !enemiesDefeated && PlayTime >= after) DefeatEnemies();
+        if (StartMinerAfterSeconds is { } start && !minerStarted && PlayTime >= start) StartMiner();
+    }
+
+    private void StartMiner()
+    {
+        minerStarted = true;
+        var units = ToolBox.UnitCollection?.Values;
+        if (units is null) return;
+        for (var i = 0; i < units.Count; i++)
+        {
+            if (units[i] is not UnitBehaviours.CoreMiner { CurrentState: UnitBehaviours.CoreMiner.State.Idle } miner) continue;
+            miner.StartMining();
+            return;
+        }
     }
 
     private void DefeatEnemies()

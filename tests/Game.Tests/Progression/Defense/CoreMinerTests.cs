@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Orbelian.Creatures;
+using Orbelian.Engine.Rendering;
 using Orbelian.DefenseData;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Resources;
@@ -30,12 +31,18 @@ public sealed class CoreMinerTests : TaskWorld
 
     private const string HoldPhase = """{"Mode": "TimeLimit", "TotalTime": 10}""";
 
+    /// <summary>Phase 2: one bat, from 3 world units left of the miner.</summary>
+    private const string BatPhase = """
+        {"Mode": "KillThemAll", "waves": [{"restTimeBeforeStart": 0, "spawnData": [{"spawnTime": 0.5, "spawnUnit": "Bat", "positionFromCenter": {"x": -3, "y": 0}}]}]}
+        """;
+
     private readonly List<CoreMiner.CoreMinerOnEndEvent> ends = new();
 
     public CoreMinerTests()
     {
         PhaseFile("Orbelian001", KillPhase);
         PhaseFile("Orbelian002", HoldPhase);
+        PhaseFile("Orbelian003", BatPhase);
         Container.Reset();
         Orbelian.Maps.ToolBox.Messenger!.Subscribe<CoreMiner.CoreMinerOnEndEvent>(ends.Add);
     }
@@ -205,14 +212,20 @@ public sealed class CoreMinerTests : TaskWorld
         Frames(1);
         Assert.False(panel.IsActive);
 
+        var look = panel.GetComponent<Orbelian.Engine.UI.CanvasGroup>()!;
+        Assert.Equal(0f, look.Alpha);
         player.Transform.Position = new Vector3(0.5f, 0f, 0f);
         Frames(1);
         Assert.True(panel.IsActive);
         Assert.Same(panel, Assert.Single(stick.Interactables));
+        Seconds(0.3f);
+        Assert.Equal(1f, look.Alpha, 3);
         player.Transform.Position = new Vector3(3f, 0f, 0f);
         Frames(1);
         Assert.False(panel.IsActive);
         Assert.Empty(stick.Interactables);
+        Seconds(0.3f);
+        Assert.Equal(0f, look.Alpha, 3);
         player.Transform.Position = new Vector3(0.5f, 0f, 0f);
         Frames(1);
         Assert.True(panel.IsActive);
@@ -248,18 +261,6 @@ public sealed class CoreMinerTests : TaskWorld
         Assert.Empty(ends);
     }
 
-    /// <summary>A dust stomp that counts what it was asked.</summary>
-    private sealed class CountingStomp : Behaviour, Orbelian.Presentation.Effects.IDustStomp
-    {
-        public readonly List<int> Stomps = new();
-
-        public int MaxCount => 5;
-
-        public void StartEffect() => Stomps.Add(3);
-
-        public void StartEffect(int newCount) => Stomps.Add(newCount);
-    }
-
     [Fact]
     public void A_terraformer_has_no_core_breaks_without_a_wreck_into_idle_at_once_and_stomps_each_tenth_and_fully_at_its_success()
     {
@@ -271,30 +272,70 @@ public sealed class CoreMinerTests : TaskWorld
         });
         Perform(task);
         var terraformer = sign.UnitObject!.GetComponent<Terraformer>()!;
-        var stomp = terraformer.GameObject.CreateChild("FxDustStomp").AddComponent<CountingStomp>();
         Frames(2);
+        var stomp = terraformer.FxDustStomp!;
 
         Assert.Equal((UnitFaction.Red, UnitId.Terraformer), (terraformer.Faction, terraformer.Id));
         Assert.Null(terraformer.EssenceCoreLink);
-        Assert.Same(stomp, terraformer.FxDustStomp);
         Assert.Same(terraformer.Transform.Parent, stomp.Transform.Parent);
         Assert.Equal(terraformer.Transform.Position, stomp.Transform.Position);
         Assert.Equal("    Enemies: 0", terraformer.Description!.EnemiesText!.Value);
 
         Start(terraformer);
-        Seconds(3.5f);
-        Assert.Equal(new[] { 3, 3 }, stomp.Stomps);
+        Seconds(1.5f);
+        Assert.Equal(0, stomp.Pool!.AcquiredCount);
+        Seconds(1f);
+        Assert.True(stomp.Pool.AcquiredCount > 0, "the first tenth raised no dust");
+        Seconds(1f);
         terraformer.OnHit(new HitInfo { DeltaHP = -100000f });
         Assert.Equal((CoreMiner.State.Idle, 1, false), (terraformer.CurrentState, terraformer.RetryCount, terraformer.Wreck!.ActiveSelf));
         Assert.False(Assert.Single(ends).Succeed);
 
         // Started again in the very frame it broke: the ended phase makes way for the new one.
-        stomp.Stomps.Clear();
         Start(terraformer);
         Until(() => task.Stopped, 12f);
         Assert.Equal((CoreMiner.State.Done, true, true), (terraformer.CurrentState, ends.Count == 2 && ends[1].Succeed, task.Stopped));
-        // Each reported tenth that differs from the last one stomps: the first try left off at the 2nd, so the retry's 0 stomps
-        // too, ten in all; the success stomps fully.
-        Assert.Equal(Enumerable.Repeat(3, 10).Append(5), stomp.Stomps);
+        // The success stomps its widest.
+        Assert.Equal(stomp.MaxCount, stomp.Count);
+    }
+
+    [Fact]
+    public void A_gum_linked_to_a_miner_runs_from_it_and_hides_while_it_mines_and_comes_back_when_its_phase_ends()
+    {
+        var (_, miners) = PlaceMiners((Vector3.Zero, 1));
+        var miner = miners[0];
+        var gum = Creature<Gum>(UnitId.Gum, new Vector3(0.3f, 0f, 0f));
+        var walk = gum.Speed;
+        gum.Initialize(miner);
+        Assert.Equal(miner.Transform.Position with { Z = 0f }, gum.Anchor);
+
+        var phase = Start(miner);
+        Assert.Equal(walk * Gum.FleeSpeedFactor, gum.Speed, 5);
+        Assert.True(gum.MoveDestination.X > 5f);
+        Seconds(Gum.HideAfterSeconds + 0.1f);
+        Assert.Equal(UnitBehaviourState.Pause, gum.State);
+        Assert.All(gum.SpriteRenderers, r => Assert.False(r.Enabled));
+
+        phase.EndPhase(true);
+        Assert.Equal((UnitBehaviourState.Idle, walk), (gum.State, gum.Speed));
+        Assert.Equal(gum.Anchor, gum.Transform.Position);
+        Assert.All(gum.SpriteRenderers, r => Assert.True(r.Enabled));
+    }
+
+    [Fact]
+    public void The_bats_of_a_running_phase_start_with_a_dash_at_the_miner_and_a_bat_started_without_a_phase_flies_as_usual()
+    {
+        var calm = Creature<Bat>(UnitId.Bat, new Vector3(3f, 3f, 0f));
+        Assert.Equal(Bat.MoveMode.Normal, calm.CurrentMoveMode);
+        Assert.False(Bat.DefensePhaseRunning);
+        var (_, miners) = PlaceMiners((new Vector3(1f, 1f, 0f), 2));
+        var phase = Start(miners[0]);
+        Assert.True(Bat.DefensePhaseRunning);
+
+        Assert.True(Until(() => phase.SpawnedUnits.Count == 1, 2f), "the bat never came");
+        Frames(1);
+        var bat = (Bat)phase.SpawnedUnits[0];
+        Assert.Equal(Bat.MoveMode.StartingDash, bat.CurrentMoveMode);
+        Assert.Equal(miners[0].Transform.Position, bat.MoveDestination);
     }
 }
