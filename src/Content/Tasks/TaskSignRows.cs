@@ -243,3 +243,16 @@ public sealed record TerraformerSignRow(int X, int Y, int PhaseId, bool DestroyA
         return sign;
     }
 }
+
+/// <summary>A named spawn place: a defense phase's entries name it as their land spot ("boss_gate").</summary>
+public sealed record SpawningPointSignRow(int X, int Y, string PointName) : SignRow(X, Y)
+{
+    public override string Name => "SpawningPoint sign '" + PointName + "'";
+
+    internal override TileSignBase AddTo(GameObject obj)
+    {
+        var sign = obj.AddComponent<SpawningPointSign>();
+        sign.PointName = PointName;
+        return sign;
+    }
+}

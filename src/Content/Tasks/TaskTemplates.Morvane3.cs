@@ -117,12 +117,13 @@ public static partial class TaskTemplates
             new SignRow[]
             {
                 new CoreMinerSignRow(30, 44, 0, UpperLevel: 1),
-                new UnitSignRow(UnitId.Gum, 41, 45, UpperLevel: 1),
-                new UnitSignRow(UnitId.Gum, 8, 49, UpperLevel: 1),
-                new UnitSignRow(UnitId.Gum, 10, 44, UpperLevel: 1),
-                new UnitSignRow(UnitId.Frog, 5, 78, UpperLevel: 2),
-                new UnitSignRow(UnitId.Frog, 35, 84, UpperLevel: 2),
-                new UnitSignRow(UnitId.Frog, 42, 84, UpperLevel: 2),
+                new SpawningPointSignRow(30, 63, "boss_gate"),
+                new UnitSignRow(UnitId.Gum, 34, 62, UpperLevel: 1),
+                new UnitSignRow(UnitId.Gum, 32, 54, UpperLevel: 1),
+                new UnitSignRow(UnitId.Gum, 46, 29, UpperLevel: 1),
+                new UnitSignRow(UnitId.Frog, 22, 84, UpperLevel: 2),
+                new UnitSignRow(UnitId.Frog, 40, 77, UpperLevel: 2),
+                new UnitSignRow(UnitId.Frog, 6, 74, UpperLevel: 2),
             }),
     };
 }

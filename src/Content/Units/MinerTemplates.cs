@@ -103,6 +103,7 @@ public static class MinerTemplates
             terraformer.SfxTerraformingTransform = SoundBank.Load(registry, Sounds.WarpIn);
             terraformer.SfxTerraformingWorking = SoundBank.Load(registry, Sounds.HoleOpen);
             terraformer.SfxTerraformingSuccess = SoundBank.Load(registry, Sounds.Clear);
+            if (registry.Load<GameObject>(Effects.EffectTemplates.DustStompPath) is { } stomp) EngineObject.Instantiate(stomp, unit.Transform).Name = "FxDustStomp";
         }),
     };
 

@@ -22,11 +22,11 @@ public sealed class Terraformer : CoreMiner
 
     public AudioClipInfo? SfxTerraformingSuccess;
 
-    [NonSerialized] private IDustStomp? fxDustStomp;
+    [NonSerialized] private FxDustStomp? fxDustStomp;
     [NonSerialized] private int lastProgress;
 
     /// <summary>The dust stomp; it stands beside the machine in the zone, not under it.</summary>
-    public IDustStomp? FxDustStomp => fxDustStomp;
+    public FxDustStomp? FxDustStomp => fxDustStomp;
 
     public int LastProgress => lastProgress;
 
@@ -35,14 +35,14 @@ public sealed class Terraformer : CoreMiner
         var first = !initialized;
         base.InitializeUnit();
         if (!first) return;
-        fxDustStomp = GetComponentInChildren<IDustStomp>(includeInactive: true);
-        if (fxDustStomp is Component stomp) stomp.Transform.SetParent(Transform.Parent, worldPositionStays: true);
+        fxDustStomp = GetComponentInChildren<FxDustStomp>(includeInactive: true);
+        fxDustStomp?.Transform.SetParent(Transform.Parent, worldPositionStays: true);
     }
 
     protected override void OnStartUnit()
     {
         base.OnStartUnit();
-        if (fxDustStomp is Component stomp) stomp.Transform.Position = Transform.Position;
+        if (fxDustStomp is not null) fxDustStomp.Transform.Position = Transform.Position;
     }
 
     protected override void OnModelAnimationEvent(string name)

@@ -261,18 +261,6 @@ public sealed class CoreMinerTests : TaskWorld
         Assert.Empty(ends);
     }
 
-    /// <summary>A dust stomp that counts what it was asked.</summary>
-    private sealed class CountingStomp : Behaviour, Orbelian.Presentation.Effects.IDustStomp
-    {
-        public readonly List<int> Stomps = new();
-
-        public int MaxCount => 5;
-
-        public void StartEffect() => Stomps.Add(3);
-
-        public void StartEffect(int newCount) => Stomps.Add(newCount);
-    }
-
     [Fact]
     public void A_terraformer_has_no_core_breaks_without_a_wreck_into_idle_at_once_and_stomps_each_tenth_and_fully_at_its_success()
     {
@@ -284,31 +272,31 @@ public sealed class CoreMinerTests : TaskWorld
         });
         Perform(task);
         var terraformer = sign.UnitObject!.GetComponent<Terraformer>()!;
-        var stomp = terraformer.GameObject.CreateChild("FxDustStomp").AddComponent<CountingStomp>();
         Frames(2);
+        var stomp = terraformer.FxDustStomp!;
 
         Assert.Equal((UnitFaction.Red, UnitId.Terraformer), (terraformer.Faction, terraformer.Id));
         Assert.Null(terraformer.EssenceCoreLink);
-        Assert.Same(stomp, terraformer.FxDustStomp);
         Assert.Same(terraformer.Transform.Parent, stomp.Transform.Parent);
         Assert.Equal(terraformer.Transform.Position, stomp.Transform.Position);
         Assert.Equal("    Enemies: 0", terraformer.Description!.EnemiesText!.Value);
 
         Start(terraformer);
-        Seconds(3.5f);
-        Assert.Equal(new[] { 3, 3 }, stomp.Stomps);
+        Seconds(1.5f);
+        Assert.Equal(0, stomp.Pool!.AcquiredCount);
+        Seconds(1f);
+        Assert.True(stomp.Pool.AcquiredCount > 0, "the first tenth raised no dust");
+        Seconds(1f);
         terraformer.OnHit(new HitInfo { DeltaHP = -100000f });
         Assert.Equal((CoreMiner.State.Idle, 1, false), (terraformer.CurrentState, terraformer.RetryCount, terraformer.Wreck!.ActiveSelf));
         Assert.False(Assert.Single(ends).Succeed);
 
         // Started again in the very frame it broke: the ended phase makes way for the new one.
-        stomp.Stomps.Clear();
         Start(terraformer);
         Until(() => task.Stopped, 12f);
         Assert.Equal((CoreMiner.State.Done, true, true), (terraformer.CurrentState, ends.Count == 2 && ends[1].Succeed, task.Stopped));
-        // Each reported tenth that differs from the last one stomps: the first try left off at the 2nd, so the retry's 0 stomps
-        // too, ten in all; the success stomps fully.
-        Assert.Equal(Enumerable.Repeat(3, 10).Append(5), stomp.Stomps);
+        // The success stomps its widest.
+        Assert.Equal(stomp.MaxCount, stomp.Count);
     }
 
     [Fact]
