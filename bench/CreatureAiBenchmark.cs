@@ -6,6 +6,7 @@ using Orbelian.Engine.Backends;
 using Orbelian.Engine.Backends.Headless;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Navigation;
+using Path = Orbelian.Engine.Navigation.Path;
 using Orbelian.Engine.Physics;
 using Orbelian.Maps;
 using Orbelian.UnitBehaviours;
@@ -16,8 +17,9 @@ namespace Orbelian.Bench;
 /// <summary>
 /// 500 creatures of five kinds in an 80 × 120-cell zone with rows of walls and its path graph "1": half roam far
 /// from anyone, half chase and attack 25 targets that never die. One whole headless frame (AI routines, late steps,
-/// searches, path requests and their solving, and the physics and shots they cause) after a long warm-up; the
-/// path solving alone is the second figure.
+/// searches, path requests and their solving, and the physics and shots they cause) after a long warm-up. The path
+/// solving alone is the second figure: as many requests as the chase made in an average frame of the warm-up, each
+/// from a chaser's place to its target across the walls, served as the late step serves them.
 /// </summary>
 [MemoryDiagnoser]
 public class CreatureAiBenchmark
@@ -30,6 +32,10 @@ public class CreatureAiBenchmark
 
     private GameHost host = null!;
     private GraphService graphs = null!;
+    private readonly List<(PathRequester Requester, Vector3 From, Vector3 To)> routes = new();
+    private readonly Action<Path> ignorePath = static _ => { };
+    private int requestsPerFrame;
+    private int nextRoute;
 
     [GlobalSetup]
     public void BuildZone()
@@ -50,10 +56,11 @@ public class CreatureAiBenchmark
 
         var factory = ToolBox.UnitFactory!;
         var random = new Random(11);
+        var targets = new List<Unit>();
         for (var i = 0; i < Targets; i++)
         {
             var target = (UnitBehaviourDefault)factory.Create(UnitId.Unknown, new Vector3(2f + (i % 5) * 1.8f, 2f + i / 5 * 1.6f, 0f), UnitFaction.Red, 1)!;
-            target.HealthPoint = float.MaxValue;
+            targets.Add(target);
             target.DoRoamingMove = false;
         }
         for (var i = 0; i < Creatures; i++)
@@ -67,9 +74,22 @@ public class CreatureAiBenchmark
         for (var i = 0; i < 2; i++) host.Step();
         foreach (var unit in ToolBox.UnitCollection!.Values)
         {
-            if (unit is UnitBehaviourDefault { Faction: UnitFaction.Red } target) target.Pause();
+            // Health is set once started: a start fills it to the level's maximum, and the targets must never die.
+            if (unit is not UnitBehaviourDefault { Faction: UnitFaction.Red } target) continue;
+            target.HealthPoint = float.MaxValue;
+            target.Pause();
         }
+        var servedBefore = graphs.ServedCount;
         for (var i = 0; i < WarmUpFrames; i++) host.Step();
+        requestsPerFrame = Math.Max(1, (int)MathF.Round((graphs.ServedCount - servedBefore) / (float)WarmUpFrames));
+        // Each creature's route to the target nearest to it, across the walls between.
+        foreach (var unit in ToolBox.UnitCollection!.Values)
+        {
+            if (unit is not UnitBehaviourDefault { Faction: UnitFaction.Blue } creature || creature.GetComponent<PathRequester>() is not { } requester) continue;
+            var from = creature.Transform.Position;
+            var to = targets.MinBy(t => Vector3.DistanceSquared(t.Transform.Position, from))!.Transform.Position;
+            routes.Add((requester, from, to));
+        }
     }
 
     // Rows of wall segments with gaps, across the zone.
@@ -90,6 +110,16 @@ public class CreatureAiBenchmark
     [Benchmark]
     public void OneFrameOf500Creatures() => host.Step();
 
+    /// <summary>A frame's worth of the chase's path requests, solved.</summary>
     [Benchmark]
-    public void PathSolvingOfAFrame() => graphs.ServeQueue();
+    public void PathSolvingOfAFrame()
+    {
+        for (var i = 0; i < requestsPerFrame; i++)
+        {
+            var (requester, from, to) = routes[nextRoute];
+            nextRoute = (nextRoute + 1) % routes.Count;
+            requester.StartPath(from, to, "1", ignorePath);
+        }
+        graphs.ServeQueue();
+    }
 }

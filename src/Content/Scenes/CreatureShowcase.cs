@@ -28,6 +28,9 @@ public sealed class CreatureShowcase : Behaviour
 
     private static readonly Vector3[] facings = { -Vector3.UnitY, -Vector3.UnitX, Vector3.UnitX, Vector3.UnitY };
 
+    /// <summary>The player's health while it watches a boss fight.</summary>
+    public const float WatchingHealth = 100000f;
+
     [NonSerialized] public string Request = All;
 
     [NonSerialized] private bool shown;
@@ -47,7 +50,12 @@ public sealed class CreatureShowcase : Behaviour
         shown = true;
         var origin = player.Transform.Position;
         if (Request == Action) ShowAction(factory, origin);
-        else if (BossOf(Request) is { } boss) factory.Create(boss, origin + new Vector3(0f, 0.6f, 0f), UnitFaction.Blue);
+        else if (BossOf(Request) is { } boss)
+        {
+            factory.Create(boss, origin + new Vector3(0f, 0.6f, 0f), UnitFaction.Blue);
+            // A look at a whole fight: the player standing still outlasts every attack the boss has.
+            player.HealthPoint = WatchingHealth;
+        }
         else LineUp(factory, origin, Kinds());
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orbelian.Content.Audio;
 using Orbelian.Content.Weapons;
 using Orbelian.Engine.Animation;
 using Orbelian.Engine.Core;
@@ -137,6 +138,13 @@ public static class BossTemplates
         {
             if (registry.Load<Weapon>(CreatureWeaponAssets.PathOf(weaponName)) is { } weapon) unit.OwnWeaponData.Add(weapon);
         }
+        var boss = (BasiliskBoss)unit;
+        boss.SfxDashDown = SoundBank.Load(registry, Sounds.SkillDash);
+        boss.SfxRise = SoundBank.Load(registry, Sounds.HoleOpen);
+        boss.SfxDead = SoundBank.Load(registry, Sounds.DeathBurst);
+        boss.SfxSummon = SoundBank.Load(registry, Sounds.SkillSummon);
+        boss.SfxJump = SoundBank.Load(registry, Sounds.SkillDash);
+        if (unit is Basilisk basilisk) basilisk.SfxDashSide = SoundBank.Load(registry, Sounds.SkillDash);
         return root;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orbelian.Content.Audio;
 using Orbelian.Content.Weapons;
 using Orbelian.Engine.Core;
 using Orbelian.Engine.Physics;
@@ -117,6 +118,12 @@ public static class WormTemplates
         {
             if (registry.Load<Weapon>(CreatureWeaponAssets.PathOf(weaponName)) is { } weapon) unit.OwnWeaponData.Add(weapon);
         }
+        var worm = (GiantWorm)unit;
+        worm.sfxOnAppear = SoundBank.Load(registry, Sounds.HoleOpen);
+        worm.sfxOnSummon = SoundBank.Load(registry, Sounds.SkillSummon);
+        worm.sfxOnDead = SoundBank.Load(registry, Sounds.DeathBurst);
+        worm.sfxOnDash = SoundBank.Load(registry, Sounds.SkillDash);
+        worm.sfxOnSwing = SoundBank.Load(registry, Sounds.SkillDash);
         // The holes come last among its children: the worm finds them there by name.
         var holes = root.CreateChild("BabyWormHoles");
         for (var i = 0; i < HolePositions.Length; i++)

@@ -14,6 +14,12 @@ public abstract class RoutineStep : IEnumerator
 {
     private int phase = -1;
 
+    /// <summary>
+    /// A step with no wait at all, shared by everyone: what a routine method whose work is all done at its call
+    /// answers, instead of an iterator that ends at once and is made anew at each call.
+    /// </summary>
+    public static IEnumerator Done { get; } = new NoWait();
+
     public object? Current { get; private set; }
 
     /// <summary>Whether the step is between a <see cref="Restart"/> and its end.</summary>
@@ -50,4 +56,15 @@ public abstract class RoutineStep : IEnumerator
 
     /// <summary>Runs from the given phase to the next wait (true, with the wait) or to the end (false).</summary>
     protected abstract bool Next(ref int phase, out object? wait);
+
+    private sealed class NoWait : IEnumerator
+    {
+        public object? Current => null;
+
+        public bool MoveNext() => false;
+
+        public void Reset()
+        {
+        }
+    }
 }

@@ -31,6 +31,11 @@ internal sealed class TweenCore
     public bool Started;
     public int CreatedFrame;
 
+    // The runner's chain of the tweens of one owner (the target, or the object of a component target), in start order.
+    public object? Owner;
+    public TweenCore? NextOfOwner;
+    public TweenCore? PreviousOfOwner;
+
     // From and To hold a float in X, a vector in XYZ, a colour in XYZW. For punches, To is the punch
     // (degrees for rotation) and From the value the punch springs back to.
     public Vector4 From;

@@ -50,7 +50,7 @@ public readonly struct TweenHandle
     /// <summary>The object the tween belongs to: killing that object's tweens kills it, and it stops when that object is destroyed.</summary>
     public TweenHandle SetTarget(object? target)
     {
-        if (IsActive) core!.Target = target;
+        if (IsActive) TweenRunner.Current.Retarget(core!, target);
         return this;
     }
 

@@ -15,6 +15,10 @@ internal sealed class TweenRunner
     private readonly List<TweenCore> tweens = new(64);
     private readonly Stack<TweenCore> pool = new();
 
+    // Each owner's first and last tween, so a kill by target walks that owner's tweens only, never every live one
+    // (a hit kills the tweens of three parts of the HP bar while hundreds of others run).
+    private readonly Dictionary<object, (TweenCore First, TweenCore Last)> owners = new(ReferenceEqualityComparer.Instance);
+
     private TweenRunner(World world)
     {
         this.world = world;
@@ -36,17 +40,27 @@ internal sealed class TweenRunner
         tween.Ease = Tween.DefaultEase;
         tween.CreatedFrame = world.Time.FrameCount;
         tweens.Add(tween);
+        Link(tween);
         return tween;
+    }
+
+    /// <summary>Gives a running tween another target: it moves to the new owner's chain, at its end.</summary>
+    public void Retarget(TweenCore tween, object? target)
+    {
+        Unlink(tween);
+        tween.Target = target;
+        Link(tween);
     }
 
     public int Kill(object target, bool complete)
     {
+        if (!owners.TryGetValue(OwnerOf(target), out var chain)) return 0;
         var killed = 0;
-        // Completion callbacks may start tweens; those are new and not part of this kill.
-        var count = tweens.Count;
-        for (var i = 0; i < count; i++)
+        // Completion callbacks may start tweens; those are new and not part of this kill. Killed tweens stay linked
+        // until the frame's recycling, so the chain holds still while it is walked.
+        var last = chain.Last;
+        for (var tween = chain.First; tween is not null; tween = tween == last ? null : tween.NextOfOwner)
         {
-            var tween = tweens[i];
             if (tween.Killed || !BelongsTo(tween, target)) continue;
             tween.Kill(complete);
             killed++;
@@ -58,6 +72,44 @@ internal sealed class TweenRunner
     private static bool BelongsTo(TweenCore tween, object target) =>
         ReferenceEquals(tween.Target, target) ||
         (target is GameObject gameObject && tween.Target is Component component && component.GameObject == gameObject);
+
+    /// <summary>The key of a target's chain: a component's tweens are kept with its object's.</summary>
+    private static object OwnerOf(object target) => target is Component component ? component.GameObject : target;
+
+    private void Link(TweenCore tween)
+    {
+        if (tween.Target is null) return;
+        var owner = OwnerOf(tween.Target);
+        tween.Owner = owner;
+        tween.NextOfOwner = null;
+        if (owners.TryGetValue(owner, out var chain))
+        {
+            chain.Last.NextOfOwner = tween;
+            tween.PreviousOfOwner = chain.Last;
+            owners[owner] = (chain.First, tween);
+        }
+        else
+        {
+            tween.PreviousOfOwner = null;
+            owners[owner] = (tween, tween);
+        }
+    }
+
+    private void Unlink(TweenCore tween)
+    {
+        var owner = tween.Owner;
+        if (owner is null) return;
+        var chain = owners[owner];
+        var previous = tween.PreviousOfOwner;
+        var next = tween.NextOfOwner;
+        if (previous is null && next is null) owners.Remove(owner);
+        else owners[owner] = (previous is null ? next! : chain.First, next is null ? previous! : chain.Last);
+        if (previous is not null) previous.NextOfOwner = next;
+        if (next is not null) next.PreviousOfOwner = previous;
+        tween.Owner = null;
+        tween.NextOfOwner = null;
+        tween.PreviousOfOwner = null;
+    }
 
     private void Step()
     {
@@ -84,6 +136,7 @@ internal sealed class TweenRunner
             var tween = tweens[read];
             if (tween.Killed)
             {
+                Unlink(tween);
                 tween.Reset();
                 pool.Push(tween);
                 continue;

@@ -194,6 +194,28 @@ public sealed class TweenTests : HeadlessWorld
     }
 
     [Fact]
+    public void A_kill_reaches_the_tweens_of_the_target_they_have_now_and_not_those_its_completions_start()
+    {
+        var unit = new GameObject("unit");
+        var other = new GameObject("other");
+        var moved = Tween.Move(unit.Transform, Vector3.One, 1f).SetTarget(other);
+        var restarts = new List<TweenHandle>();
+        Tween.Move(unit.Transform, Vector3.One, 1f).OnComplete(() => restarts.Add(Tween.Move(unit.Transform, Vector3.Zero, 1f)));
+        // Tweens that ended and went back to the pool leave the chains as they were.
+        Tween.DelayedCall(0.25f, () => { }, unit);
+        Frames(2);
+
+        Assert.Equal(1, Tween.Kill(unit, complete: true));
+        Assert.True(Assert.Single(restarts).IsActive);
+        Assert.True(moved.IsActive);
+        Assert.Equal(1, Tween.Kill(other));
+        Assert.False(moved.IsActive);
+        Frames(1);
+        Assert.Equal(1, Tween.Kill(unit.Transform));
+        Assert.Equal(0, Tween.Kill(unit));
+    }
+
+    [Fact]
     public void Tweens_and_delayed_calls_of_a_destroyed_object_stop_without_completing()
     {
         var unit = new GameObject("unit");

@@ -51,6 +51,29 @@ public sealed class SkillEffectTests
         Assert.Equal(SkillZone.TargetHP - damage, probe.HealthPoint, 1);
     }
 
+    [Fact]
+    public void MiniNuke_made_without_a_projectile_template_says_so_once_and_its_cast_runs_out_harmlessly()
+    {
+        using var zone = new PlayerZone();
+        var target = zone.Target(new Vector3(0.4f, -0.9f, 0f));
+        Assert.True(zone.FramesUntil(() => zone.Player.IsInputAvailable(), 10f));
+        var template = Orbelian.Engine.Resources.Assets.Load<Orbelian.Engine.Core.GameObject>(UnitSkill.TemplatePath(UnitSkillId.MiniNuke))!;
+        var skill = Orbelian.Engine.Core.EngineObject.Instantiate(template, zone.Player.Transform).GetComponent<MiniNuke>()!;
+        // Emptied on this copy only, before its first frame: the catalogue's template keeps its shot.
+        skill.ProjectileSource = null;
+        skill.Prepare(2);
+        zone.Frames();
+        Assert.Single(zone.Game.Captured.Entries, e => e.Message.Contains(MiniNuke.NoProjectileWarning));
+
+        var finished = 0;
+        skill.Activate(zone.Player, Centre(zone), target.HitBox!.Center, () => finished++);
+        zone.Seconds(skill.CastData!.ActivationTime + 0.5f);
+        Assert.Equal(1, finished);
+        Assert.True(skill.IsReady());
+        Assert.Equal(SkillZone.TargetHP, target.HealthPoint);
+        Assert.Single(zone.Game.Captured.Entries, e => e.Message.Contains(MiniNuke.NoProjectileWarning));
+    }
+
     [Theory]
     [InlineData(0.2f, 1.1755f)]
     [InlineData(0.4f, 0.3621f)]

@@ -31,6 +31,33 @@ public sealed class SummonTests
     }
 
     [Fact]
+    public void A_turret_whose_weapon_refuses_shots_skips_them_keeping_each_fired_missiles_side_and_fires_its_next_salvo()
+    {
+        using var zone = new PlayerZone();
+        Assert.True(zone.FramesUntil(() => zone.Player.IsInputAvailable(), 10f));
+        var turret = Make<MissileTurret>(zone, UnitId.MissileTurret, new Vector3(0.6f, 0.6f, 0f));
+        // This turret only: its weapon waits three times as long after a shot, longer than the gap in the salvo.
+        new Orbelian.UnitMutation.Mutator(Orbelian.UnitMutation.MutatorType.Superior,
+            new Orbelian.UnitMutation.MutationTable { { "DelayAfterFireFactor", factor => factor * 3f } }).ApplyMutation(turret.WeaponDecorator, turret.GameObject);
+        zone.Target(new Vector3(0.6f, 1.2f, 0f));
+        // The turret stays in its attack through a whole salvo; each time it leaves it, a salvo is over.
+        var fired = new List<float[]>();
+        var wasAttacking = false;
+        Assert.True(zone.FramesUntil(() =>
+        {
+            var attacking = turret.State == Orbelian.Creatures.UnitBehaviourState.Attack;
+            if (wasAttacking && !attacking) fired.Add(turret.LastSalvoOffsets.ToArray());
+            wasAttacking = attacking;
+            return fired.Count >= 2;
+        }, 8f), $"{fired.Count} salvos");
+        var first = fired[0];
+        Assert.InRange(first.Length, 1, 5);
+        // The refused shots fell between fired ones: every missile took the side of its place in the salvo, so
+        // the sides no longer simply alternate.
+        Assert.All(first, side => Assert.Equal(-MissileTurret.SideOffset, side));
+    }
+
+    [Fact]
     public void A_spawned_summon_dissolves_in_unhittable_then_fights_while_its_lease_drains_3_HP_in_about_6_seconds()
     {
         using var zone = new PlayerZone();

@@ -50,15 +50,15 @@ public sealed partial class Basilisk
 
         public IEnumerator Fire()
         {
-            yield return new WaitForSeconds(boss.DelayBeforeBatSummon);
+            yield return boss.SecondsWait(boss.DelayBeforeBatSummon);
             var count = BatsToSummon(boss.SummonMaxCount, boss.LivingMinions(), boss.SummonCount);
             for (var i = 0; i < count; i++)
             {
                 boss.SummonBat();
-                yield return new WaitForSeconds(boss.DelayBetweenSummon);
+                yield return boss.SecondsWait(boss.DelayBetweenSummon);
             }
             boss.SummonCount += boss.SummonAddCount;
-            yield return new WaitForSeconds(boss.DelayAfterBatSummon);
+            yield return boss.SecondsWait(boss.DelayAfterBatSummon);
             boss.SetAnimationParameter(IdleState);
         }
 
@@ -254,6 +254,8 @@ public sealed partial class Basilisk
     /// <summary>Swells its throat, then spits a barrage at the target from two alternating glands and sags.</summary>
     public sealed class PoisonAttackState : IAttackState
     {
+        private static readonly string[] phase2WalkIds = DirectionIds("phase2_walk");
+
         private readonly Basilisk boss;
         private string? lastTrigger;
         private bool moving;
@@ -275,7 +277,7 @@ public sealed partial class Basilisk
             stateTime += Time.DeltaTime;
             var target = boss.TargetPosition;
             var toward = target - boss.Transform.Position;
-            var trigger = Units.Animation.UnitAnimationDirection.GetAnimation4DirectionId(toward, "phase2_walk");
+            var trigger = phase2WalkIds[(int)Units.Animation.UnitAnimationDirection.Get4Direction(toward)];
             if (trigger != lastTrigger)
             {
                 boss.SetAnimationParameter(trigger);
@@ -288,7 +290,7 @@ public sealed partial class Basilisk
         public IEnumerator PrepareToAttack()
         {
             boss.SetAnimationParameter("phase2_idle");
-            yield return new WaitForSeconds(boss.DelayBeforePoisonMove);
+            yield return boss.SecondsWait(boss.DelayBeforePoisonMove);
             stateTime = 0f;
             boss.SetAnimationParameter("poison");
         }
@@ -297,8 +299,8 @@ public sealed partial class Basilisk
         {
             poisons.Clear();
             LastSlots.Clear();
-            yield return new WaitForSeconds(boss.DelayBeforePoisonFire);
-            var between = new WaitForSeconds(boss.DelayBetweenPoison);
+            yield return boss.SecondsWait(boss.DelayBeforePoisonFire);
+            var between = boss.SecondsWait(boss.DelayBetweenPoison);
             for (var shot = 0; shot < boss.PoisonCount; shot++)
             {
                 if (shot > 0) yield return between;
@@ -308,7 +310,7 @@ public sealed partial class Basilisk
             }
             boss.PoisonCount += boss.PoisonAddCount;
             boss.SetAnimationParameter("groggy");
-            yield return new WaitForSeconds(boss.DelayAfterPoisonFire);
+            yield return boss.SecondsWait(boss.DelayAfterPoisonFire);
             boss.SetAnimationParameter(IdleState);
         }
 

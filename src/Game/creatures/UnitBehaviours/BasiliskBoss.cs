@@ -101,11 +101,22 @@ public abstract class BasiliskBoss : Boss
         unitAnimator.PlayBase(SleepState);
     }
 
+    // The four walk triggers, composed once: a walking boss names one every frame.
+    private static readonly string[] walkIds = DirectionIds("walk");
+
+    /// <summary>The four-direction ids of a prefix, in the directions' order.</summary>
+    protected static string[] DirectionIds(string prefix)
+    {
+        var ids = new string[4];
+        for (var i = 0; i < ids.Length; i++) ids[i] = UnitAnimationDirection.GetAnimation4DirectionId((UnitAnimationDirection.FourDirections)i, prefix);
+        return ids;
+    }
+
     /// <summary>Walks toward a point, sending the facing's walk trigger only when it changes; false on arrival.</summary>
     public bool Walk(Vector3 destination, float checkDistance)
     {
         var toward = destination - Transform.Position;
-        var trigger = UnitAnimationDirection.GetAnimation4DirectionId(toward, "walk");
+        var trigger = walkIds[(int)UnitAnimationDirection.Get4Direction(toward)];
         if (trigger != lastWalkDirection)
         {
             SetAnimationParameter(trigger);

@@ -130,13 +130,13 @@ public sealed partial class BasiliskLight
 
         public IEnumerator Fire()
         {
-            yield return new WaitForSeconds(boss.DelayBeforeBatSummon);
+            yield return boss.SecondsWait(boss.DelayBeforeBatSummon);
             for (var i = 0; i < boss.SummonCount; i++)
             {
                 boss.SummonOwnBat();
-                yield return new WaitForSeconds(boss.DelayBetweenSummon);
+                yield return boss.SecondsWait(boss.DelayBetweenSummon);
             }
-            yield return new WaitForSeconds(boss.DelayAfterBatSummon);
+            yield return boss.SecondsWait(boss.DelayAfterBatSummon);
             boss.SetAnimationParameter(IdleState);
         }
 
@@ -176,10 +176,10 @@ public sealed partial class BasiliskLight
             moving = true;
             boss.SetRoamingDestination();
             direction = boss.MoveDestination - boss.Transform.Position;
-            yield return new WaitForSeconds(boss.WalkTime);
+            yield return boss.SecondsWait(boss.WalkTime);
             moving = false;
             boss.SetAnimationParameter(IdleState);
-            yield return new WaitForSeconds(boss.DelayAfterWalk);
+            yield return boss.SecondsWait(boss.DelayAfterWalk);
         }
 
         public void AnimationEvent()

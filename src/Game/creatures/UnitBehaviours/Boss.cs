@@ -50,10 +50,18 @@ public abstract class Boss : UnitBehaviourDefault
     [NonSerialized] private MessageHandler<Player.PlayerEventDie>? onBossPlayerDie;
     [NonSerialized] private MessageHandler<Player.PlayerEventRevive>? onBossPlayerRevive;
     [NonSerialized] private WaitForSeconds? waitBetweenBatches;
+    [NonSerialized] private readonly Dictionary<float, WaitForSeconds> secondsWaits = new();
 
     public bool IsAwake => State != UnitBehaviourState.Pause && !attackTargetDestroyed;
     public bool SeenOnScreen => awakeDistance;
     public Vector3 StartPosition => startPosition;
+
+    /// <summary>A wait of so many scaled seconds, made once per length: the attack states wait the same few lengths over and over.</summary>
+    public WaitForSeconds SecondsWait(float seconds)
+    {
+        if (!secondsWaits.TryGetValue(seconds, out var wait)) secondsWaits[seconds] = wait = new WaitForSeconds(seconds);
+        return wait;
+    }
 
     /// <summary>The essence a batch drops of what is left to pay.</summary>
     public static int NextBatch(int rest) => Math.Min(EssenceBatch, rest);

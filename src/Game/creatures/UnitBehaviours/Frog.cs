@@ -1,4 +1,5 @@
 using System.Collections;
+using Orbelian.Engine.Core;
 using Orbelian.Units.Hits;
 
 namespace Orbelian.UnitBehaviours;
@@ -9,15 +10,12 @@ public sealed class Frog : UnitBehaviourDefault
     /// <summary>The detection radius a frog keeps after its first hit.</summary>
     public const float AlertedRangeOfDetection = 1.3f;
 
-    protected override IEnumerator PrepareToAttack()
-    {
-        yield break;
-    }
+    protected override IEnumerator PrepareToAttack() => RoutineStep.Done;
 
     protected override IEnumerator Fire()
     {
         if (HasAttackTarget) UnitFire(AttackTargetAimPoint());
-        yield break;
+        return RoutineStep.Done;
     }
 
     protected override void OnDamaged(HitInfo hitInfo, float healthBefore)

@@ -74,7 +74,7 @@ public sealed partial class GiantWorm
             owner.idleAnimatorState = false;
             yield return EnterState(hideAnimationHash, "hide");
             yield return UntilDone(1);
-            yield return new WaitForSeconds(delay);
+            yield return owner.SecondsWait(delay);
         }
     }
 
@@ -100,7 +100,7 @@ public sealed partial class GiantWorm
 
         public override IEnumerator Fire()
         {
-            yield return new WaitForSeconds(owner.DelayAfterStraightAttack);
+            yield return owner.SecondsWait(owner.DelayAfterStraightAttack);
             yield return UntilDone(2);
             owner.SetAnimationParameter(IdleState);
         }
@@ -128,10 +128,10 @@ public sealed partial class GiantWorm
 
         public override IEnumerator Fire()
         {
-            yield return new WaitForSeconds(0.5f);
+            yield return owner.SecondsWait(0.5f);
             yield return UntilDone(2);
             owner.SetAnimationParameter(IdleState);
-            yield return new WaitForSeconds(owner.DelayAfterWipeAttack);
+            yield return owner.SecondsWait(owner.DelayAfterWipeAttack);
         }
     }
 
@@ -148,14 +148,14 @@ public sealed partial class GiantWorm
 
         public IEnumerator PrepareToAttack()
         {
-            yield return new WaitForSeconds(owner.DelayBeforeBiteAttack);
+            yield return owner.SecondsWait(owner.DelayBeforeBiteAttack);
             owner.SetAnimationParameterTowardTarget("attack");
         }
 
         public IEnumerator Fire()
         {
             owner.idleAnimatorState = false;
-            yield return new WaitForSeconds(owner.DelayAfterBiteAttack);
+            yield return owner.SecondsWait(owner.DelayAfterBiteAttack);
             owner.SetAnimationParameter(IdleState);
         }
 
@@ -188,9 +188,9 @@ public sealed partial class GiantWorm
         public IEnumerator PrepareToAttack()
         {
             projectiles.Clear();
-            yield return new WaitForSeconds(owner.DelayBeforePoisonAttack);
+            yield return owner.SecondsWait(owner.DelayBeforePoisonAttack);
             owner.SetAnimationParameter("attack_poison");
-            yield return new WaitForSeconds(1.4f);
+            yield return owner.SecondsWait(1.4f);
         }
 
         /// <summary>The middle of sector i of a 90° fan split into n, in degrees off its centre.</summary>
@@ -210,7 +210,7 @@ public sealed partial class GiantWorm
                 var aim = origin + Vector3.Transform(toTarget, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * (MathF.PI / 180f)));
                 if (owner.UnitFire(aim, weaponIndex: (int)AttackType.Poison) is { } shot) projectiles.Add(shot);
             }
-            yield return new WaitForSeconds(owner.DelayAfterPoisonAttack);
+            yield return owner.SecondsWait(owner.DelayAfterPoisonAttack);
             owner.SetAnimationParameter(IdleState);
         }
 
@@ -261,7 +261,7 @@ public sealed partial class GiantWorm
             remainWorms = GameRandom.Range(owner.minSpawningCount, owner.maxSpawningCount);
             owner.idleAnimatorState = false;
             angle = angles[GameRandom.Range(0, angles.Length)] * (MathF.PI / 180f);
-            yield return new WaitForSeconds(owner.DelayBeforeSpawn);
+            yield return owner.SecondsWait(owner.DelayBeforeSpawn);
         }
 
         public IEnumerator Fire()
@@ -271,7 +271,7 @@ public sealed partial class GiantWorm
             GatheringSpot = owner.Transform.Position + offset;
             LastHoles.Clear();
             Transform? last = null;
-            var between = new WaitForSeconds(0.3f);
+            var between = owner.SecondsWait(0.3f);
             while (remainWorms > 0)
             {
                 var hole = owner.PickHole(last);
@@ -289,7 +289,7 @@ public sealed partial class GiantWorm
             }
             remainWorms = 0;
             owner.ReserveDashToward(Vector3.Normalize(offset));
-            yield return new WaitForSeconds(1f);
+            yield return owner.SecondsWait(1f);
             owner.idleAnimatorState = true;
         }
 

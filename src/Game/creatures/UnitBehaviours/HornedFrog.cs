@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Orbelian.Engine.Core;
 using Orbelian.Worlds;
 
 namespace Orbelian.UnitBehaviours;
@@ -13,7 +14,7 @@ public sealed class HornedFrog : UnitBehaviourDefault
     protected override IEnumerator PrepareToAttack()
     {
         unitAnimator.SetAnimationSpeedBase(WindUpSpeed);
-        yield break;
+        return RoutineStep.Done;
     }
 
     protected override IEnumerator Fire()
@@ -24,7 +25,7 @@ public sealed class HornedFrog : UnitBehaviourDefault
             UnitFire(centre + StrikeReach * Direction(AttackTarget!.Transform.Position, centre));
         }
         unitAnimator.SetAnimationSpeedBase(1f);
-        yield break;
+        return RoutineStep.Done;
     }
 
     /// <summary>The unit vector from one point to another; zero when they meet.</summary>

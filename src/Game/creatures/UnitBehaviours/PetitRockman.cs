@@ -1,18 +1,16 @@
 using System.Collections;
+using Orbelian.Engine.Core;
 
 namespace Orbelian.UnitBehaviours;
 
 /// <summary>One of the two small rock creatures a rockman breaks into; it shoots like a frog.</summary>
 public sealed class PetitRockman : UnitBehaviourDefault
 {
-    protected override IEnumerator PrepareToAttack()
-    {
-        yield break;
-    }
+    protected override IEnumerator PrepareToAttack() => RoutineStep.Done;
 
     protected override IEnumerator Fire()
     {
         if (HasAttackTarget) UnitFire(AttackTargetAimPoint());
-        yield break;
+        return RoutineStep.Done;
     }
 }

@@ -187,7 +187,7 @@ public sealed class Piggy : UnitBehaviourDefault, ICompanionGroup<Piggy>
     protected override IEnumerator PrepareToAttack()
     {
         SetDirectionalAnimation(UnitAnimationStateExtension.Idle, lookingAt);
-        yield break;
+        return RoutineStep.Done;
     }
 
     protected override IEnumerator Fire()

@@ -1,4 +1,5 @@
 using System.Collections;
+using Orbelian.Engine.Core;
 using Orbelian.Maps;
 using Orbelian.Units;
 
@@ -16,15 +17,12 @@ public sealed class Rockman : UnitBehaviourDefault
         ToolBox.UnitFactory?.AddToPool(UnitId.PetitRockman, Pieces);
     }
 
-    protected override IEnumerator PrepareToAttack()
-    {
-        yield break;
-    }
+    protected override IEnumerator PrepareToAttack() => RoutineStep.Done;
 
     protected override IEnumerator Fire()
     {
         if (HasAttackTarget) UnitFire(AttackTargetAimPoint());
-        yield break;
+        return RoutineStep.Done;
     }
 
     protected override IEnumerator PrepareToDie()

@@ -26,7 +26,7 @@ namespace Orbelian.UnitBehaviours;
 /// searched paths, the timing around the two attack routines each kind supplies, hits, and the death.
 /// Movement is a fixed step per frame (not per second) scaled by the time scale; the routine waits in scaled time.
 /// </summary>
-public abstract class UnitBehaviourDefault : Unit
+public abstract partial class UnitBehaviourDefault : Unit
 {
     public const float ArriveSquaredDistance = 0.002f;
     public const float ChaseTickSeconds = 0.1f;
@@ -439,40 +439,11 @@ public abstract class UnitBehaviourDefault : Unit
 
     // Chasing.
 
-    protected virtual IEnumerator UpdateChasingTarget()
-    {
-        triggerFindPath = true;
-        yield return ChasingTarget();
-        findPathCooltime = PathCooltimeSeconds;
-        triggerFindPath = false;
-        moveDestinations.Clear();
-    }
+    /// <summary>The chase: a path at once, the ticks of <see cref="ChasingTarget"/>, then a cool-down and no waypoints.</summary>
+    protected virtual IEnumerator UpdateChasingTarget() => (chaseStep ??= new ChaseStep(this)).Restart();
 
-    protected virtual IEnumerator ChasingTarget()
-    {
-        if (!HasAttackTarget)
-        {
-            SetState(UnitBehaviourState.Idle);
-            yield break;
-        }
-        var first = true;
-        while (true)
-        {
-            if (!first)
-            {
-                findPathCooltime -= ChaseTickSeconds;
-                FindOneAttackTarget();
-                if (CanExitChasingTarget(ChaseTickSeconds))
-                {
-                    OnExitChasingTargetToRoaming();
-                    yield break;
-                }
-            }
-            first = false;
-            if (!ChaseTick()) yield break;
-            yield return waitTenthSeconds;
-        }
-    }
+    /// <summary>A tick every tenth of a second: search again, leave when the kind says so, else <see cref="ChaseTick"/>.</summary>
+    protected virtual IEnumerator ChasingTarget() => (chaseTicks ??= new ChaseTicks(this)).Restart();
 
     /// <summary>One tick of a chase after the search: false when the chase ends here.</summary>
     protected bool ChaseTick()
@@ -636,38 +607,11 @@ public abstract class UnitBehaviourDefault : Unit
 
     // Attacks.
 
-    protected virtual IEnumerator UpdateStatePrepareToAttack()
-    {
-        FaceAttackTarget();
-        yield return PrepareToAttack();
-        var weapon = EquippedWeapon;
-        if (weapon is null)
-        {
-            State = UnitBehaviourState.Attack;
-            yield break;
-        }
-        while (weapon.IsOverheat) yield return null;
-        if (weapon.DelayPrepareFire > 0f) yield return weapon.WaitForDelayPrepareFire();
-        State = UnitBehaviourState.Attack;
-    }
+    /// <summary>Faces the target, the kind's preparation, waits out an overheat and the weapon's delay, then Attack.</summary>
+    protected virtual IEnumerator UpdateStatePrepareToAttack() => (prepareStep ??= new PrepareStep(this)).Restart();
 
-    protected virtual IEnumerator UpdateStateAttack()
-    {
-        FaceAttackTarget();
-        var weapon = EquippedWeapon;
-        if (weapon is null)
-        {
-            OnExitStateAttack();
-            yield break;
-        }
-        SetDirectionalAnimation(UnitAnimationStateExtension.Attack, lookingAt);
-        SetDirectionalUpperAnimation(UnitAnimationStateExtension.Attack);
-        if (unitAnimator.HaveAnimationEventForFire) yield return WaitAnimationEventForFire();
-        yield return Fire();
-        SetDirectionalAnimation(UnitAnimationStateExtension.Idle, lookingAt);
-        while (weapon.RemainDelayAfterFire > 0f) yield return null;
-        OnExitStateAttack();
-    }
+    /// <summary>Faces the target, the attack pose, the fire event, the kind's fire, the delay after it, then the next state.</summary>
+    protected virtual IEnumerator UpdateStateAttack() => (attackStep ??= new AttackStep(this)).Restart();
 
     protected virtual void OnExitStateAttack() =>
         State = IsAttackTargetInRange() ? UnitBehaviourState.PrepareToAttack : UnitBehaviourState.ChasingTarget;

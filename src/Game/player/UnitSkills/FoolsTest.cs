@@ -22,14 +22,7 @@ public sealed class FoolsTest : UnitSkillCastType
     {
         if (Player.Instance is not { } player) return;
         hpDiff = MathF.Abs(player.HealthPoint - HPRate * player.MaxHealthPoint);
-        selfHit.DeltaHP = -hpDiff;
-        selfHit.DamageAttribute = UnitDamageAttribute.Armored;
-        selfHit.FiredBy = player.GameObject;
-        selfHit.FiredByUnit = player;
-        selfHit.Direction = null;
-        selfHit.ShakeData = null;
-        selfHit.IsCritical = false;
-        player.OnHit(selfHit);
+        player.OnHit(selfHit.Refill(-hpDiff, player, UnitDamageAttribute.Armored));
     }
 
     protected override void SkillProgress(float elapsed, float damage) => HitAffected(-(damage * 0.01f * hpDiff));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orbelian.Engine.Logging;
 using Orbelian.Players;
 using Orbelian.UnitMutation;
 using Orbelian.Units;
@@ -13,6 +14,7 @@ namespace Orbelian.UnitSkills;
 public sealed class MiniNuke : UnitSkillCastType
 {
     public const string PoolName = "mini-nuke";
+    public const string NoProjectileWarning = "MiniNuke has no projectile template";
 
     public UnitProjectile? ProjectileSource;
     public Vector3 TargetPositionOffset;
@@ -23,6 +25,7 @@ public sealed class MiniNuke : UnitSkillCastType
     protected override void OnStart()
     {
         if (ProjectileSource is not null) projectilePool = new UnitProjectilePool(PoolName, 1, ProjectileSource, UnitDamageAttribute.Armored);
+        else Log.Warning($"{NoProjectileWarning} ({GameObject.Name}): its casts run their time and drop nothing.");
     }
 
     protected override void OnDestroy()

@@ -30,14 +30,7 @@ public sealed class NanoShield : UnitSkillPassiveType
         if (hit.FiredBy is not { } from || EngineObject.IsGone(from)) return true;
         var attacker = from.GetComponent<IHittable>();
         if (attacker is null || ReferenceEquals(attacker, unit)) return true;
-        reflected.DeltaHP = hit.DeltaHP * damage;
-        reflected.DamageAttribute = hit.DamageAttribute;
-        reflected.FiredBy = unit.GameObject;
-        reflected.FiredByUnit = unit;
-        reflected.Direction = null;
-        reflected.ShakeData = null;
-        reflected.IsCritical = false;
-        attacker.OnHit(reflected);
+        attacker.OnHit(reflected.Refill(hit.DeltaHP * damage, unit, hit.DamageAttribute));
         StartFxBarrierOnHit();
         return false;
     }

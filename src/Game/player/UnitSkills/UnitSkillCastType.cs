@@ -411,14 +411,7 @@ public abstract class UnitSkillCastType : UnitSkill
     protected void HitFromPlayer(IHittable target, float deltaHP, UnitDamageAttribute attribute = UnitDamageAttribute.Normal)
     {
         if (Player.Instance is not { } player) return;
-        hit.DeltaHP = deltaHP;
-        hit.DamageAttribute = attribute;
-        hit.FiredBy = player.GameObject;
-        hit.FiredByUnit = player;
-        hit.Direction = null;
-        hit.ShakeData = null;
-        hit.IsCritical = false;
-        target.OnHit(hit);
+        target.OnHit(hit.Refill(deltaHP, player, attribute));
     }
 
     /// <summary>A hit on every affected hittable, nearest first.</summary>

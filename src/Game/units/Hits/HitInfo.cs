@@ -30,16 +30,24 @@ public sealed class HitInfo
         Vector3? direction = null, FxShakeData? shake = null, bool isCritical = false)
     {
         ArgumentNullException.ThrowIfNull(firedBy);
-        return new HitInfo
-        {
-            DeltaHP = deltaHP,
-            DamageAttribute = attribute,
-            FiredBy = firedBy.GameObject,
-            FiredByUnit = firedBy,
-            Direction = direction,
-            ShakeData = shake,
-            IsCritical = isCritical,
-        };
+        return new HitInfo().Refill(deltaHP, firedBy, attribute, direction, shake, isCritical);
+    }
+
+    /// <summary>
+    /// This record made over as a new hit fired by the unit, so a skill or barrier that hits every frame can keep
+    /// one record instead of building one a hit.
+    /// </summary>
+    public HitInfo Refill(float deltaHP, Unit firedBy, UnitDamageAttribute attribute = UnitDamageAttribute.Normal,
+        Vector3? direction = null, FxShakeData? shake = null, bool isCritical = false)
+    {
+        DeltaHP = deltaHP;
+        DamageAttribute = attribute;
+        FiredBy = firedBy.GameObject;
+        FiredByUnit = firedBy;
+        Direction = direction;
+        ShakeData = shake;
+        IsCritical = isCritical;
+        return this;
     }
 
     /// <summary>The same hit with another HP change; shake and objects are shared, not copied.</summary>
