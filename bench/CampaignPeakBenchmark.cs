@@ -23,8 +23,9 @@ namespace Orbelian.Bench;
 /// One whole headless frame of the campaign's heaviest moment: the last zone of the last planet (its time limit
 /// with the bosses' waves) once its map exists, until then the heaviest zone there is (the lava planet's defense).
 /// The real game from its start-up into the zone; a player that cannot die stands at the start (no finger on the stick, so it does not fire), a
-/// defense zone's miner is started, and the zone runs until the most enemies of the run are in play (or three
-/// minutes have passed). Each measured frame then plays on from there, so the moment is a few seconds of peak.
+/// defense zone's miner is started, and the zone runs until two bosses or more are in play with the crowd near its
+/// largest so far (or 200 s have passed). Each measured frame then plays on from there, so the moment is a few
+/// seconds of peak.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, warmupCount: 3, iterationCount: 12, invocationCount: 60)]
@@ -55,8 +56,7 @@ public class CampaignPeakBenchmark
         var task = PlanetZone.Instance!.Task!;
         var player = Player.Instance!;
         var peak = 0;
-        var peakFrame = 0;
-        for (var frame = 0; frame < 180 * 60 && !task.Stopped; frame++)
+        for (var frame = 0; frame < 200 * 60 && !task.Stopped; frame++)
         {
             player.HealthPoint = player.MaxHealthPoint;
             if (task.CurrentTaskBehaviour is DefenseTaskBehaviour && CoreMiner.RunningCore is null)
@@ -65,16 +65,23 @@ public class CampaignPeakBenchmark
             }
             host.Step();
             var enemies = Enemies();
-            if (enemies > peak)
-            {
-                peak = enemies;
-                peakFrame = frame;
-            }
-            // Past the peak by ten seconds without a higher one: the waves are thinning; measure from the next rise.
-            if (frame - peakFrame > 600 && enemies >= peak * 0.8f) break;
+            if (enemies > peak) peak = enemies;
+            // The peak: two bosses or more in play with the crowd near its largest so far (a zone without bosses
+            // runs its three minutes, or to its end, and is measured there).
+            if (Bosses() >= 2 && enemies >= peak * 0.9f) break;
         }
-        Moment = $"{planet}:{zone}, {Enemies()} enemies in play (peak {peak})";
+        Moment = $"{planet}:{zone} at {task.PlayTime:0} s, {Enemies()} enemies in play, {Bosses()} of them bosses (most so far {peak})";
         Console.WriteLine("// Campaign peak: " + Moment);
+    }
+
+    private static int Bosses()
+    {
+        var count = 0;
+        foreach (var boss in EngineObject.FindObjectsByType<Boss>())
+        {
+            if (KillUnitTaskBehaviour.IsEnemyInPlay(boss)) count++;
+        }
+        return count;
     }
 
     private static int Enemies()
