@@ -78,6 +78,15 @@ public static class ZoneBasement
     }
 
     /// <summary>A square with the ring frame, an icon shown only with a sprite, and a highlight off at first.</summary>
+    /// <summary>Makes a square's back a button with the interface's click sound.</summary>
+    private static Button Clickable(Image back)
+    {
+        var button = back.GameObject.AddComponent<Button>();
+        button.TargetGraphic = back;
+        back.GameObject.AddComponent<UIButton>();
+        return button;
+    }
+
     private static (Image Back, Image Icon, GameObject Highlight) Square(GameObject parent, SpriteAtlas atlas, string name, Vector2 position, float size)
     {
         var back = UiBuilder.Picture(parent, name, atlas.GetSprite(LabArt.RingCell), Center, position, new Vector2(size, size));
@@ -124,9 +133,7 @@ public static class ZoneBasement
         for (var i = 0; i < cells.Length; i++)
         {
             var (back, icon, _) = Square(page, atlas, "SkillCell" + (i + 1), new Vector2(-285f + 190f * i, 230f), 170f);
-            var button = back.GameObject.AddComponent<Button>();
-            button.TargetGraphic = back;
-            back.GameObject.AddComponent<UIButton>();
+            var button = Clickable(back);
             UiBuilder.Label(back.GameObject, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 30f, new Vector2(0f, 1f), new Vector2(22f, -22f), new Vector2(40f, 40f), Palette.Text);
             var cell = back.GameObject.AddComponent<SkillCell>();
             cell.Icon = icon;
@@ -139,9 +146,7 @@ public static class ZoneBasement
         var grid = Grid(page, "SkillItems", new Vector2(0f, 30f), 5);
         panel.SkillItems = grid.Transform;
         var (protoBack, protoIcon, protoHighlight) = Square(page, atlas, "SkillItemPrototype", Vector2.Zero, ItemSize);
-        var protoButton = protoBack.GameObject.AddComponent<Button>();
-        protoButton.TargetGraphic = protoBack;
-        protoBack.GameObject.AddComponent<UIButton>();
+        var protoButton = Clickable(protoBack);
         var item = protoBack.GameObject.AddComponent<SkillItem>();
         item.Icon = protoIcon;
         item.Highlight = protoHighlight;
@@ -190,9 +195,7 @@ public static class ZoneBasement
         var grid = Grid(page, "SlotRoot", new Vector2(0f, 50f), 5);
         panel.SlotRoot = grid.Transform;
         var (back, icon, highlight) = Square(page, atlas, "GiftSlotPrototype", Vector2.Zero, ItemSize);
-        var button = back.GameObject.AddComponent<Button>();
-        button.TargetGraphic = back;
-        back.GameObject.AddComponent<UIButton>();
+        var button = Clickable(back);
         var slot = back.GameObject.AddComponent<BasementGiftSlot>();
         slot.Icon = icon;
         slot.Highlight = highlight;

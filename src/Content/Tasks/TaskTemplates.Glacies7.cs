@@ -10,7 +10,7 @@ public static partial class TaskTemplates
     /// <summary>Planet 4, the glacier: defense with the terraformer, land holes, kill all, rescue, the long hold against the bosses.</summary>
     private static TaskRow[] Glacies7() => new TaskRow[]
     {
-        // Glacies 7, zone 1: the terraformer on the ice sheet, bridges on four sides and two tunnels; sand jellies and every planet's kinds come to stop it. Expected essence 160.
+        // Glacies 7, zone 1: the terraformer on the ice sheet, bridges on four sides and two tunnels; sand jellies and every planet's kinds come to stop it.
         new("glacies7", "1", new Vector2Int(29, 4), static () => new List<TaskData>
             {
                 new DefenseTaskData { Description = "테라포머를 지켜 내세요" },
@@ -21,7 +21,7 @@ public static partial class TaskTemplates
                 new UnitSignRow(UnitId.SandJelly, 11, 52, UpperLevel: 4),
                 new UnitSignRow(UnitId.SandJelly, 13, 28, UpperLevel: 4),
             }),
-        // Glacies 7, zone 2: five frozen basins; four land holes breed sand jellies and the kinds of every planet. Expected essence 2191.
+        // Glacies 7, zone 2: five frozen basins; four land holes breed sand jellies and the kinds of every planet.
         new("glacies7", "2", new Vector2Int(29, 5), static () => new List<TaskData>
             {
                 new BlockLandHoleTaskData { Description = "땅구멍 4개를 모두 막으세요" },
@@ -44,7 +44,7 @@ public static partial class TaskTemplates
                 new UnitSignRow(UnitId.HornedFrog, 6, 85, UpperLevel: 5),
                 new LandHoleSignRow(52, 76, new[] { UnitId.SandJelly, UnitId.Hawk }, SpawnCount: 6, SpawnDelay: 8f, UpperLevel: 5),
             }),
-        // Glacies 7, zone 3: five ice fields held by sand jellies and a mix of every planet's kinds; every enemy must fall. Expected essence 2085.
+        // Glacies 7, zone 3: five ice fields held by sand jellies and a mix of every planet's kinds; every enemy must fall.
         new("glacies7", "3", new Vector2Int(31, 5), static () => new List<TaskData>
             {
                 new KillUnitTaskData { Description = "구역의 모든 적을 처치하세요", KillAllEnemies = true },
@@ -84,7 +84,7 @@ public static partial class TaskTemplates
                 new UnitSignRow(UnitId.Octopus, 29, 81, UpperLevel: 5),
                 new UnitSignRow(UnitId.Octopus, 54, 90, UpperLevel: 5),
             }),
-        // Glacies 7, zone 4: six glacier arenas; a citizen is held at the top by a golem warden, sand jellies and every planet's kinds on the way. Expected essence 2126.
+        // Glacies 7, zone 4: six glacier arenas; a citizen is held at the top by a golem warden, sand jellies and every planet's kinds on the way.
         new("glacies7", "4", new Vector2Int(36, 4), static () => new List<TaskData>
             {
                 new TriggerTaskData { Description = "골렘 감시자를 쓰러뜨리고 시민을 구출하세요", CompleteEventReceiver = new MapEventReceiver { EventId = new MapEventId("citizen_free") } },
@@ -126,7 +126,7 @@ public static partial class TaskTemplates
                 new HostageSignRow(UnitId.Citizen, 29, 96, "citizen_free", UpperLevel: 4),
                 new UnitSignRow(UnitId.Golem, 64, 102, UpperLevel: 5, OnDeath: "citizen_free"),
             }),
-        // Glacies 7, zone 5: six glacier arenas; for four minutes a timer calls into the first arena hordes of every kind and, one after another, the basilisk, the light basilisk and the giant worm. Expected essence 2470.
+        // Glacies 7, zone 5: six glacier arenas; for four minutes a timer calls into the first arena hordes of every kind and, one after another, the basilisk, the light basilisk and the giant worm.
         new("glacies7", "5", new Vector2Int(40, 6), static () => new List<TaskData>(),
             new SignRow[]
             {

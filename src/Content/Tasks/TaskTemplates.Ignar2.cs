@@ -10,7 +10,7 @@ public static partial class TaskTemplates
     /// <summary>Planet 3, the lava fields: time limit, kill, defense, land holes beside a chaos hole, the giant worm.</summary>
     private static TaskRow[] Ignar2() => new TaskRow[]
     {
-        // Ignar 2, zone 1: four scorched arenas; bombheads roll at the player while the clock runs, rockmen stand their ground. Expected essence 1397.
+        // Ignar 2, zone 1: four scorched arenas; bombheads roll at the player while the clock runs, rockmen stand their ground.
         new("ignar2", "1", new Vector2Int(26, 5), static () => new List<TaskData>(),
             new SignRow[]
             {
@@ -50,7 +50,7 @@ public static partial class TaskTemplates
                 new UnitSignRow(UnitId.Rockman, 29, 44, UpperLevel: 4),
                 new TimeLimitSignRow(26, 5, 100f, "100초 동안 살아남으세요"),
             }),
-        // Ignar 2, zone 2: five arenas over the magma; rockmen and golems hold the heights, scrappies and acidballs roam. Expected essence 1442.
+        // Ignar 2, zone 2: five arenas over the magma; rockmen and golems hold the heights, scrappies and acidballs roam.
         new("ignar2", "2", new Vector2Int(28, 5), static () => new List<TaskData>
             {
                 new KillUnitTaskData { Description = "바위인간 6마리와 골렘 3마리를 처치하세요", KillCount = new() { [UnitId.Rockman] = 6, [UnitId.Golem] = 3 } },
@@ -83,7 +83,7 @@ public static partial class TaskTemplates
                 new UnitSignRow(UnitId.Acidball, 23, 71, UpperLevel: 4),
                 new UnitSignRow(UnitId.Acidball, 19, 68, UpperLevel: 3),
             }),
-        // Ignar 2, zone 3: the miner on a basalt shelf, bridges on four sides and two tunnels; bombheads first, golems last. Expected essence 132.
+        // Ignar 2, zone 3: the miner on a basalt shelf, bridges on four sides and two tunnels; bombheads first, golems last.
         new("ignar2", "3", new Vector2Int(31, 5), static () => new List<TaskData>
             {
                 new DefenseTaskData { Description = "코어 채굴기를 지켜 내세요" },
@@ -98,7 +98,7 @@ public static partial class TaskTemplates
                 new UnitSignRow(UnitId.Acidball, 49, 84, UpperLevel: 3),
                 new UnitSignRow(UnitId.Acidball, 28, 74, UpperLevel: 3),
             }),
-        // Ignar 2, zone 4: five lava fields; a chaos hole wakes as the first land hole is sought and spawns until shot, four land holes breed the planet's kinds. Expected essence 1645.
+        // Ignar 2, zone 4: five lava fields; a chaos hole wakes as the first land hole is sought and spawns until shot, four land holes breed the planet's kinds.
         new("ignar2", "4", new Vector2Int(31, 5), static () => new List<TaskData>
             {
                 new BlockLandHoleTaskData { Description = "혼돈의 구멍 곁, 땅구멍 4개를 모두 막으세요", CommandInvoker = SignRow.WakeOnBegin("chaos_wake") },
@@ -119,7 +119,7 @@ public static partial class TaskTemplates
                 new UnitSignRow(UnitId.Rockman, 27, 89, UpperLevel: 4),
                 new LandHoleSignRow(52, 89, new[] { UnitId.InstantBombhead, UnitId.Scrappy }, SpawnCount: 5, SpawnDelay: 8f, UpperLevel: 4),
             }),
-        // Ignar 2, zone 5: six arenas climbing to the giant worm's lair; the worm and its brood at the top, every kind of the planet on the way. Expected essence 1487.
+        // Ignar 2, zone 5: six arenas climbing to the giant worm's lair; the worm and its brood at the top, every kind of the planet on the way.
         new("ignar2", "5", new Vector2Int(36, 6), static () => new List<TaskData>
             {
                 new TriggerTaskData { Description = "거대 지렁이를 쓰러뜨리세요", CompleteEventReceiver = new MapEventReceiver { EventId = new MapEventId("worm_down") } },

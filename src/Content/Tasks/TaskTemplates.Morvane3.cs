@@ -20,7 +20,7 @@ public static partial class TaskTemplates
                 new UnitSignRow(UnitId.Frog, 24, 35), new UnitSignRow(UnitId.Frog, 6, 44), new UnitSignRow(UnitId.Frog, 15, 55), new UnitSignRow(UnitId.Frog, 33, 46),
                 new UnitSignRow(UnitId.HornedFrog, 10, 50), new UnitSignRow(UnitId.HornedFrog, 30, 55), new UnitSignRow(UnitId.HornedFrog, 20, 44), new UnitSignRow(UnitId.HornedFrog, 35, 35),
             }),
-        // Morvane 3, zone 2: four swamp arenas climbing north; gums wander them, slimes lurk, and a citizen waits at the top beside the beacon that calls it home. Expected essence 516.
+        // Morvane 3, zone 2: four swamp arenas climbing north; gums wander them, slimes lurk, and a citizen waits at the top beside the beacon that calls it home.
         new("morvane3", "2", new Vector2Int(23, 5), static () => new List<TaskData>
             {
                 new TriggerTaskData { Description = "시민 곁의 신호기에 닿아 시민을 구출하세요", CompleteEventReceiver = new MapEventReceiver { EventId = new MapEventId("citizen_free") } },
@@ -54,7 +54,7 @@ public static partial class TaskTemplates
                 new UnitSignRow(UnitId.Slime, 5, 60, UpperLevel: 2),
                 new HostageSignRow(UnitId.Citizen, 9, 58, "citizen_free"),
             }),
-        // Morvane 3, zone 3: a long marsh of four arenas; three land holes breed frogs, gums and piggies. Expected essence 622.
+        // Morvane 3, zone 3: a long marsh of four arenas; three land holes breed frogs, gums and piggies.
         new("morvane3", "3", new Vector2Int(23, 4), static () => new List<TaskData>
             {
                 new BlockLandHoleTaskData { Description = "땅구멍 3개를 모두 막으세요" },
@@ -75,7 +75,7 @@ public static partial class TaskTemplates
                 new UnitSignRow(UnitId.Piggy, 37, 59, UpperLevel: 2),
                 new LandHoleSignRow(18, 66, new[] { UnitId.Piggy }, SpawnCount: 5, SpawnDelay: 8f, UpperLevel: 2),
             }),
-        // Morvane 3, zone 4: five arenas of a cratered bog; a chaos hole wakes when the clock starts, mineral frogs and bats roam. Expected essence 590.
+        // Morvane 3, zone 4: five arenas of a cratered bog; a chaos hole wakes when the clock starts, mineral frogs and bats roam.
         new("morvane3", "4", new Vector2Int(26, 5), static () => new List<TaskData>(),
             new SignRow[]
             {
@@ -109,7 +109,7 @@ public static partial class TaskTemplates
                 new UnitSignRow(UnitId.Bat, 42, 69, UpperLevel: 2),
                 new TimeLimitSignRow(26, 5, 90f, "90초 동안 살아남으세요", OnBegin: "chaos_wake"),
             }),
-        // Morvane 3, zone 5: the miner's great arena, bridges on four sides and two tunnels; the basilisk comes down from the north with its bats. Expected essence 87.
+        // Morvane 3, zone 5: the miner's great arena, bridges on four sides and two tunnels; the basilisk comes down from the north with its bats.
         new("morvane3", "5", new Vector2Int(30, 5), static () => new List<TaskData>
             {
                 new DefenseTaskData { Description = "코어 채굴기를 지켜 내세요" },

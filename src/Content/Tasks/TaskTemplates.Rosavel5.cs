@@ -10,7 +10,7 @@ public static partial class TaskTemplates
     /// <summary>Planet 2, the pink reef: kill, land holes, rescue, defense, time limit with the light basilisk.</summary>
     private static TaskRow[] Rosavel5() => new TaskRow[]
     {
-        // Rosavel 5, zone 1: coral shallows in four arenas; octopuses and redbugs hold the north, jellyfish drift between. Expected essence 925.
+        // Rosavel 5, zone 1: coral shallows in four arenas; octopuses and redbugs hold the north, jellyfish drift between.
         new("rosavel5", "1", new Vector2Int(22, 5), static () => new List<TaskData>
             {
                 new KillUnitTaskData { Description = "문어 6마리와 붉은벌레 4마리를 처치하세요", KillCount = new() { [UnitId.Octopus] = 6, [UnitId.Redbug] = 4 } },
@@ -39,7 +39,7 @@ public static partial class TaskTemplates
                 new UnitSignRow(UnitId.Redbug, 30, 61, UpperLevel: 3),
                 new UnitSignRow(UnitId.Redbug, 6, 64, UpperLevel: 3),
             }),
-        // Rosavel 5, zone 2: a reef of five arenas; four land holes breed octopuses, jellyfish, tribesmen and hawks. Expected essence 1144.
+        // Rosavel 5, zone 2: a reef of five arenas; four land holes breed octopuses, jellyfish, tribesmen and hawks.
         new("rosavel5", "2", new Vector2Int(25, 5), static () => new List<TaskData>
             {
                 new BlockLandHoleTaskData { Description = "땅구멍 4개를 모두 막으세요" },
@@ -63,7 +63,7 @@ public static partial class TaskTemplates
                 new UnitSignRow(UnitId.Redbug, 14, 72, UpperLevel: 3),
                 new LandHoleSignRow(36, 72, new[] { UnitId.Redbug, UnitId.Tribesman }, SpawnCount: 4, SpawnDelay: 8f, UpperLevel: 3),
             }),
-        // Rosavel 5, zone 3: five arenas of pink dunes; tribesmen and scavengers guard a doctor, held at the top by a redbug chieftain. Expected essence 960.
+        // Rosavel 5, zone 3: five arenas of pink dunes; tribesmen and scavengers guard a doctor, held at the top by a redbug chieftain.
         new("rosavel5", "3", new Vector2Int(29, 5), static () => new List<TaskData>
             {
                 new TriggerTaskData { Description = "붉은벌레 우두머리를 쓰러뜨리고 의사를 구출하세요", CompleteEventReceiver = new MapEventReceiver { EventId = new MapEventId("doctor_free") } },
@@ -103,7 +103,7 @@ public static partial class TaskTemplates
                 new HostageSignRow(UnitId.Doctor, 43, 70, "doctor_free", UpperLevel: 2),
                 new UnitSignRow(UnitId.Redbug, 8, 74, UpperLevel: 3, OnDeath: "doctor_free"),
             }),
-        // Rosavel 5, zone 4: the miner on a coral plain, bridges on four sides and two tunnels; the reef's kinds come in growing waves. Expected essence 170.
+        // Rosavel 5, zone 4: the miner on a coral plain, bridges on four sides and two tunnels; the reef's kinds come in growing waves.
         new("rosavel5", "4", new Vector2Int(27, 4), static () => new List<TaskData>
             {
                 new DefenseTaskData { Description = "코어 채굴기를 지켜 내세요" },
@@ -118,7 +118,7 @@ public static partial class TaskTemplates
                 new UnitSignRow(UnitId.Tribesman, 28, 78, UpperLevel: 2),
                 new UnitSignRow(UnitId.Tribesman, 53, 76, UpperLevel: 2),
             }),
-        // Rosavel 5, zone 5: five arenas of the pink wastes; hold out, and a minute in the light basilisk is called down into the first arena. Expected essence 994.
+        // Rosavel 5, zone 5: five arenas of the pink wastes; hold out, and a minute in the light basilisk is called down into the first arena.
         new("rosavel5", "5", new Vector2Int(30, 5), static () => new List<TaskData>(),
             new SignRow[]
             {
